@@ -1,0 +1,6 @@
+namespace Checkpoint.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}
