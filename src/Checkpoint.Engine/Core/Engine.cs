@@ -46,8 +46,22 @@ public sealed class Engine : IDisposable
     public Tweening.TweenManager Tweens { get; }
     public UI.EventSystem Widgets { get; }
 
+    readonly List<IFrameSystem> systems = new();
+
     /// <summary>Systems stepped in phase 2 after widgets (3D pointer events) and in phase 7 (physics, particles).</summary>
-    public List<IFrameSystem> Systems { get; } = new();
+    public IReadOnlyList<IFrameSystem> Systems => systems;
+
+    /// <summary>The engine's single instance of a system, created and scheduled on first use.</summary>
+    public T GetSystem<T>() where T : class, IFrameSystem, new()
+    {
+        for (int i = 0; i < systems.Count; i++) if (systems[i] is T found) return found;
+        var s = new T();
+        int idx = systems.Count;
+        while (idx > 0 && systems[idx - 1].Order > s.Order) idx--;
+        systems.Insert(idx, s);
+        s.Attach(this);
+        return s;
+    }
 
     /// <summary>Raised at the end of every tick, after destruction; renderers and hosts hook here.</summary>
     public event Action? FrameEnded;
@@ -112,7 +126,7 @@ public sealed class Engine : IDisposable
 
     void RunSystems(FramePhase phase)
     {
-        for (int i = 0; i < Systems.Count; i++) Systems[i].Run(this, phase);
+        for (int i = 0; i < systems.Count; i++) systems[i].Run(this, phase);
     }
 
     void RunStarts()
@@ -248,6 +262,10 @@ public enum FramePhase { Pointer, Physics }
 /// <summary>An engine-wide system stepped once per frame in a phase (3D pointer events, physics, particles).</summary>
 public interface IFrameSystem
 {
+    /// <summary>Order among systems of the same frame; lower runs first (physics before particles).</summary>
+    int Order { get; }
+    /// <summary>Called once when the engine creates the system.</summary>
+    void Attach(Engine engine);
     void Run(Engine engine, FramePhase phase);
 }
 
