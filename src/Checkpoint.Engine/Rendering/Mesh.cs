@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Checkpoint.Engine.Rendering;
+
+/// <summary>
+/// Triangle mesh data, editable at run time. Renderers upload a mesh once per <see cref="Version"/>;
+/// colliders built from it re-bake when handed the mesh again.
+/// </summary>
+public sealed class Mesh
+{
+    public Mesh(string name = "") { Name = name; }
+
+    public string Name { get; set; }
+    public Vector3[] Vertices { get; set; } = Array.Empty<Vector3>();
+    public Vector3[] Normals { get; set; } = Array.Empty<Vector3>();
+    public Vector2[] UV { get; set; } = Array.Empty<Vector2>();
+    /// <summary>Three indices per triangle, counter-clockwise seen from the front.</summary>
+    public int[] Triangles { get; set; } = Array.Empty<int>();
+    public Bounds Bounds { get; private set; }
+    /// <summary>Blend shapes: per shape, one vertex offset per vertex at full (100) weight.</summary>
+    public List<Vector3[]> BlendShapes { get; } = new();
+    public List<string> BlendShapeNames { get; } = new();
+    public int Version { get; private set; }
+
+    /// <summary>Call after editing arrays in place.</summary>
+    public void MarkChanged() => Version++;
+
+    public void RecalculateBounds()
+    {
+        if (Vertices.Length == 0) { Bounds = default; MarkChanged(); return; }
+        Vector3 min = Vertices[0], max = Vertices[0];
+        for (int i = 1; i < Vertices.Length; i++) { min = Vector3.Min(min, Vertices[i]); max = Vector3.Max(max, Vertices[i]); }
+        Bounds = Bounds.FromMinMax(min, max);
+        MarkChanged();
+    }
+
+    /// <summary>Smooth normals from the triangles (area weighted).</summary>
+    public void RecalculateNormals()
+    {
+        var n = new Vector3[Vertices.Length];
+        for (int t = 0; t + 2 < Triangles.Length; t += 3)
+        {
+            int a = Triangles[t], b = Triangles[t + 1], c = Triangles[t + 2];
+            var face = Vector3.Cross(Vertices[b] - Vertices[a], Vertices[c] - Vertices[a]);
+            n[a] += face; n[b] += face; n[c] += face;
+        }
+        for (int i = 0; i < n.Length; i++) n[i] = n[i].LengthSquared() > 0 ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+        Normals = n;
+        MarkChanged();
+    }
+
+    public int AddBlendShape(string name, Vector3[] deltas)
+    {
+        BlendShapeNames.Add(name);
+        BlendShapes.Add(deltas);
+        MarkChanged();
+        return BlendShapes.Count - 1;
+    }
+
+    public Mesh Clone()
+    {
+        var m = new Mesh(Name)
+        {
+            Vertices = (Vector3[])Vertices.Clone(),
+            Normals = (Vector3[])Normals.Clone(),
+            UV = (Vector2[])UV.Clone(),
+            Triangles = (int[])Triangles.Clone(),
+        };
+        m.Bounds = Bounds;
+        for (int i = 0; i < BlendShapes.Count; i++) m.AddBlendShape(BlendShapeNames[i], (Vector3[])BlendShapes[i].Clone());
+        return m;
+    }
+}
