@@ -38,13 +38,15 @@ public sealed class ServiceTicker : IFrameSystem
         hasRemovals = true;
     }
 
-    public int Count => services.Count - (hasRemovals ? CountRemoved() : 0);
-
-    int CountRemoved()
+    /// <summary>Services being ticked.</summary>
+    public int Count
     {
-        int n = 0;
-        for (int i = 0; i < services.Count; i++) if (services[i] == null) n++;
-        return n;
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < services.Count; i++) if (services[i] != null) n++;
+            return n;
+        }
     }
 
     public void Run(Engine engine, FramePhase phase)
