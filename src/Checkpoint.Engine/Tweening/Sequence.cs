@@ -1,10 +1,11 @@
 namespace Checkpoint.Engine.Tweening;
 
 /// <summary>
-/// Handle to a timeline of tweens and callbacks that plays as one tween. Build it right away:
-/// a tween handed to a sequence is played by it from then on (its own pause and time settings no
-/// longer count, and an endless tween plays once). Pieces reach their start value when the
-/// sequence reaches them. Converts to <see cref="Tween"/> to nest or to store as one.
+/// Handle to a timeline of tweens and callbacks that plays as one tween. Set a piece up (delay,
+/// loops) before adding it: its length is measured when it is added. From then on the sequence
+/// plays it (its own pause and time settings no longer count, and an endless piece plays once),
+/// and it reads its start value when the sequence reaches it. Converts to <see cref="Tween"/>
+/// to nest or to store as one.
 /// </summary>
 public readonly struct Sequence
 {

@@ -95,7 +95,8 @@ internal sealed class SequenceCore : TweenCore
             return;
         }
         var piece = e.Tween!;
-        if (piece.killed) return;
+        // Killed pieces are skipped for good; a piece completed by hand is not dragged back this pass.
+        if (piece.killed || (forward && piece.completed)) return;
         if (!piece.started && pos + Eps < e.Start) return;
         double local = Math.Clamp(pos - e.Start, 0, e.Length);
         if (local == e.Last) return;

@@ -72,7 +72,8 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>
     /// The object this tween animates: tweens are killed together by target, and a destroyed target
     /// stops its tweens silently. With a <paramref name="member"/>, starting this tween stops any other
-    /// running tween on the same target and member (a second fade of one widget replaces the first).
+    /// running tween on the same target and member (a second fade of one widget replaces the first);
+    /// without one, the member already set (a transform tween's) is kept.
     /// </summary>
     public Tween SetTarget(object? target, string? member = null)
     {
@@ -80,7 +81,7 @@ public readonly struct Tween : IEquatable<Tween>
         {
             c.target = target;
             c.liveTarget = target as EngineObject;
-            c.member = target != null ? member : null;
+            if (member != null) c.member = member;
         }
         return this;
     }

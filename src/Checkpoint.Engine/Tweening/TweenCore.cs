@@ -43,8 +43,8 @@ internal abstract class TweenCore
     internal double position;
     internal long currentLoop;
 
-    /// <summary>Still running: not killed, not completed (a sequence's piece lives as long as its sequence).</summary>
-    internal bool IsActive => !killed && (owner != null ? owner.IsActive : !completed);
+    /// <summary>Still running: not killed, not completed, and (for a sequence's piece) its sequence still running.</summary>
+    internal bool IsActive => !killed && !completed && (owner == null || owner.IsActive);
 
     /// <summary>Length of the whole tween including its delay; infinite loops count once.</summary>
     internal double FullLength => delay + (double)duration * (loops < 0 ? 1 : Math.Max(1, loops));
