@@ -98,7 +98,10 @@ public sealed class Canvas : Component
         rect.SetFixedRect(px / ScaleFactor, new Vector3(px / 2, 0));
     }
 
-    /// <summary>The enabled graphics of this canvas in draw order (parents before children, siblings in order).</summary>
+    /// <summary>
+    /// The graphics of this canvas to draw, in draw order (parents before children, siblings in order):
+    /// enabled, on active objects, leaving out the graphic of a mask that hides its own.
+    /// </summary>
     public void CollectGraphics(List<Graphic> into)
     {
         into.Clear();
@@ -110,8 +113,14 @@ public sealed class Canvas : Component
             if (!go.ActiveInHierarchy) return;
             var comps = go.Components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Graphic g && g.IsActiveAndEnabled) into.Add(g);
+                if (comps[i] is Graphic g && g.IsActiveAndEnabled && !HiddenMaskGraphic(go)) into.Add(g);
             for (int i = 0; i < t.children.Count; i++) Collect(t.children[i], into);
+        }
+
+        static bool HiddenMaskGraphic(GameObject go)
+        {
+            var m = go.GetComponent<Mask>();
+            return m != null && m.IsActiveAndEnabled && !m.ShowMaskGraphic;
         }
     }
 }

@@ -105,6 +105,7 @@ public sealed class EventSystem
             }
         }
         if (!began && data.Delta == Vector2.Zero) return;
+        data.Hit = Raycast(data.Position);
         var drag = FindHandler<IDragHandler>(data.DragTarget, out _);
         if (drag != null) { try { drag.OnDrag(data); } catch (Exception e) { Fail("drag", e); } }
     }

@@ -19,8 +19,14 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     Vector3 restScale = Vector3.One;
     bool scaled;
 
+    Graphic? targetGraphic;
+
     /// <summary>The graphic tinted by the transition; the graphic on the same object when none is set.</summary>
-    public Graphic? TargetGraphic { get; set; }
+    public Graphic? TargetGraphic
+    {
+        get => targetGraphic ??= GameObject.GetComponent<Graphic>();
+        set { targetGraphic = value; RefreshState(); }
+    }
     public SelectableTransition Transition { get; set; } = SelectableTransition.ColorTint;
     public Color NormalColor { get; set; } = Color.White;
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
@@ -41,11 +47,6 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public bool IsPressed => pointerDown && IsInteractable();
 
     public SelectionState State => !IsInteractable() ? SelectionState.Disabled : pointerDown ? SelectionState.Pressed : SelectionState.Normal;
-
-    protected internal override void Awake()
-    {
-        TargetGraphic ??= GetComponent<Graphic>();
-    }
 
     protected internal override void OnEnable() => RefreshState();
 
@@ -71,6 +72,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Re-apply the transition for the current state (canvas groups call this when they change).</summary>
     public void RefreshState()
     {
+        if (!awoken) return;
         var state = IsActiveAndEnabled ? State : SelectionState.Normal;
         if (Transition == SelectableTransition.ColorTint && TargetGraphic != null)
             TargetGraphic.Tint = state switch { SelectionState.Pressed => PressedColor, SelectionState.Disabled => DisabledColor, _ => NormalColor };
@@ -113,7 +115,7 @@ public sealed class Button : Selectable, IPointerClickHandler
     }
 
     /// <summary>Click from code, as if the player tapped it (respects <see cref="Selectable.IsInteractable"/>).</summary>
-    public void Press()
+    public void SimulateClick()
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
         new WidgetEvent(onClick).Invoke();

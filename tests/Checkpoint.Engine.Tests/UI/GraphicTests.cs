@@ -82,4 +82,18 @@ public sealed class GraphicTests : UiFixture
         Assert.False(clip.GameObject.GetComponent<Image>()!.TryGetClipRect(out _), "a mask does not clip its own graphic");
         _ = innerMask;
     }
+
+    [Fact]
+    public void The_canvas_lists_graphics_in_draw_order_without_hidden_ones()
+    {
+        var a = Box("a", 0, 0, 10, 10);
+        Box("a1", 0, 0, 10, 10, a);
+        var b = Box("b", 0, 0, 10, 10);
+        b.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        Box("b1", 0, 0, 10, 10, b);
+        Box("off", 0, 0, 10, 10).GameObject.SetActive(false);
+        var list = new List<Graphic>();
+        canvas.CollectGraphics(list);
+        Assert.Equal(new[] { "a", "a1", "b1" }, list.Select(g => g.Name));
+    }
 }
