@@ -93,7 +93,7 @@ public sealed class ObjectBuilder
     }
 
     /// <summary>A 3D text label on this object.</summary>
-    public ObjectBuilder Text(string text, float size, Color color, TextAnchor anchor = TextAnchor.MiddleCenter)
+    public ObjectBuilder Text(string text, float size, Color color, UI.TextAnchor anchor = UI.TextAnchor.MiddleCenter)
     {
         var t = GameObject.GetComponent<TextMesh3D>() ?? GameObject.AddComponent<TextMesh3D>();
         t.Text = text;

@@ -49,7 +49,8 @@ public sealed class DrawList
     readonly List<CameraPass> pool = new();
     readonly List<CameraPass> passes = new();
     readonly List<Camera> sortedCameras = new();
-    static readonly ItemOrder Order = new();
+    // A cached delegate: sorting through an IComparer would wrap it in a new delegate every call.
+    static readonly Comparison<DrawItem> Order = CompareItems;
 
     public IReadOnlyList<CameraPass> Passes => passes;
     public IReadOnlyList<Light> Lights { get; private set; } = Array.Empty<Light>();
@@ -118,7 +119,7 @@ public sealed class DrawList
                 pass.items.Add(new DrawItem(r, mesh, mat, s, m, count, mat.RenderQueue, depth, seq++));
             }
         }
-        pass.items.Sort(Order);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pass.items).Sort(Order);
         var texts = world.texts;
         for (int i = 0; i < texts.Count; i++)
         {
@@ -128,13 +129,10 @@ public sealed class DrawList
         }
     }
 
-    sealed class ItemOrder : IComparer<DrawItem>
+    static int CompareItems(DrawItem a, DrawItem b)
     {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
-            if (a.Queue >= RenderQueue.Transparent && a.ViewDepth != b.ViewDepth) return b.ViewDepth.CompareTo(a.ViewDepth);
-            return a.Sequence.CompareTo(b.Sequence);
-        }
+        if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
+        if (a.Queue >= RenderQueue.Transparent && a.ViewDepth != b.ViewDepth) return b.ViewDepth.CompareTo(a.ViewDepth);
+        return a.Sequence.CompareTo(b.Sequence);
     }
 }

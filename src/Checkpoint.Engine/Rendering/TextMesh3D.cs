@@ -1,9 +1,7 @@
 using System.Numerics;
+using Checkpoint.Engine.UI;
 
 namespace Checkpoint.Engine.Rendering;
-
-/// <summary>Which point of the text block sits at the object's position.</summary>
-public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 
 /// <summary>How lines of different widths line up inside the block.</summary>
 public enum TextAlignment { Left, Center, Right }
@@ -12,7 +10,8 @@ public enum TextAlignment { Left, Center, Right }
 /// A text label in the world (number plates, signs). Its readable face points along the transform's forward,
 /// so it reads correctly to someone looking back along -forward. A backend lays glyphs out in text space
 /// (x to the reader's right, y up, in world units, the face towards -z like <see cref="Primitives.Quad"/>)
-/// and maps them with <see cref="TextToWorld"/>. One line is <see cref="Size"/> world units high.
+/// and maps them with <see cref="TextToWorld"/>. One line is <see cref="Size"/> world units high; the anchor
+/// (the widgets' <see cref="TextAnchor"/>) says which point of the block sits at the object's position.
 /// </summary>
 public sealed class TextMesh3D : Component
 {
@@ -53,6 +52,18 @@ public sealed class TextMesh3D : Component
 
     /// <summary>Height of the whole block in world units.</summary>
     public float BlockHeight => size * (1 + (lines.Length - 1) * lineSpacing);
+
+    /// <summary>Width of a line in world units, measured with the font size set to <see cref="Size"/>.</summary>
+    public float LineWidth(int index, ITextMeasurer? measurer = null) =>
+        (measurer ?? ApproxTextMeasurer.Instance).MeasureWidth(lines[index], size);
+
+    /// <summary>Width of the widest line in world units.</summary>
+    public float BlockWidth(ITextMeasurer? measurer = null)
+    {
+        float w = 0;
+        for (int i = 0; i < lines.Length; i++) w = MathF.Max(w, LineWidth(i, measurer));
+        return w;
+    }
 
     /// <summary>Anchor as a fraction of the block: (0, 0) its lower-left corner, (1, 1) its upper-right.</summary>
     public Vector2 AnchorPivot => anchor switch
