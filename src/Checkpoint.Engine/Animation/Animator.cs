@@ -249,6 +249,7 @@ public sealed class Animator : Component
             last = (int)Math.Min(Math.Floor(hi / len), first + MaxLoopsPerFrame);
         }
         int before = serial;
+        bool running = IsActiveAndEnabled;
         for (int k = first; k <= last; k++)
         {
             double offset = k * len;
@@ -258,7 +259,7 @@ public sealed class Animator : Component
                 if (at < lo || (!inclusive && at == lo) || at > hi) continue;
                 Deliver(clip, events[i]);
                 // A receiver that switched state or turned the animator off ends this frame's events.
-                if (serial != before || destroyQueued || !IsActiveAndEnabled) return;
+                if (serial != before || destroyQueued || (running && !IsActiveAndEnabled)) return;
             }
         }
     }
