@@ -283,6 +283,14 @@ public sealed class Animator : Component
     public void SetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 1);
     public void ResetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 0);
     public bool GetTrigger(string name) => Get(name, AnimatorParameterType.Trigger) != 0;
+    /// <summary>Put a parameter back to the controller's default value.</summary>
+    public void ResetParameter(string name)
+    {
+        if (controller == null || !controller.TryParameter(name, out int slot)) return;
+        EnsureValues();
+        values![slot] = controller.Defaults[slot];
+    }
+
     public bool HasParameter(string name) => controller != null && controller.TryParameter(name, out _);
 
     void Set(string name, AnimatorParameterType type, double value)

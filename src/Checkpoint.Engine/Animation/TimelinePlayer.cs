@@ -20,7 +20,8 @@ public enum TimelineWrap
 /// once each, in time order (a marker at the exact start of a play, or at a time just set, fires too).
 /// Setting <see cref="Time"/> jumps without firing anything skipped over; <see cref="Evaluate"/> then poses
 /// the tracks for that moment and brings bound animators to the states and parameters their keys give at
-/// that time (triggers excepted). Markers never fire from <see cref="Evaluate"/>.
+/// that time (triggers excepted; a parameter before its first key takes its default; a state key is replayed
+/// only when the scrub crosses a key, so an animator keeps running between keys). Markers never fire from <see cref="Evaluate"/>.
 /// </summary>
 public sealed class TimelinePlayer : Component
 {
@@ -267,6 +268,14 @@ public sealed class TimelinePlayer : Component
         while (n < cues.Length && cues[n].Time <= t + Epsilon) n++;
         if (n == scrubbedCount) return;
         scrubbedCount = n;
+        // Parameters the keys touch start from their defaults, so scrubbing back before a key undoes it.
+        for (int i = 0; i < cues.Length; i++)
+        {
+            var k = cues[i].Kind;
+            if (k is not (CueKind.Int or CueKind.Float or CueKind.Bool)) continue;
+            var animator = animatorTargets[cues[i].Track];
+            if (animator.IsAlive()) animator!.ResetParameter(cues[i].Name);
+        }
         for (int i = 0; i < n; i++)
         {
             var k = cues[i].Kind;
