@@ -21,6 +21,9 @@ sealed class EventLog : Component
     }
 }
 
+/// <summary>Stands in for a widget whose alpha a clip drives through a setter hook.</summary>
+sealed class Fade : Component { public float Alpha = 1; }
+
 public sealed class AnimatorTests : IDisposable
 {
     readonly Engine engine = new(seed: 1);
@@ -248,6 +251,7 @@ public sealed class AnimatorTests : IDisposable
         var arm = new GameObject("ArmR");
         arm.Transform.SetParent(body.Transform);
         arm.Transform.LocalPosition = new Vector3(0.3f, 1.4f, 0);
+        var fade = arm.AddComponent<Fade>();
         var cuffs = new GameObject("cuffs");
         cuffs.Transform.SetParent(go.Transform);
         cuffs.SetActive(false);
@@ -259,6 +263,7 @@ public sealed class AnimatorTests : IDisposable
         var wave = new ClipBuilder("wave", 1, loop: true)
             .Active("cuffs", true)
             .Set<Transform>("Body/ArmR", AnimationCurve.Linear((0, 1), (1, 2)), (t, v) => t.LocalScale = new Vector3(v))
+            .Set<Fade>("Body/ArmR", AnimationCurve.Linear((0, 0), (1, 1)), (f, v) => f.Alpha = v)
             .Sample((pose, time) => pose.SetLocalEulerZ("Body/ArmR", 180 * time))
             .Build();
         var c = new AnimatorController("Figure").AddInt("type");
@@ -278,6 +283,7 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(0f, go.Transform.LocalPosition.Y, 5);
         Assert.Equal(90f, arm.Transform.LocalEulerAngles.Z, 1);
         Assert.Equal(1.5f, arm.Transform.LocalScale.X, 3);
+        Assert.Equal(0.5f, fade.Alpha, 3);
         Assert.True(cuffs.ActiveSelf);
         Assert.Equal(new Vector3(0.3f, 1.4f, 0), arm.Transform.LocalPosition);
 
