@@ -13,6 +13,7 @@ public sealed class AnimationPose
     readonly Dictionary<string, Part?> parts = new(StringComparer.Ordinal);
     readonly Dictionary<Transform, Part> byTransform = new();
     readonly List<Part> written = new();
+    readonly List<Part> blending = new();
     readonly Dictionary<AnimationClip, BoundClip> clips = new();
     HashSet<string>? missing;
 
@@ -45,12 +46,29 @@ public sealed class AnimationPose
         written.Clear();
     }
 
+    /// <summary>Start a cross-fade: remember the pose written so far, then return it to rest.</summary>
+    internal void BeginBlend()
+    {
+        EndBlend();
+        for (int i = 0; i < written.Count; i++) { written[i].Snapshot(); blending.Add(written[i]); }
+        RestoreRest();
+    }
+
+    /// <summary>Mix the remembered pose into the freshly sampled one; <paramref name="w"/> 1 is all new.</summary>
+    internal void ApplyBlend(float w)
+    {
+        for (int i = 0; i < blending.Count; i++) blending[i].BlendFromSnapshot(w);
+    }
+
+    internal void EndBlend() => blending.Clear();
+
     /// <summary>Forget resolved paths and rest poses; the next sample resolves again from the current pose.</summary>
     public void Rebind()
     {
         parts.Clear();
         byTransform.Clear();
         written.Clear();
+        blending.Clear();
         clips.Clear();
     }
 
@@ -123,6 +141,27 @@ public sealed class AnimationPose
         public void WriteEuler(Vector3 e) { Transform.LocalRotation = MathUtil.FromEuler(e); Mark(PathCurves.RotMask); }
         public void WriteScale(Vector3 s, int bits) { Transform.LocalScale = s; Mark(bits); }
         public void WriteActive(bool a) { Transform.GameObject.SetActive(a); Mark(PathCurves.ActiveMask); }
+
+        Vector3 snapPosition, snapScale;
+        Quaternion snapRotation;
+        int snapMask;
+
+        public void Snapshot()
+        {
+            snapPosition = Transform.LocalPosition;
+            snapRotation = Transform.LocalRotation;
+            snapScale = Transform.LocalScale;
+            snapMask = mask & ~PathCurves.ActiveMask; // activity switches at once
+        }
+
+        public void BlendFromSnapshot(float w)
+        {
+            if (snapMask == 0) return;
+            if ((snapMask & PathCurves.PosMask) != 0) Transform.LocalPosition = Vector3.Lerp(snapPosition, Transform.LocalPosition, w);
+            if ((snapMask & PathCurves.RotMask) != 0) Transform.LocalRotation = Quaternion.Slerp(snapRotation, Transform.LocalRotation, w);
+            if ((snapMask & PathCurves.ScaleMask) != 0) Transform.LocalScale = Vector3.Lerp(snapScale, Transform.LocalScale, w);
+            Mark(snapMask);
+        }
 
         public void Restore()
         {

@@ -22,6 +22,7 @@ public sealed class Animator : Component
     bool freshPass;
     bool resetPending;
     int serial;
+    float blendDuration, blendElapsed;
     AnimationPose? pose;
 
     /// <summary>Advance on unscaled time, for screens that animate while the game is paused.</summary>
@@ -42,7 +43,9 @@ public sealed class Animator : Component
             controller = value;
             value?.Seal();
             values = value == null ? null : (double[])value.Defaults.Clone();
+            pose?.EndBlend();
             pose?.RestoreRest();
+            blendDuration = 0;
             state = -1;
             serial++;
         }
@@ -121,7 +124,18 @@ public sealed class Animator : Component
             controller.WarnOnce($"{controller.Name}: no state \"{stateName}\"");
             return;
         }
-        Enter(index, normalizedTime);
+        Enter(index, normalizedTime, 0);
+    }
+
+    /// <summary>Switch to a state, fading from the current pose over <paramref name="seconds"/>.</summary>
+    public void CrossFade(string stateName, float seconds, float normalizedTime = 0)
+    {
+        if (controller == null || !controller.TryState(stateName, out int index))
+        {
+            controller?.WarnOnce($"{controller.Name}: no state \"{stateName}\"");
+            return;
+        }
+        Enter(index, normalizedTime, seconds);
     }
 
     /// <summary>Advance by <paramref name="dt"/> seconds and pose; what Update does each frame.</summary>
@@ -135,6 +149,7 @@ public sealed class Animator : Component
         freshPass = false;
         double speed = Speed * st.Speed * (st.SpeedSlot >= 0 ? values![st.SpeedSlot] : 1);
         time += dt * speed;
+        if (blendDuration > 0) blendElapsed += dt * Speed;
         int before = serial;
         if (speed > 0 && st.Clip != null) FireEvents(st, prev, time, inclusive);
         if (serial == before) TestTransitions();
@@ -148,13 +163,24 @@ public sealed class Animator : Component
         if (state < 0) return;
         var st = controller!.StateAt(state);
         var clip = st.Clip;
-        if (clip == null) return;
+        // While fading, start each frame from rest so that what the new clip leaves alone fades to rest.
+        if (blendDuration > 0) pose!.RestoreRest();
+        if (clip != null) clip.Sample(Pose, ClipTime(st, clip));
+        if (blendDuration > 0)
+        {
+            float w = Math.Clamp(blendElapsed / blendDuration, 0, 1);
+            pose!.ApplyBlend(w);
+            if (w >= 1) { blendDuration = 0; pose.EndBlend(); }
+        }
+    }
+
+    // Time within the pass: wrapped for looping states, held at the end for one-shots.
+    float ClipTime(AnimatorState st, AnimationClip clip)
+    {
         double len = clip.Length;
-        float t;
-        if (len <= 0) t = 0;
-        else if (st.Loop) { double w = time % len; t = (float)(w < 0 ? w + len : w); }
-        else t = (float)Math.Clamp(time, 0, len);
-        clip.Sample(Pose, t);
+        if (len <= 0) return 0;
+        if (st.Loop) { double w = time % len; return (float)(w < 0 ? w + len : w); }
+        return (float)Math.Clamp(time, 0, len);
     }
 
     /// <summary>Resolve child paths again (after the subtree changed), taking the current pose as rest.</summary>
@@ -166,13 +192,16 @@ public sealed class Animator : Component
     {
         if (state >= 0 || controller == null) return;
         int index = controller.DefaultIndex;
-        if (index >= 0) Enter(index, 0);
+        if (index >= 0) Enter(index, 0, 0);
     }
 
-    void Enter(int index, float normalizedTime)
+    void Enter(int index, float normalizedTime, float fade)
     {
         EnsureValues();
-        pose?.RestoreRest();
+        blendElapsed = 0;
+        blendDuration = pose != null ? Math.Max(0, fade) : 0;
+        if (blendDuration > 0) pose!.BeginBlend();
+        else { pose?.EndBlend(); pose?.RestoreRest(); }
         state = index;
         time = normalizedTime * controller!.StateAt(index).Length;
         freshPass = true;
@@ -227,7 +256,7 @@ public sealed class Animator : Component
     {
         var conds = t.Compiled;
         for (int i = 0; i < conds.Length; i++) if (conds[i].IsTrigger) values![conds[i].Slot] = 0;
-        Enter(t.TargetIndex, 0);
+        Enter(t.TargetIndex, 0, t.BlendDuration);
     }
 
     // ---- events ----

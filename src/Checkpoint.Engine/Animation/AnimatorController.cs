@@ -61,7 +61,8 @@ public sealed class AnimatorState
 /// <summary>
 /// A rule for leaving a state (or any state). It fires when every condition holds and, with an exit time,
 /// once the state's normalised time has reached it (1 = the end of the first pass). Triggers used by its
-/// conditions are consumed when it fires. Transitions are instant.
+/// conditions are consumed when it fires. Transitions are instant unless given a <see cref="Blend"/>, which fades
+/// from the pose frozen at the switch (curve-driven transforms only; setter hooks and activity switch at once).
 /// </summary>
 public sealed class AnimatorTransition
 {
@@ -80,6 +81,8 @@ public sealed class AnimatorTransition
     public string Target { get; }
     public IReadOnlyList<AnimatorCondition> Conditions => conditions;
     public bool HasExitTime { get; private set; }
+    /// <summary>Seconds over which the old pose fades into the new state (0 switches at once).</summary>
+    public float BlendDuration { get; private set; }
     public float ExitTimeValue { get; private set; }
     /// <summary>For any-state transitions: whether it may fire while already in its target (restarting it). Off by default.</summary>
     public bool CanTransitionToSelf { get; private set; }
@@ -110,6 +113,14 @@ public sealed class AnimatorTransition
         owner.CheckOpen();
         HasExitTime = true;
         ExitTimeValue = normalized;
+        return this;
+    }
+
+    /// <summary>Cross-fade from the pose at the moment of leaving over <paramref name="seconds"/>.</summary>
+    public AnimatorTransition Blend(float seconds)
+    {
+        owner.CheckOpen();
+        BlendDuration = Math.Max(0, seconds);
         return this;
     }
 

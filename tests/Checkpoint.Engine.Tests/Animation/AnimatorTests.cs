@@ -294,6 +294,28 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_blended_transition_fades_from_the_pose_it_left()
+    {
+        var go = new GameObject("figure");
+        var leg = new GameObject("leg");
+        leg.Transform.SetParent(go.Transform);
+        var raise = new ClipBuilder("raise", 1).EulerX("leg", AnimationCurve.Linear((0, 40), (1, 40))).Build();
+        var c = new AnimatorController("Blend").AddTrigger("go");
+        c.AddState("raise", raise);
+        c.AddState("rest", null);
+        c.Transition("raise", "rest").OnTrigger("go").Blend(0.5f);
+        var a = Make(c, go);
+        Frames(1);
+        Assert.Equal(40f, leg.Transform.LocalEulerAngles.X, 2);
+        a.SetTrigger("go");
+        Frames(1); // switches this frame, fully on the old pose
+        Frames(15);
+        Assert.Equal(20f, leg.Transform.LocalEulerAngles.X, 1);
+        Frames(15);
+        Assert.Equal(0f, MathUtil.DeltaAngle(0, leg.Transform.LocalEulerAngles.X), 2);
+    }
+
+    [Fact]
     public void Clones_of_a_template_pose_their_own_children()
     {
         var clip = new ClipBuilder("spin", 1, loop: true).PositionX("head", AnimationCurve.Linear((0, 0), (1, 1))).Build();
