@@ -57,6 +57,12 @@ public sealed class ClipBuilder
         return this;
     }
 
+    internal ClipBuilder AddCustom(CustomBinding binding)
+    {
+        customs.Add(binding);
+        return this;
+    }
+
     /// <summary>A function run after the curves every time the clip is sampled, with the time into the pass.</summary>
     public ClipBuilder Sample(Action<AnimationPose, float> sample)
     {
