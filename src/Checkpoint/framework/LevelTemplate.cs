@@ -51,7 +51,7 @@ public sealed class LevelTemplate
         {
             int id = 1000 + i;
             int stage = 1001 + (i - 1) / 7;
-            // Every sixth day of the first 48 is a bonus-style map of its own (1001 to 1008).
+            // Every sixth day of the first 48 plays a map of its own (1001 to 1008) and grows no item progress.
             bool special = i % 6 == 0 && i <= 48;
             int map = special ? 1000 + i / 6 : i <= 50 ? nextEarlyMap++ : LateMaps[i - 51];
             var key = id.ToString(CultureInfo.InvariantCulture);
