@@ -109,37 +109,68 @@ internal static class Narrowphase
                 }
                 return;
             default:
-                for (int i = 0; i < 8; i++)
-                    if (PointVsBox(b, a.Corner(i), 0f, out c)) m.Add(c.Point, c.Normal, c.Depth);
-                for (int i = 0; i < 8; i++)
-                    if (PointVsBox(a, b.Corner(i), 0f, out c)) m.Add(c.Point, -c.Normal, c.Depth);
-                if (m.Count == 0) EdgeContact(a, b, m);
+                BoxBox(a, b, m);
                 return;
         }
     }
 
-    /// <summary>Two boxes crossing edge to edge with no corner inside: one contact along the axis of least overlap.</summary>
-    static void EdgeContact(in WorldShape a, in WorldShape b, Manifold m)
+    /// <summary>
+    /// Box against box: the separating-axis test picks one normal (faces preferred over edges, so aligned stacks
+    /// rest on their faces); the contacts are the corners of either box that reach into the other, each with its
+    /// depth along that normal. Edge-to-edge crossings get one point between the boxes.
+    /// </summary>
+    static void BoxBox(in WorldShape a, in WorldShape b, Manifold m)
     {
-        float best = float.MaxValue;
-        Vector3 bestAxis = default;
         var d = a.Center - b.Center;
-        for (int i = 0; i < 15; i++)
+        float best = float.MaxValue;
+        Vector3 n = default;
+        for (int i = 0; i < 6; i++)
         {
-            Vector3 axis;
-            if (i < 3) axis = Ax(a, i);
-            else if (i < 6) axis = Ax(b, i - 3);
-            else axis = Vector3.Cross(Ax(a, (i - 6) / 3), Ax(b, (i - 6) % 3));
+            var axis = i < 3 ? Ax(a, i) : Ax(b, i - 3);
+            float overlap = Radius(a, axis) + Radius(b, axis) - MathF.Abs(Vector3.Dot(d, axis));
+            if (overlap < 0) return;
+            if (overlap < best) { best = overlap; n = Vector3.Dot(d, axis) < 0 ? -axis : axis; }
+        }
+        bool edge = false;
+        for (int i = 0; i < 9; i++)
+        {
+            var axis = Vector3.Cross(Ax(a, i / 3), Ax(b, i % 3));
             float len2 = axis.LengthSquared();
-            if (len2 < 1e-8f) continue;
+            if (len2 < 1e-6f) continue;
             axis /= MathF.Sqrt(len2);
             float overlap = Radius(a, axis) + Radius(b, axis) - MathF.Abs(Vector3.Dot(d, axis));
             if (overlap < 0) return;
-            if (overlap < best) { best = overlap; bestAxis = Vector3.Dot(d, axis) < 0 ? -axis : axis; }
+            if (overlap < best * 0.95f - 1e-3f) { best = overlap; n = Vector3.Dot(d, axis) < 0 ? -axis : axis; edge = true; }
         }
-        if (best == float.MaxValue) return;
-        var point = (Support(a, -bestAxis) + Support(b, bestAxis)) * 0.5f;
-        m.Add(point, bestAxis, best);
+        if (!edge)
+        {
+            const float margin = 1e-3f;
+            float faceB = Vector3.Dot(b.Center, n) + Radius(b, n);
+            float faceA = Vector3.Dot(a.Center, n) - Radius(a, n);
+            for (int i = 0; i < 8; i++)
+            {
+                var p = a.Corner(i);
+                float depth = faceB - Vector3.Dot(p, n);
+                if (depth > 0 && Inside(b, p, margin)) m.Add(p + n * depth, n, MathF.Min(depth, best));
+            }
+            for (int i = 0; i < 8; i++)
+            {
+                var p = b.Corner(i);
+                float depth = Vector3.Dot(p, n) - faceA;
+                if (depth > 0 && Inside(a, p, margin)) m.Add(p, n, MathF.Min(depth, best));
+            }
+            if (m.Count > 0) return;
+        }
+        var point = (Support(a, -n) + Support(b, n)) * 0.5f;
+        m.Add(point, n, best);
+    }
+
+    static bool Inside(in WorldShape box, Vector3 p, float margin)
+    {
+        var rel = p - box.Center;
+        return MathF.Abs(Vector3.Dot(rel, box.AxisX)) <= box.Half.X + margin
+            && MathF.Abs(Vector3.Dot(rel, box.AxisY)) <= box.Half.Y + margin
+            && MathF.Abs(Vector3.Dot(rel, box.AxisZ)) <= box.Half.Z + margin;
     }
 
     static Vector3 Ax(in WorldShape s, int i) => i == 0 ? s.AxisX : i == 1 ? s.AxisY : s.AxisZ;

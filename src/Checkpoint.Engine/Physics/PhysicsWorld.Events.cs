@@ -12,6 +12,10 @@ public sealed partial class PhysicsWorld
         public int Stamp;
         public bool Trigger, Entered, Dead;
         public readonly Collision ForA = new(), ForB = new();
+        // Impulses of the last step's contacts, to start the solver from (kept while the points stay alike).
+        public readonly float[] Jn = new float[Manifold.Capacity], Jt1 = new float[Manifold.Capacity], Jt2 = new float[Manifold.Capacity];
+        public int WarmCount;
+        public Collider? WarmA;
     }
 
     readonly Dictionary<long, Pair> pairs = new();
@@ -24,7 +28,7 @@ public sealed partial class PhysicsWorld
         a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
 
     /// <summary>Record that a and b touch this step; for solid pairs the manifold's normals point from b to a.</summary>
-    void Touch(Collider a, Collider b, Manifold? m)
+    Pair Touch(Collider a, Collider b, Manifold? m)
     {
         long key = KeyOf(a, b);
         if (!pairs.TryGetValue(key, out var p))
@@ -33,17 +37,19 @@ public sealed partial class PhysicsWorld
             p.A = a; p.B = b; p.Key = key;
             p.Trigger = m == null;
             p.Entered = p.Dead = false;
+            p.WarmCount = 0;
             pairs.Add(key, p);
             pairList.Add(p);
         }
         p.Stamp = stamp;
-        if (m == null) return;
+        if (m == null) return p;
         var forA = p.A == a ? p.ForA : p.ForB;
         var forB = p.A == a ? p.ForB : p.ForA;
         var va = a.body?.Velocity ?? Vector3.Zero;
         var vb = b.body?.Velocity ?? Vector3.Zero;
         Fill(forA, a, b, m, 1f, vb - va);
         Fill(forB, b, a, m, -1f, va - vb);
+        return p;
     }
 
     static void Fill(Collision c, Collider self, Collider other, Manifold m, float sign, Vector3 relative)
@@ -137,7 +143,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < pairList.Count; i++)
         {
             var p = pairList[i];
-            if (p.Dead) { p.A = p.B = null!; pairPool.Push(p); continue; }
+            if (p.Dead) { p.A = p.B = null!; p.WarmA = null; pairPool.Push(p); continue; }
             pairList[w++] = p;
         }
         pairList.RemoveRange(w, pairList.Count - w);

@@ -17,7 +17,11 @@ public sealed partial class PhysicsWorld
         public bool BDynamic;
         public Vector3 RA, RB, N, T1, T2;
         public float Depth, MassN, MassT1, MassT2, Jn, Jt1, Jt2, Jp;
+        public Pair Pair;
+        public int Index;
     }
+
+    const float WarmFactor = 0.8f;
 
     SolverContact[] contacts = new SolverContact[64];
     int contactCount;
@@ -25,11 +29,13 @@ public sealed partial class PhysicsWorld
     static Vector3 CenterOfMass(Rigidbody b) => b.pos + Vector3.Transform(b.comLocal, b.rot);
 
     /// <summary>Queue the manifold's points between dynamic <paramref name="a"/>'s body and <paramref name="b"/> (normal from b to a).</summary>
-    void AddContacts(Collider a, Collider b)
+    void AddContacts(Collider a, Collider b, Pair pair)
     {
         var A = a.body!;
         var B = b.body;
-        bool bDyn = B != null && B.Dynamic;
+        // A sleeping body on the other side holds still like a wall.
+        bool bDyn = B != null && B.IsAwakeDynamic;
+        bool warm = pair.WarmCount == manifold.Count && pair.WarmA == a;
         var comA = CenterOfMass(A);
         var comB = B != null ? CenterOfMass(B) : Vector3.Zero;
         var imA = A.InvMass;
@@ -48,8 +54,18 @@ public sealed partial class PhysicsWorld
             c.MassN = InvEffMass(A, c.RA, c.N, imA, B, bDyn, c.RB, imB);
             c.MassT1 = InvEffMass(A, c.RA, c.T1, imA, B, bDyn, c.RB, imB);
             c.MassT2 = InvEffMass(A, c.RA, c.T2, imA, B, bDyn, c.RB, imB);
-            c.Jn = c.Jt1 = c.Jt2 = c.Jp = 0;
+            c.Pair = pair;
+            c.Index = i;
+            c.Jp = 0;
+            if (warm)
+            {
+                c.Jn = pair.Jn[i] * WarmFactor; c.Jt1 = pair.Jt1[i] * WarmFactor; c.Jt2 = pair.Jt2[i] * WarmFactor;
+                Apply(ref c, c.N * c.Jn + c.T1 * c.Jt1 + c.T2 * c.Jt2);
+            }
+            else c.Jn = c.Jt1 = c.Jt2 = 0;
         }
+        pair.WarmCount = manifold.Count;
+        pair.WarmA = a;
     }
 
     static float InvEffMass(Rigidbody a, Vector3 ra, Vector3 n, Vector3 ima, Rigidbody? b, bool bDyn, Vector3 rb, Vector3 imb)
@@ -98,6 +114,11 @@ public sealed partial class PhysicsWorld
                 p += c.T2 * (c.Jt2 - old);
                 Apply(ref c, p);
             }
+        }
+        for (int i = 0; i < contactCount; i++)
+        {
+            ref var c = ref contacts[i];
+            c.Pair.Jn[c.Index] = c.Jn; c.Pair.Jt1[c.Index] = c.Jt1; c.Pair.Jt2[c.Index] = c.Jt2;
         }
         // Penetration is undone with separate velocities that move positions only, so it adds no bounce.
         for (int it = 0; it < SolverIterations; it++)

@@ -314,17 +314,36 @@ public sealed partial class PhysicsWorld : IFrameSystem
         }
         bool da = a.body != null && a.body.Dynamic, db = b.body != null && b.body.Dynamic;
         if (!da && !db) return;
-        if (!da) (a, b) = (b, a);
+        // The awake dynamic side goes first.
+        if (!da || (a.body!.sleeping && db && !b.body!.sleeping)) (a, b) = (b, a);
         Narrowphase.Collide(a.shape.Solid(), b.shape, TrianglesOf(b), manifold);
         if (manifold.Count == 0) return;
         var ba = a.body!;
         var bb = b.body;
-        // A sleeping body wakes when something moving touches it.
-        if (ba.sleeping && b.moving) ba.WakeUp();
-        if (bb != null && bb.sleeping && a.moving) bb.WakeUp();
-        if (ba.sleeping && (bb == null || !bb.IsAwakeDynamic)) { Touch(a, b, manifold); return; }
-        AddContacts(a, b);
-        Touch(a, b, manifold);
+        if (ba.sleeping && Disturbs(b)) ba.WakeUp();
+        if (bb != null && bb.Dynamic && bb.sleeping && Disturbs(a)) bb.WakeUp();
+        if (ba.sleeping && bb != null && bb.IsAwakeDynamic)
+        {
+            (a, b) = (b, a);
+            (ba, bb) = (bb, ba);
+            for (int i = 0; i < manifold.Count; i++) manifold.Points[i].Normal = -manifold.Points[i].Normal;
+        }
+        var pair = Touch(a, b, manifold);
+        if (ba.sleeping) { pair.WarmCount = 0; return; }
+        AddContacts(a, b, pair);
+    }
+
+    /// <summary>
+    /// Whether touching this collider wakes a sleeping body: anything moved by code does, a dynamic body only
+    /// when it comes with some speed. A body resting on a sleeping one leaves it asleep, which keeps stacks still.
+    /// </summary>
+    static bool Disturbs(Collider c)
+    {
+        if (!c.moving) return false;
+        var b = c.body;
+        if (b == null || b.IsKinematic) return true;
+        if (b.sleeping) return false;
+        return b.Velocity.LengthSquared() + b.AngularVelocity.LengthSquared() * 0.25f > 0.04f;
     }
 
     /// <summary>Triangles take part only for colliders that do not move with a dynamic body.</summary>
