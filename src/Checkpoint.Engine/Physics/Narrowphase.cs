@@ -128,7 +128,7 @@ internal static class Narrowphase
         {
             var axis = i < 3 ? Ax(a, i) : Ax(b, i - 3);
             float overlap = Radius(a, axis) + Radius(b, axis) - MathF.Abs(Vector3.Dot(d, axis));
-            if (overlap < 0) return;
+            if (overlap <= 0) return;
             if (overlap < best) { best = overlap; n = Vector3.Dot(d, axis) < 0 ? -axis : axis; }
         }
         bool edge = false;
@@ -139,7 +139,7 @@ internal static class Narrowphase
             if (len2 < 1e-6f) continue;
             axis /= MathF.Sqrt(len2);
             float overlap = Radius(a, axis) + Radius(b, axis) - MathF.Abs(Vector3.Dot(d, axis));
-            if (overlap < 0) return;
+            if (overlap <= 0) return;
             if (overlap < best * 0.95f - 1e-3f) { best = overlap; n = Vector3.Dot(d, axis) < 0 ? -axis : axis; edge = true; }
         }
         if (!edge)
