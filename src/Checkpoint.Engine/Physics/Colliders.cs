@@ -3,12 +3,6 @@ using Checkpoint.Engine.Rendering;
 
 namespace Checkpoint.Engine.Physics;
 
-/// <summary>A component that shows a mesh; colliders added beside it take their size or triangles from it.</summary>
-internal interface IMeshSource
-{
-    Mesh? Mesh { get; }
-}
-
 /// <summary>
 /// A solid or trigger volume in the physics world. Colliders follow their object's world position,
 /// rotation and scale; the nearest <see cref="Rigidbody"/> on the object or a parent moves them.
@@ -124,11 +118,14 @@ public abstract class Collider : Component
         shapeValid = false; removed = false; moving = true;
     }
 
+    /// <summary>The mesh shown on the same object: its mesh filter's, else any renderer's.</summary>
     internal static Mesh? MeshBeside(GameObject go)
     {
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is IMeshSource src && src.Mesh != null) return src.Mesh;
+            if (comps[i] is MeshFilter f && f.SharedMesh != null) return f.SharedMesh;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Renderer r && r.DrawnMesh != null) return r.DrawnMesh;
         return null;
     }
 

@@ -28,6 +28,10 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool hitTriggers = false) =>
         Raycast(new Ray(origin, direction), out hit, maxDistance, layerMask, hitTriggers);
 
+    /// <summary>Cast from a camera through a screen pixel (origin bottom-left), on the layers the camera sees.</summary>
+    public static bool RaycastFromScreen(Rendering.Camera camera, Vector2 screen, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool hitTriggers = false) =>
+        Raycast(camera.ScreenPointToRay(screen), out hit, maxDistance, layerMask & camera.CullingMask, hitTriggers);
+
     /// <summary>Every hit along the ray, nearest first (allocates the array).</summary>
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool hitTriggers = false)
     {
@@ -57,7 +61,7 @@ public static class Physics
 
     public static void IgnoreLayerCollision(int a, int b, bool ignore = true) => World?.Layers.IgnoreLayerCollision(a, b, ignore);
 
-    /// <summary>How pointer positions become rays for pointer events on colliders (the camera plugs in here).</summary>
+    /// <summary>How pointer positions become rays for pointer events on colliders; unset, the main camera's.</summary>
     public static Func<Vector2, Ray?>? PointerRayProvider
     {
         get => World?.PointerRayProvider;

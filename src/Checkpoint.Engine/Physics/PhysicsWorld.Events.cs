@@ -212,8 +212,8 @@ public sealed partial class PhysicsWorld
     Collider? pressed;
 
     /// <summary>
-    /// Turns a pointer position (screen pixels, origin bottom-left) into a world ray, or null when there is
-    /// no camera. Without it, colliders get no pointer events.
+    /// Turns a pointer position (screen pixels, origin bottom-left) into a world ray, or null for none.
+    /// Unset, the main camera's ray through the pointer is used, limited to the layers that camera sees.
     /// </summary>
     public Func<Vector2, Ray?>? PointerRayProvider { get; set; }
 
@@ -232,9 +232,8 @@ public sealed partial class PhysicsWorld
         if (input.PointerPressed)
         {
             pressed = null;
-            var provider = PointerRayProvider;
-            if (provider != null && provider(input.PointerPosition) is Ray ray
-                && Raycast(ray, out var hit, float.PositiveInfinity, PointerLayerMask, PointerHitsTriggers))
+            if (PointerRay(e, input.PointerPosition, out var ray, out int mask)
+                && Raycast(ray, out var hit, float.PositiveInfinity, mask, PointerHitsTriggers))
             {
                 pressed = hit.Collider;
                 SendPointer(pressed, 0);
@@ -247,6 +246,23 @@ public sealed partial class PhysicsWorld
             pressed = null;
             SendPointer(target, 2);
         }
+    }
+
+    bool PointerRay(Engine e, Vector2 screen, out Ray ray, out int mask)
+    {
+        mask = PointerLayerMask;
+        var provider = PointerRayProvider;
+        if (provider != null)
+        {
+            var r = provider(screen);
+            ray = r.GetValueOrDefault();
+            return r.HasValue;
+        }
+        var cam = Rendering.RenderWorld.Of(e)?.MainCamera;
+        if (cam == null) { ray = default; return false; }
+        mask &= cam.CullingMask;
+        ray = cam.ScreenPointToRay(screen);
+        return true;
     }
 
     static void SendPointer(Collider c, int kind)

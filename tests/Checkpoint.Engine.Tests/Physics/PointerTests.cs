@@ -1,5 +1,7 @@
 using System.Numerics;
 using Checkpoint.Engine.Physics;
+using Checkpoint.Engine.Rendering;
+using PhysicsApi = Checkpoint.Engine.Physics.Physics;
 
 namespace Checkpoint.Engine.Tests.Physics;
 
@@ -51,5 +53,32 @@ public sealed class PointerTests : PhysicsKit
         engine.Input.QueuePointerUp(new Vector2(100, 100));
         Frame(); Frame();
         Assert.Equal(new[] { "press", "release" }, dial.Calls);
+    }
+
+    [Fact]
+    public void Without_a_ray_provider_the_main_camera_casts_through_the_pointer_on_the_layers_it_sees()
+    {
+        var cam = new GameObject("cam") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        var target = Box("target", Vector3.Zero, Vector3.One).GameObject.AddComponent<PhysicsLog>();
+        var centre = new Vector2(engine.Screen.Width / 2f, engine.Screen.Height / 2f);
+        Tap(centre);
+        Tap(Vector2.Zero); // a corner of the screen, beside the box
+        Assert.Equal(new[] { "press", "release" }, target.Calls);
+        target.GameObject.Layer = Layers.NameToLayer("hidden");
+        cam.CullingMask = ~LayerMask.GetMask("hidden");
+        Tap(centre);
+        Assert.Equal(2, target.Calls.Count);
+        Assert.False(PhysicsApi.RaycastFromScreen(cam, centre, out _));
+        cam.CullingMask = -1;
+        Assert.True(PhysicsApi.RaycastFromScreen(cam, centre, out var hit));
+        Assert.Equal(-0.5f, hit.Point.Z, 3);
+    }
+
+    void Tap(Vector2 at)
+    {
+        engine.Input.QueuePointerDown(at);
+        engine.Input.QueuePointerUp(at);
+        Frame(); Frame();
     }
 }

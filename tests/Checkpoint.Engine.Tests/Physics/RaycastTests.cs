@@ -1,5 +1,6 @@
 using System.Numerics;
 using Checkpoint.Engine.Physics;
+using Checkpoint.Engine.Rendering;
 using PhysicsApi = Checkpoint.Engine.Physics.Physics;
 
 namespace Checkpoint.Engine.Tests.Physics;
@@ -118,6 +119,23 @@ public sealed class RaycastTests : PhysicsKit
         Assert.Equal(7f, h.Distance, 4);
         // Outside the triangles but inside their bounds' footprint: a convex collider would hit, this one does not.
         Assert.False(PhysicsApi.Raycast(new Ray(new Vector3(3, 5, 3), -Vector3.UnitY), out _));
+    }
+
+    [Fact]
+    public void A_box_added_at_run_time_takes_the_size_of_its_objects_mesh()
+    {
+        var car = new GameObject("car");
+        car.Transform.LocalScale = new Vector3(2, 1, 4);
+        car.AddComponent<MeshFilter>().SharedMesh = Primitives.Box;
+        car.AddComponent<MeshRenderer>();
+        var box = car.AddComponent<BoxCollider>();
+        Assert.Equal(Primitives.Box.Bounds.Size, box.Size);
+        var b = box.Bounds;
+        AssertNear(Primitives.Box.Bounds.Size * new Vector3(2, 1, 4), b.Size);
+        // A size set by hand is kept when the object is copied.
+        box.Size = new Vector3(1, 1, 2.5f);
+        var copy = Objects.Instantiate(car)!.GetComponent<BoxCollider>()!;
+        Assert.Equal(new Vector3(1, 1, 2.5f), copy.Size);
     }
 
     [Fact]
