@@ -149,6 +149,8 @@ public sealed class RigidbodyTests : PhysicsKit
         var pusher = Body(Box("pusher", new Vector3(-2, 0, 0), Vector3.One));
         pusher.IsKinematic = true;
         var ball = Body(Sphere("ball", new Vector3(0, 0, 0), 0.5f));
+        var ballLog = ball.GameObject.AddComponent<PhysicsLog>();
+        var pusherLog = pusher.GameObject.AddComponent<PhysicsLog>();
         for (int i = 0; i < 60; i++)
         {
             pusher.MovePosition(pusher.Transform.Position + new Vector3(0.05f, 0, 0));
@@ -156,6 +158,10 @@ public sealed class RigidbodyTests : PhysicsKit
         }
         Assert.Equal(1f, pusher.Transform.Position.X, 3);
         Assert.True(ball.Transform.Position.X > 1.4f, $"ball left behind at {ball.Transform.Position}");
+        Assert.Equal("hit pusher", ballLog.Calls[0]);
+        Assert.Equal("hit ball", pusherLog.Calls[0]);
+        RaycastTests.AssertNear(Vector3.UnitX, ballLog.EnterNormal);
+        RaycastTests.AssertNear(-Vector3.UnitX, pusherLog.EnterNormal);
         pusher.AddForce(new Vector3(0, 100, 0), ForceMode.Impulse);
         Frame();
         Assert.Equal(0f, pusher.Transform.Position.Y);
