@@ -11,4 +11,6 @@ public static class SmokeScene
     public const string DutyLine = "检查站 · 今日值班";
     public static readonly string[] Buttons = { "放行", "扣留", "请出示证件！" };
     public const string Day = "第 1 天  ¥ 1,280";
+
+    public static void Build(Checkpoint.Engine.Engine engine) { }
 }

@@ -1,0 +1,46 @@
+using Checkpoint.Engine;
+using Checkpoint.Engine.RaylibBackend;
+
+namespace Checkpoint.Desktop;
+
+/// <summary>Boots an engine on the Raylib backends and runs frames until the window closes or Escape is released.</summary>
+public static class DesktopApp
+{
+    public static string AssetPath(params string[] parts) => Path.Combine(AppContext.BaseDirectory, "assets", Path.Combine(parts));
+
+    public static int Run(DesktopOptions options)
+    {
+        Log.ToConsole = options.Debug;
+        Log.Info($"data folder: {options.DataDir}");
+        using var engine = new Checkpoint.Engine.Engine(options.Seed, options.Width, options.Height);
+        engine.MakeCurrent();
+        using var window = new RaylibWindow(options.Width, options.Height);
+        using var font = RaylibFont.LoadFiles(AssetPath("fonts", "wqy-microhei-subset.ttf"), AssetPath("fonts", "codepoints.txt"));
+        using var renderer = new RaylibRenderer(font);
+        var console = options.Debug ? new DebugConsole(font) : null;
+
+        SmokeScene.Build(engine);
+
+        int frame = 0;
+        double step = 1.0 / 60;
+        while (true)
+        {
+            window.FeedInput(engine);
+            // Closing the window or releasing Escape quits the desktop game.
+            if (window.WindowShouldClose || window.EscapeReleased) break;
+            engine.Tick(step);
+            frame++;
+            bool last = options.Frames is int n && frame >= n;
+
+            window.BeginDrawing();
+            renderer.Render(engine);
+            console?.Draw(window.Width, window.Height);
+            if (last && options.Screenshot != null) RaylibWindow.SaveScreenshot(options.Screenshot);
+            window.EndDrawing();
+            if (last) break;
+            step = window.FrameStep;
+        }
+        Log.Info($"ran {frame} frames");
+        return 0;
+    }
+}
