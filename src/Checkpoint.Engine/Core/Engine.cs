@@ -68,6 +68,17 @@ public sealed class Engine : IDisposable
 
     public void MakeCurrent() => Current = this;
 
+    /// <summary>Set when the game asked to quit; the desktop loop closes the window on it.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>The save store of this run (set by the host).</summary>
+    public Storage.PreferenceStore? Prefs { get; set; }
+
+    /// <summary>The platform services of this run: SDK, ads, review, reachability, language, clock (set by the host).</summary>
+    public Services.ServiceSet? Services { get; set; }
+
     public void Dispose()
     {
         if (Current == this) Current = null;
@@ -267,6 +278,15 @@ public interface IFrameSystem
     /// <summary>Called once when the engine creates the system.</summary>
     void Attach(Engine engine);
     void Run(Engine engine, FramePhase phase);
+}
+
+/// <summary>Static view of the application, for game code.</summary>
+public static class Application
+{
+    /// <summary>Ask the host to close the game at the end of this frame.</summary>
+    public static void Quit() => Engine.Current?.RequestQuit();
+
+    public static bool QuitRequested => Engine.Current?.QuitRequested ?? false;
 }
 
 /// <summary>Size of the screen in pixels.</summary>

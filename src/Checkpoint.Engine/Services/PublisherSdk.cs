@@ -1,0 +1,213 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Checkpoint.Engine.Services;
+
+/// <summary>
+/// The publisher's SDK: start-up, remote settings, level notices, analytics events and its privacy page.
+/// Events are raised on the main thread, from inside a frame.
+/// </summary>
+public interface IPublisherSdk
+{
+    /// <summary>The SDK finished loading: success flag and, on failure, the remote-configuration error.</summary>
+    event Action<bool, string?>? Loaded;
+    /// <summary>The SDK is ready; remote settings answer from now on.</summary>
+    event Action? Ready;
+    /// <summary>The privacy page was closed by the player.</summary>
+    event Action? PrivacyClosed;
+
+    bool IsReady { get; }
+    bool IsPrivacyOpen { get; }
+
+    void Initialize();
+    /// <summary>An integer remote setting; the default when the setting has no value.</summary>
+    int GetRemoteInt(string key, int defaultValue);
+    void LevelStarted(int level);
+    void LevelCompleted(int level);
+    void LevelFailed(int level);
+    /// <summary>A named analytics event with up to three text values.</summary>
+    void Event(string name, string? v1 = null, string? v2 = null, string? v3 = null);
+    void ShowPrivacy();
+    void ClosePrivacy();
+}
+
+/// <summary>One notice or event as the local SDK recorded it.</summary>
+public sealed record SdkRecord(long TimeMs, string Kind, string Name, IReadOnlyList<string?> Values);
+
+/// <summary>The kinds of <see cref="SdkRecord"/>, as written to the events log.</summary>
+public static class SdkRecordKind
+{
+    public const string Initialize = "initialize";
+    public const string LevelStarted = "level_started";
+    public const string LevelCompleted = "level_completed";
+    public const string LevelFailed = "level_failed";
+    public const string Event = "event";
+    public const string PrivacyOpened = "privacy_opened";
+    public const string PrivacyClosed = "privacy_closed";
+}
+
+/// <summary>
+/// The SDK on a machine without the publisher: Loaded on the first frame after <see cref="Initialize"/>,
+/// Ready after <see cref="ReadyDelay"/> seconds of unscaled engine time. Remote "balance" is the A/B group;
+/// other settings come from <see cref="RemoteInts"/>, and like the real SDK's remote values they only answer
+/// once ready (before that: the default). Every notice and event is kept in <see cref="Recorded"/> and
+/// appended as one JSON object per line to <c>events.jsonl</c> in the data folder.
+/// </summary>
+public sealed class LocalPublisherSdk : IPublisherSdk, ITickedService
+{
+    public const string BalanceKey = "balance";
+    public const string EventsFileName = "events.jsonl";
+
+    static readonly JsonWriterOptions LineOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    static readonly string?[] NoValues = Array.Empty<string?>();
+
+    readonly IClock clock;
+    readonly List<SdkRecord> recorded = new();
+    double readyLeft;
+    bool loadedSent;
+    int readySent;
+    bool privacyClosePending;
+    bool writeFailed;
+
+    /// <param name="clock">Stamps the records.</param>
+    /// <param name="abGroup">The remote "balance" this machine is given.</param>
+    /// <param name="dataDir">Folder of the events log; null keeps records in memory only.</param>
+    public LocalPublisherSdk(IClock clock, int abGroup = 0, string? dataDir = null)
+    {
+        this.clock = clock;
+        AbGroup = abGroup;
+        RemoteInts[BalanceKey] = abGroup;
+        EventsPath = dataDir == null ? null : Path.Combine(dataDir, EventsFileName);
+    }
+
+    public event Action<bool, string?>? Loaded;
+    public event Action? Ready;
+    public event Action? PrivacyClosed;
+
+    public int AbGroup { get; }
+    /// <summary>Remote integer settings, seeded with "balance" = the A/B group; tests may change any.</summary>
+    public Dictionary<string, int> RemoteInts { get; } = new(StringComparer.Ordinal);
+    public string? EventsPath { get; }
+
+    /// <summary>Unscaled seconds from <see cref="Initialize"/> to Ready (0 = the first frame after).</summary>
+    public double ReadyDelay { get; set; } = 0.5;
+    /// <summary>Scripted: Ready never arrives (the game must keep waiting).</summary>
+    public bool ReadyNever { get; set; }
+    /// <summary>Scripted: how many times Ready is raised, one frame apart (a misbehaving SDK sends it twice).</summary>
+    public int ReadyTimes { get; set; } = 1;
+    /// <summary>Scripted: the success flag and error that Loaded reports.</summary>
+    public bool LoadSucceeds { get; set; } = true;
+    public string? LoadError { get; set; }
+
+    public bool IsInitialized { get; private set; }
+    public bool IsReady { get; private set; }
+    public bool IsPrivacyOpen { get; private set; }
+    /// <summary>How many times Ready has been raised.</summary>
+    public int ReadyCount => readySent;
+
+    public IReadOnlyList<SdkRecord> Recorded => recorded;
+
+    public void Initialize()
+    {
+        if (IsInitialized)
+        {
+            Log.Warn("sdk: Initialize called again; ignored");
+            return;
+        }
+        IsInitialized = true;
+        readyLeft = ReadyDelay;
+        Record(SdkRecordKind.Initialize, "", NoValues);
+    }
+
+    public int GetRemoteInt(string key, int defaultValue) =>
+        IsReady && RemoteInts.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void LevelStarted(int level) => RecordLevel(SdkRecordKind.LevelStarted, level);
+    public void LevelCompleted(int level) => RecordLevel(SdkRecordKind.LevelCompleted, level);
+    public void LevelFailed(int level) => RecordLevel(SdkRecordKind.LevelFailed, level);
+
+    public void Event(string name, string? v1 = null, string? v2 = null, string? v3 = null) =>
+        Record(SdkRecordKind.Event, name, new[] { v1, v2, v3 });
+
+    public void ShowPrivacy()
+    {
+        Record(SdkRecordKind.PrivacyOpened, "", NoValues);
+        IsPrivacyOpen = true;
+        privacyClosePending = false;
+    }
+
+    /// <summary>The player closes the privacy page; <see cref="PrivacyClosed"/> follows on the next frame.</summary>
+    public void ClosePrivacy()
+    {
+        if (!IsPrivacyOpen) return;
+        IsPrivacyOpen = false;
+        privacyClosePending = true;
+        Record(SdkRecordKind.PrivacyClosed, "", NoValues);
+    }
+
+    public void Tick(float unscaledDt)
+    {
+        if (privacyClosePending)
+        {
+            privacyClosePending = false;
+            Callback.Raise(PrivacyClosed, "sdk privacy closed");
+        }
+        if (!IsInitialized) return;
+        if (!loadedSent)
+        {
+            loadedSent = true;
+            Callback.Raise(Loaded, LoadSucceeds, LoadSucceeds ? null : LoadError ?? "remote configuration failed", "sdk loaded");
+            // The delay counts from Initialize; this first frame already spent its share of it.
+        }
+        if (ReadyNever || readySent >= ReadyTimes) return;
+        if (readySent == 0)
+        {
+            readyLeft -= unscaledDt;
+            if (readyLeft > Callback.Epsilon) return;
+        }
+        readySent++;
+        IsReady = true;
+        Callback.Raise(Ready, "sdk ready");
+    }
+
+    void RecordLevel(string kind, int level) =>
+        Record(kind, "", new string?[] { level.ToString(CultureInfo.InvariantCulture) });
+
+    void Record(string kind, string name, string?[] values)
+    {
+        var r = new SdkRecord(clock.UtcMilliseconds, kind, name, values);
+        recorded.Add(r);
+        Append(r);
+    }
+
+    void Append(SdkRecord r)
+    {
+        if (EventsPath == null || writeFailed) return;
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, LineOptions))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("time", r.TimeMs);
+            w.WriteString("kind", r.Kind);
+            w.WriteString("name", r.Name);
+            w.WriteStartArray("values");
+            for (int i = 0; i < r.Values.Count; i++) w.WriteStringValue(r.Values[i]);
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        try
+        {
+            using var fs = new FileStream(EventsPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            buffer.Position = 0;
+            buffer.CopyTo(fs);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Analytics must never stop the game; keep recording in memory.
+            writeFailed = true;
+            Log.Warn($"sdk: cannot append to {EventsPath}: {e.Message}; events stay in memory");
+        }
+    }
+}

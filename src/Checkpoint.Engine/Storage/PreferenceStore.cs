@@ -1,0 +1,346 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Checkpoint.Engine.Storage;
+
+/// <summary>
+/// Typed key-value store (int, float, string) kept in memory and written to one JSON file on <see cref="Save"/>.
+/// Each key remembers the type it was last written with; reading it as another type answers the default,
+/// never a conversion, so a float progress value read by mistake as an int shows up as the default in play.
+/// The file survives a kill at any point of a save, and a damaged file is set aside, never overwritten.
+/// </summary>
+public sealed class PreferenceStore
+{
+    /// <summary>Name of the store file inside the data folder.</summary>
+    public const string DefaultFileName = "prefs.json";
+
+    const string IntSection = "int", FloatSection = "float", StringSection = "string";
+
+    enum Kind : byte { Int, Float, String, Unreadable }
+
+    struct Entry
+    {
+        public Kind Kind;
+        public int Int;
+        public float Float;
+        public string? Text;    // string value, or the raw JSON of an unreadable value
+        public string Section;  // where an unreadable value was found, so it is written back in place
+    }
+
+    readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    // Top-level parts of the file this version does not understand; written back untouched.
+    readonly List<KeyValuePair<string, string>> unknownSections = new();
+    // Only a file we read or wrote ourselves may become the backup; a damaged one that could not be
+    // moved aside must not overwrite a good backup.
+    bool mainIsGood;
+
+    /// <summary>Open the store in <paramref name="folder"/> (created if missing) and load what it holds.</summary>
+    public PreferenceStore(string folder, string fileName = DefaultFileName)
+    {
+        Folder = Path.GetFullPath(folder);
+        FilePath = Path.Combine(Folder, fileName);
+        BackupPath = FilePath + ".bak";
+        TempPath = FilePath + ".tmp";
+        try { Directory.CreateDirectory(Folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"preferences: cannot create {Folder}: {e.Message}; values stay in memory");
+        }
+        RemoveStaleTemps();
+        Load();
+    }
+
+    public string Folder { get; }
+    public string FilePath { get; }
+    public string BackupPath { get; }
+    /// <summary>Where a save is written before it is renamed over <see cref="FilePath"/>.</summary>
+    public string TempPath { get; }
+
+    /// <summary>Where the values came from when the store opened.</summary>
+    public PreferenceSource LoadedFrom { get; private set; }
+
+    /// <summary>
+    /// Force each save to the disk before the rename (on by default). A headless host may turn it off
+    /// for speed: a crash can then lose the last saves, but the file is still never torn.
+    /// </summary>
+    public bool FlushToDisk { get; set; } = true;
+
+    /// <summary>Test hook: called after each step of a save; throwing from it leaves the disk as a kill would.</summary>
+    internal Action<SaveStep>? AfterSaveStep { get; set; }
+
+    /// <summary>The user's data folder: <c>$XDG_DATA_HOME/checkpoint</c>, else <c>~/.local/share/checkpoint</c>.</summary>
+    public static string DefaultDataDir(Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        var xdg = environment("XDG_DATA_HOME");
+        // A relative XDG_DATA_HOME is invalid and must be ignored.
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "checkpoint");
+        var home = environment("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "checkpoint");
+    }
+
+    // ---- values ----
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        entries.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        entries.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.Text! : defaultValue;
+
+    public void SetInt(string key, int value) => entries[key] = new Entry { Kind = Kind.Int, Int = value, Section = IntSection };
+
+    public void SetFloat(string key, float value) => entries[key] = new Entry { Kind = Kind.Float, Float = value, Section = FloatSection };
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        entries[key] = new Entry { Kind = Kind.String, Text = value, Section = StringSection };
+    }
+
+    /// <summary>Whether the key holds a value, of any type (an unreadable one included).</summary>
+    public bool HasKey(string key) => entries.ContainsKey(key);
+
+    public void DeleteKey(string key) => entries.Remove(key);
+
+    /// <summary>Forget every value, the parts of the file this version did not understand included.</summary>
+    public void DeleteAll()
+    {
+        entries.Clear();
+        unknownSections.Clear();
+    }
+
+    /// <summary>Number of keys held.</summary>
+    public int Count => entries.Count;
+
+    // ---- saving ----
+
+    /// <summary>
+    /// Write the whole store: temporary file, flushed, previous file copied to the backup, then renamed over it.
+    /// Returns false (and logs) when the disk refuses; the values stay in memory.
+    /// </summary>
+    public bool Save()
+    {
+        byte[] bytes = Serialise();
+        try
+        {
+            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(FlushToDisk);
+            }
+            AfterSaveStep?.Invoke(SaveStep.TempWritten);
+            // A copy, not a move: the main file must exist at every instant, so a kill never leaves
+            // only the backup behind.
+            if (mainIsGood && File.Exists(FilePath)) File.Copy(FilePath, BackupPath, overwrite: true);
+            AfterSaveStep?.Invoke(SaveStep.BackupKept);
+            File.Move(TempPath, FilePath, overwrite: true);
+            mainIsGood = true;
+            AfterSaveStep?.Invoke(SaveStep.Renamed);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"preferences: save to {FilePath} failed: {e.Message}");
+            TryDelete(TempPath);
+            return false;
+        }
+    }
+
+    byte[] Serialise()
+    {
+        var buffer = new MemoryStream();
+        var options = new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+        using (var w = new Utf8JsonWriter(buffer, options))
+        {
+            var keys = new List<string>(entries.Keys);
+            keys.Sort(StringComparer.Ordinal); // stable files diff well and compare in tests
+            w.WriteStartObject();
+            WriteSection(w, IntSection, keys);
+            WriteSection(w, FloatSection, keys);
+            WriteSection(w, StringSection, keys);
+            foreach (var (name, raw) in unknownSections)
+            {
+                w.WritePropertyName(name);
+                w.WriteRawValue(raw, skipInputValidation: true);
+            }
+            w.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    void WriteSection(Utf8JsonWriter w, string section, List<string> keys)
+    {
+        w.WriteStartObject(section);
+        foreach (var key in keys)
+        {
+            var e = entries[key];
+            if (e.Section != section) continue;
+            w.WritePropertyName(key);
+            switch (e.Kind)
+            {
+                case Kind.Int: w.WriteNumberValue(e.Int); break;
+                case Kind.Float: WriteFloat(w, e.Float); break;
+                case Kind.String: w.WriteStringValue(e.Text); break;
+                default: w.WriteRawValue(e.Text!, skipInputValidation: true); break;
+            }
+        }
+        w.WriteEndObject();
+    }
+
+    static void WriteFloat(Utf8JsonWriter w, float f)
+    {
+        // JSON has no NaN or infinities; they travel as text, everything else as the shortest exact number.
+        if (float.IsFinite(f)) w.WriteRawValue(f.ToString("R", CultureInfo.InvariantCulture), skipInputValidation: true);
+        else w.WriteStringValue(f.ToString("R", CultureInfo.InvariantCulture));
+    }
+
+    // ---- loading ----
+
+    void RemoveStaleTemps()
+    {
+        if (!Directory.Exists(Folder)) return;
+        try
+        {
+            foreach (var path in Directory.EnumerateFiles(Folder, Path.GetFileName(TempPath) + "*"))
+            {
+                Log.Info($"preferences: removing unfinished save {Path.GetFileName(path)}");
+                TryDelete(path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"preferences: cannot list {Folder}: {e.Message}");
+        }
+    }
+
+    void Load()
+    {
+        LoadedFrom = PreferenceSource.Defaults;
+        bool hadMain = File.Exists(FilePath);
+        if (hadMain && TryLoad(FilePath)) { LoadedFrom = PreferenceSource.File; mainIsGood = true; return; }
+        if (hadMain) SetAside(FilePath);
+        if (!File.Exists(BackupPath)) return;
+        if (TryLoad(BackupPath))
+        {
+            LoadedFrom = PreferenceSource.Backup;
+            Log.Warn($"preferences: restored from {Path.GetFileName(BackupPath)}");
+            return;
+        }
+        SetAside(BackupPath);
+        Log.Warn("preferences: no readable file; starting from defaults");
+    }
+
+    bool TryLoad(string path)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"preferences: cannot read {path}: {e.Message}");
+            return false;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Warn($"preferences: {path} does not hold an object");
+                return false;
+            }
+            entries.Clear();
+            unknownSections.Clear();
+            foreach (var part in doc.RootElement.EnumerateObject()) ReadPart(part);
+            return true;
+        }
+        catch (JsonException e)
+        {
+            Log.Warn($"preferences: {path} does not parse: {e.Message}");
+            entries.Clear();
+            unknownSections.Clear();
+            return false;
+        }
+    }
+
+    void ReadPart(JsonProperty part)
+    {
+        bool typed = part.Name is IntSection or FloatSection or StringSection;
+        if (!typed || part.Value.ValueKind != JsonValueKind.Object)
+        {
+            unknownSections.Add(new(part.Name, part.Value.GetRawText()));
+            return;
+        }
+        foreach (var item in part.Value.EnumerateObject())
+        {
+            if (TryRead(part.Name, item.Value, out var entry)) entries[item.Name] = entry;
+            else
+            {
+                Log.Warn($"preferences: value of \"{item.Name}\" is not a {part.Name}; it reads as the default");
+                entries[item.Name] = new Entry { Kind = Kind.Unreadable, Text = item.Value.GetRawText(), Section = part.Name };
+            }
+        }
+    }
+
+    static bool TryRead(string section, JsonElement v, out Entry entry)
+    {
+        entry = new Entry { Section = section };
+        switch (section)
+        {
+            case IntSection:
+                entry.Kind = Kind.Int;
+                return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out entry.Int);
+            case FloatSection:
+                entry.Kind = Kind.Float;
+                var text = v.ValueKind switch
+                {
+                    JsonValueKind.Number => v.GetRawText(),
+                    JsonValueKind.String => v.GetString(),
+                    _ => null,
+                };
+                return text != null
+                    && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out entry.Float)
+                    && (v.ValueKind == JsonValueKind.String || float.IsFinite(entry.Float));
+            default:
+                entry.Kind = Kind.String;
+                if (v.ValueKind != JsonValueKind.String) return false;
+                entry.Text = v.GetString();
+                return true;
+        }
+    }
+
+    void SetAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = $"{path}.damaged-{stamp}";
+        for (int n = 2; File.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
+        try
+        {
+            File.Move(path, target);
+            Log.Warn($"preferences: damaged {Path.GetFileName(path)} set aside as {Path.GetFileName(target)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"preferences: cannot set aside {path}: {e.Message}");
+        }
+    }
+
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"preferences: cannot remove {path}: {e.Message}");
+        }
+    }
+}
+
+/// <summary>What a <see cref="PreferenceStore"/> loaded when it opened.</summary>
+public enum PreferenceSource { Defaults, File, Backup }
+
+/// <summary>The steps of a save, in order, for fault-injection tests.</summary>
+internal enum SaveStep { TempWritten, BackupKept, Renamed }

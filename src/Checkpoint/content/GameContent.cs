@@ -1,0 +1,21 @@
+using Checkpoint.Engine;
+
+namespace Checkpoint.Content;
+
+/// <summary>Registers every scene, template and asset of the game with an engine.</summary>
+public static class GameContent
+{
+    /// <summary>The scene the game boots into.</summary>
+    public const string FirstScene = "Game/Scenes/Start";
+
+    public static void Register(Engine.Engine engine)
+    {
+        foreach (var register in Registrars) register(engine);
+    }
+
+    /// <summary>Each content area adds its registration here.</summary>
+    static readonly Action<Engine.Engine>[] Registrars = Array.Empty<Action<Engine.Engine>>();
+
+    /// <summary>True once the game has a start-up scene to boot into.</summary>
+    public static bool HasFirstScene(Engine.Engine engine) => engine.HasScene(FirstScene);
+}

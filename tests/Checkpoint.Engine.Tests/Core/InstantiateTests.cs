@@ -1,0 +1,80 @@
+using System.Numerics;
+using Checkpoint.Engine.Resources;
+
+namespace Checkpoint.Engine.Tests.Core;
+
+sealed class Linker : Component
+{
+    public GameObject? Target;
+    public Transform? Other;
+    public List<GameObject> Items = new();
+    public int[] Numbers = { 1, 2 };
+    public int Awakes;
+    public bool HadParentAtAwake;
+    protected internal override void Awake() { Awakes++; HadParentAtAwake = Transform.Parent != null; }
+}
+
+public sealed class InstantiateTests : IDisposable
+{
+    readonly Engine engine = new(seed: 1);
+    public InstantiateTests() => engine.MakeCurrent();
+    public void Dispose() => engine.Dispose();
+
+    static GameObject BuildTemplate()
+    {
+        var root = new GameObject("Car");
+        root.Transform.LocalPosition = new Vector3(1, 2, 3);
+        var door = new GameObject("Door");
+        door.Transform.SetParent(root.Transform, false);
+        var link = root.AddComponent<Linker>();
+        link.Target = door;
+        link.Other = door.Transform;
+        link.Items.Add(door);
+        var hidden = new GameObject("Hidden");
+        hidden.Transform.SetParent(root.Transform, false);
+        hidden.SetActive(false);
+        return root;
+    }
+
+    [Fact]
+    public void A_template_is_built_once_outside_the_scene_and_each_copy_is_independent()
+    {
+        engine.Resources.RegisterTemplate("Prefab/Car", BuildTemplate);
+        var template = ResourceLoader.Load("Prefab/Car")!;
+        Assert.Same(template, ResourceLoader.Load("Prefab/Car"));
+        Assert.True(template.IsTemplate);
+        Assert.Equal(0, template.GetComponent<Linker>()!.Awakes);
+        Assert.Null(GameObject.Find("Car"));
+
+        var parent = new GameObject("Road").Transform;
+        parent.Position = new Vector3(100, 0, 0);
+        var a = Objects.Instantiate(template, parent)!;
+        var b = Objects.Instantiate("Prefab/Car")!;
+        Assert.Equal(new Vector3(1, 2, 3), a.Transform.LocalPosition);
+        Assert.Equal(new Vector3(101, 2, 3), a.Transform.Position);
+
+        var la = a.GetComponent<Linker>()!;
+        var lb = b.GetComponent<Linker>()!;
+        Assert.Equal(1, la.Awakes);
+        Assert.True(la.HadParentAtAwake, "Awake of a copy runs after it is attached to its parent");
+        Assert.Same(a.Transform.Find("Door")!.GameObject, la.Target);
+        Assert.Same(a.Transform.Find("Door"), la.Other);
+        Assert.Same(la.Target, la.Items[0]);
+        Assert.NotSame(la.Items, lb.Items);
+        la.Numbers[0] = 9;
+        Assert.Equal(1, lb.Numbers[0]);
+        Assert.Equal(1, template.GetComponent<Linker>()!.Numbers[0]);
+        Assert.False(a.Transform.Find("Hidden")!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Cloning_a_live_object_remaps_references_and_a_missing_path_yields_nothing()
+    {
+        var live = Templates.Build(BuildTemplate);
+        var first = Objects.Instantiate(live)!;
+        var copy = Objects.Instantiate(first)!;
+        Assert.Same(copy.Transform.Find("Door")!.GameObject, copy.GetComponent<Linker>()!.Target);
+        Assert.Null(Objects.Instantiate("Prefab/Nope"));
+        Assert.Contains(Log.Recent, l => l.Text.Contains("Prefab/Nope"));
+    }
+}

@@ -1,0 +1,253 @@
+using System.Text;
+using System.Text.Json;
+using Checkpoint.Engine.Storage;
+
+namespace Checkpoint.Engine.Tests.Storage;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "checkpoint-prefs-" + Guid.NewGuid().ToString("N"));
+
+    public PreferenceStoreTests() => Log.Reset();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+    }
+
+    PreferenceStore Open() => new(dir);
+
+    string Main => Path.Combine(dir, PreferenceStore.DefaultFileName);
+
+    sealed class Killed : Exception { }
+
+    [Fact]
+    public void ValuesOfAllThreeTypesSurviveAReopen()
+    {
+        float[] floats =
+        {
+            0.1f, -0f, float.Epsilon, float.MaxValue, float.MinValue, 1f / 3f, 16777217f,
+            float.NaN, float.PositiveInfinity, float.NegativeInfinity, 1e-40f,
+        };
+        var s = Open();
+        s.SetInt("LevelId", 1001);
+        s.SetInt("min", int.MinValue);
+        s.SetInt("max", int.MaxValue);
+        for (int i = 0; i < floats.Length; i++) s.SetFloat("f" + i, floats[i]);
+        s.SetString("PeopleHasSkin", "1,3,2");
+        s.SetString("empty", "");
+        s.SetString("text", "警察 \"quoted\" \\ \n tab\t");
+        Assert.True(s.Save());
+
+        var r = Open();
+        Assert.Equal(PreferenceSource.File, r.LoadedFrom);
+        Assert.Equal(1001, r.GetInt("LevelId", 0));
+        Assert.Equal(int.MinValue, r.GetInt("min", 0));
+        Assert.Equal(int.MaxValue, r.GetInt("max", 0));
+        for (int i = 0; i < floats.Length; i++)
+            Assert.True(BitConverter.SingleToInt32Bits(floats[i]) == BitConverter.SingleToInt32Bits(r.GetFloat("f" + i, 7f)),
+                $"float {floats[i]:R} must come back bit for bit, got {r.GetFloat("f" + i, 7f):R}");
+        Assert.Equal("1,3,2", r.GetString("PeopleHasSkin", "x"));
+        Assert.Equal("", r.GetString("empty", "x"));
+        Assert.Equal("警察 \"quoted\" \\ \n tab\t", r.GetString("text", "x"));
+    }
+
+    [Fact]
+    public void TypeMismatchAbsentAndDeletedKeysReadTheDefault()
+    {
+        var s = Open();
+        s.SetFloat("unlockItemProgress", 0.5f);
+        s.SetInt("money", 250);
+        s.SetString("name", "a");
+        Assert.Equal(-1, s.GetInt("unlockItemProgress", -1));
+        Assert.Equal(9f, s.GetFloat("money", 9f));
+        Assert.Equal("d", s.GetString("money", "d"));
+        Assert.Equal(3, s.GetInt("missing", 3));
+        Assert.True(s.HasKey("unlockItemProgress"));
+        Assert.False(s.HasKey("missing"));
+
+        s.SetInt("unlockItemProgress", 2); // the last write decides the type
+        Assert.Equal(2, s.GetInt("unlockItemProgress", -1));
+        Assert.Equal(9f, s.GetFloat("unlockItemProgress", 9f));
+
+        s.DeleteKey("money");
+        Assert.False(s.HasKey("money"));
+        Assert.Equal(0, s.GetInt("money", 0));
+        s.DeleteAll();
+        Assert.Equal(0, s.Count);
+        s.Save();
+        Assert.Equal(0, Open().Count);
+    }
+
+    [Fact]
+    public void UnreadableValuesTakeTheirDefaultAndUnknownPartsAreKept()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Main, """
+            {
+              "int": { "money": 40, "bad": "forty", "big": 99999999999, "frac": 1.5 },
+              "float": { "speed": 2.25, "oops": true },
+              "string": { "skin": "1,2", "num": 5 },
+              "bool": { "future": true },
+              "version": 3
+            }
+            """);
+        var s = Open();
+        Assert.Equal(PreferenceSource.File, s.LoadedFrom);
+        Assert.Equal(40, s.GetInt("money", 0));
+        Assert.Equal(7, s.GetInt("bad", 7));
+        Assert.Equal(7, s.GetInt("big", 7));
+        Assert.Equal(7, s.GetInt("frac", 7));
+        Assert.Equal(2.25f, s.GetFloat("speed", 0));
+        Assert.Equal(1f, s.GetFloat("oops", 1f));
+        Assert.Equal("d", s.GetString("num", "d"));
+
+        s.SetInt("money", 41);
+        s.Save();
+
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(Main));
+        var root = doc.RootElement;
+        Assert.Equal(41, root.GetProperty("int").GetProperty("money").GetInt32());
+        Assert.Equal("forty", root.GetProperty("int").GetProperty("bad").GetString());
+        Assert.Equal(99999999999, root.GetProperty("int").GetProperty("big").GetInt64());
+        Assert.True(root.GetProperty("float").GetProperty("oops").GetBoolean());
+        Assert.Equal(5, root.GetProperty("string").GetProperty("num").GetInt32());
+        Assert.True(root.GetProperty("bool").GetProperty("future").GetBoolean());
+        Assert.Equal(3, root.GetProperty("version").GetInt32());
+    }
+
+    [Fact]
+    public void SaveKeepsThePreviousFileAsBackupAndLeavesNoTemp()
+    {
+        var s = Open();
+        s.SetInt("money", 1);
+        s.Save();
+        s.SetInt("money", 2);
+        s.Save();
+        Assert.False(File.Exists(s.TempPath));
+        Assert.Contains("\"money\": 1", File.ReadAllText(s.BackupPath));
+        Assert.Contains("\"money\": 2", File.ReadAllText(s.FilePath));
+    }
+
+    [Theory]
+    [InlineData(0)] // killed after the temporary file was flushed
+    [InlineData(1)] // killed after the backup copy, before the rename
+    [InlineData(2)] // killed right after the rename
+    public void AKillDuringASaveLeavesTheOldOrTheNewFile(int killedAfter)
+    {
+        var s = Open();
+        s.SetInt("money", 100);
+        s.SetString("PeopleHasSkin", "1");
+        s.Save();
+
+        s.SetInt("money", 200);
+        s.SetString("PeopleHasSkin", "1,2");
+        s.AfterSaveStep = step => { if ((int)step == killedAfter) throw new Killed(); };
+        Assert.Throws<Killed>(() => s.Save());
+
+        var r = Open();
+        Assert.Equal(PreferenceSource.File, r.LoadedFrom);
+        Assert.False(File.Exists(r.TempPath), "a leftover temporary file must be removed at start-up");
+        bool isNew = r.GetInt("money", 0) == 200;
+        Assert.Equal(isNew ? 200 : 100, r.GetInt("money", 0));
+        Assert.Equal(isNew ? "1,2" : "1", r.GetString("PeopleHasSkin", ""));
+        Assert.Equal(killedAfter == 2, isNew);
+    }
+
+    [Fact]
+    public void APartlyWrittenTempFileIsDiscardedAndTheOldFileLoads()
+    {
+        var s = Open();
+        s.SetInt("money", 100);
+        s.Save();
+        var full = Encoding.UTF8.GetBytes("{ \"int\": { \"money\": 200, \"LevelId\": 1002 } }");
+        File.WriteAllBytes(s.TempPath, full[..(full.Length / 2)]);
+        File.WriteAllText(s.TempPath + "-old", "stale");
+
+        var r = Open();
+        Assert.Equal(100, r.GetInt("money", 0));
+        Assert.False(File.Exists(r.TempPath));
+        Assert.False(File.Exists(r.TempPath + "-old"));
+    }
+
+    [Theory]
+    [InlineData("{ \"int\": { \"money\": 20")]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("\0\0\0\0")]
+    public void ADamagedFileIsSetAsideAndTheBackupRestores(string damage)
+    {
+        var s = Open();
+        s.SetInt("money", 10);
+        s.Save();
+        s.SetInt("money", 20);
+        s.Save();
+        File.WriteAllText(Main, damage);
+
+        var r = Open();
+        Assert.Equal(PreferenceSource.Backup, r.LoadedFrom);
+        Assert.Equal(10, r.GetInt("money", 0));
+        var aside = Directory.GetFiles(dir, "prefs.json.damaged-*");
+        Assert.Single(aside);
+        Assert.Equal(damage, File.ReadAllText(aside[0]));
+        Assert.Contains(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("set aside"));
+
+        // The next save must not copy anything over the good backup, and a reopen reads the new file.
+        r.SetInt("money", 30);
+        r.Save();
+        Assert.Contains("\"money\": 10", File.ReadAllText(r.BackupPath));
+        Assert.Equal(30, Open().GetInt("money", 0));
+    }
+
+    [Fact]
+    public void BothFilesDamagedStartsFromDefaultsAndKeepsBothAside()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Main, "{ broken");
+        File.WriteAllText(Main + ".bak", "also broken");
+
+        var s = Open();
+        Assert.Equal(PreferenceSource.Defaults, s.LoadedFrom);
+        Assert.Equal(1001, s.GetInt("LevelId", 1001));
+        Assert.Single(Directory.GetFiles(dir, "prefs.json.damaged-*"));
+        Assert.Single(Directory.GetFiles(dir, "prefs.json.bak.damaged-*"));
+        Assert.False(File.Exists(Main));
+        Assert.False(File.Exists(Main + ".bak"));
+    }
+
+    [Fact]
+    public void AMissingMainFileFallsBackToTheBackup()
+    {
+        var s = Open();
+        s.SetInt("money", 5);
+        s.Save();
+        s.Save();
+        File.Delete(Main);
+        var r = Open();
+        Assert.Equal(PreferenceSource.Backup, r.LoadedFrom);
+        Assert.Equal(5, r.GetInt("money", 0));
+    }
+
+    [Fact]
+    public void FreshFolderIsCreatedAndStartsFromDefaults()
+    {
+        var nested = Path.Combine(dir, "a", "b");
+        var s = new PreferenceStore(nested);
+        Assert.Equal(PreferenceSource.Defaults, s.LoadedFrom);
+        Assert.True(Directory.Exists(nested));
+        s.SetInt("x", 1);
+        Assert.True(s.Save());
+        Assert.False(File.Exists(s.BackupPath), "nothing to back up on the first save");
+    }
+
+    [Theory]
+    [InlineData("/xdg", "/home/p", "/xdg/checkpoint")]
+    [InlineData("", "/home/p", "/home/p/.local/share/checkpoint")]
+    [InlineData(null, "/home/p", "/home/p/.local/share/checkpoint")]
+    [InlineData("relative/dir", "/home/p", "/home/p/.local/share/checkpoint")]
+    public void DefaultDataDirFollowsXdg(string? xdg, string home, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+        Assert.Equal(expected, PreferenceStore.DefaultDataDir(k => env.GetValueOrDefault(k)));
+    }
+}
