@@ -3,31 +3,41 @@ using Checkpoint.Engine.RaylibBackend;
 
 namespace Checkpoint.Desktop;
 
-/// <summary>Boots an engine on the Raylib backends and runs frames until the window closes or Escape is released.</summary>
+/// <summary>Boots the game through <see cref="GameHost"/> on the Raylib backends and runs frames until the window closes or Escape is released.</summary>
 public static class DesktopApp
 {
     public static string AssetPath(params string[] parts) => Path.Combine(AppContext.BaseDirectory, "assets", Path.Combine(parts));
 
-    public static int Run(DesktopOptions options)
+    public static int Run(LaunchOptions options)
     {
+        using var host = GameHost.StartDesktop(new DesktopOptions
+        {
+            DataDir = options.ResolvedDataDir,
+            Seed = options.Seed,
+            AbGroup = options.AbGroup,
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+            Debug = options.Debug,
+        });
         Log.ToConsole = options.Debug;
-        Log.Info($"data folder: {options.DataDir}");
-        using var engine = new Checkpoint.Engine.Engine(options.Seed, options.Width, options.Height);
-        engine.MakeCurrent();
+        var engine = host.Engine;
+        Log.Info($"data folder: {options.ResolvedDataDir}");
+
         using var window = new RaylibWindow(options.Width, options.Height);
         using var font = RaylibFont.LoadFiles(AssetPath("fonts", "wqy-microhei-subset.ttf"), AssetPath("fonts", "codepoints.txt"));
         using var renderer = new RaylibRenderer(font);
         var console = options.Debug ? new DebugConsole(font) : null;
 
-        SmokeScene.Build(engine);
+        if (!host.GameBooted) SmokeScene.Build(engine);
 
         int frame = 0;
-        double step = 1.0 / 60;
+        double step = GameHost.FrameSeconds;
         while (true)
         {
             window.FeedInput(engine);
             // Closing the window or releasing Escape quits the desktop game.
             if (window.WindowShouldClose || window.EscapeReleased) break;
+            engine.MakeCurrent();
             engine.Tick(step);
             frame++;
             bool last = options.Frames is int n && frame >= n;

@@ -10,7 +10,7 @@ public static class Program
         var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 540 };
         var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 960 };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and the events log (default $XDG_DATA_HOME/checkpoint, or ~/.local/share/checkpoint)" };
-        var abGroup = new Option<string?>("--ab-group") { Description = "A/B test group the publisher SDK reports" };
+        var abGroup = new Option<int>("--ab-group") { Description = "A/B test group the publisher SDK reports", DefaultValueFactory = _ => 0 };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers (default: from the clock)" };
         var debug = new Option<bool>("--debug") { Description = "Show the log console on screen" };
         var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit" };
@@ -22,11 +22,11 @@ public static class Program
         };
         root.SetAction(result =>
         {
-            var options = new DesktopOptions
+            var options = new LaunchOptions
             {
                 Width = result.GetValue(width),
                 Height = result.GetValue(height),
-                DataDir = DesktopOptions.ResolveDataDir(result.GetValue(dataDir)),
+                DataDir = result.GetValue(dataDir),
                 AbGroup = result.GetValue(abGroup),
                 Seed = result.GetValue(seed) ?? Environment.TickCount,
                 Debug = result.GetValue(debug),

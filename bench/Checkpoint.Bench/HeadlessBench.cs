@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Numerics;
+using Checkpoint.Engine;
+using EngineWorld = Checkpoint.Engine.Engine;
+
+namespace Checkpoint.Bench;
+
+/// <summary>Steady-state cost of one engine frame with a game-sized scene and nothing drawn.</summary>
+public static class HeadlessBench
+{
+    public const int Objects = 2000, Widgets = 300, Tweens = 200;
+    const int Warmup = 300;
+
+    public static void Run(int frames)
+    {
+        using var engine = new EngineWorld(seed: 1);
+        engine.MakeCurrent();
+        BuildObjects(engine);
+
+        for (int i = 0; i < Warmup; i++) engine.Tick(1.0 / 60);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        var watch = new Stopwatch();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        watch.Start();
+        for (int i = 0; i < frames; i++) engine.Tick(1.0 / 60);
+        watch.Stop();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        double ms = watch.Elapsed.TotalMilliseconds / frames;
+        double bytes = (double)allocated / frames;
+        Console.WriteLine($"headless: {Objects} objects (spinning), {frames} frames after {Warmup} warm-up");
+        Console.WriteLine($"  mean frame      {ms:F4} ms   (target < 0.5 ms) {(ms < 0.5 ? "ok" : "OVER")}");
+        Console.WriteLine($"  allocated       {bytes:F1} B/frame, {allocated} B in all (target 0) {(allocated == 0 ? "ok" : "OVER")}");
+    }
+
+    /// <summary>Objects in small hierarchies, a quarter of them with an Update that moves them.</summary>
+    static void BuildObjects(EngineWorld engine)
+    {
+        for (int i = 0; i < Objects / 4; i++)
+        {
+            var root = new GameObject("car" + i);
+            root.Transform.LocalPosition = new Vector3(i % 50, 0, i / 50);
+            root.AddComponent<Spinner>();
+            for (int k = 0; k < 3; k++)
+            {
+                var part = new GameObject("part" + k);
+                part.Transform.SetParent(root.Transform, keepWorldPose: false);
+                part.Transform.LocalPosition = new Vector3(0, k, 0);
+            }
+        }
+    }
+
+    sealed class Spinner : Component
+    {
+        protected override void Update()
+        {
+            Transform.Rotate(new Vector3(0, 90 * Time.deltaTime, 0));
+            // Reading the world pose of the children is what a renderer does every frame.
+            for (int i = 0; i < Transform.ChildCount; i++) _ = Transform.GetChild(i).LocalToWorld;
+        }
+    }
+}
