@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Checkpoint.Engine;
+using Checkpoint.Engine.Tweening;
 using EngineWorld = Checkpoint.Engine.Engine;
 
 namespace Checkpoint.Bench;
@@ -16,6 +17,7 @@ public static class HeadlessBench
         using var engine = new EngineWorld(seed: 1);
         engine.MakeCurrent();
         BuildObjects(engine);
+        StartTweens(engine);
 
         for (int i = 0; i < Warmup; i++) engine.Tick(1.0 / 60);
         GC.Collect();
@@ -30,7 +32,7 @@ public static class HeadlessBench
 
         double ms = watch.Elapsed.TotalMilliseconds / frames;
         double bytes = (double)allocated / frames;
-        Console.WriteLine($"headless: {Objects} objects (spinning), {frames} frames after {Warmup} warm-up");
+        Console.WriteLine($"headless: {Objects} objects (a quarter spinning), {Tweens} looping tweens, {frames} frames after {Warmup} warm-up");
         Console.WriteLine($"  mean frame      {ms:F4} ms   (target < 0.5 ms) {(ms < 0.5 ? "ok" : "OVER")}");
         Console.WriteLine($"  allocated       {bytes:F1} B/frame, {allocated} B in all (target 0) {(allocated == 0 ? "ok" : "OVER")}");
     }
@@ -49,6 +51,17 @@ public static class HeadlessBench
                 part.Transform.SetParent(root.Transform, keepWorldPose: false);
                 part.Transform.LocalPosition = new Vector3(0, k, 0);
             }
+        }
+    }
+
+    /// <summary>Endless ping-pong moves, as idle animations on a level would run.</summary>
+    static void StartTweens(EngineWorld engine)
+    {
+        for (int i = 0; i < Tweens; i++)
+        {
+            var go = new GameObject("bob" + i);
+            go.Transform.LocalPosition = new Vector3(i, 0, -5);
+            go.Transform.DoMoveY(1f + i % 3, 0.5f + (i % 7) * 0.1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         }
     }
 
