@@ -145,7 +145,7 @@ public class Transform : Component
             var ps = newParent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
-        OnParentChanged();
+        OnParentChanged(keepWorldPose);
         Invalidate();
         GameObject.HierarchyActivityChanged(wasActive);
     }
@@ -153,7 +153,7 @@ public class Transform : Component
     static float Div(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
 
     /// <summary>Called after the parent changed; rect transforms re-run their layout.</summary>
-    protected virtual void OnParentChanged() { }
+    protected virtual void OnParentChanged(bool keptWorldPose) { }
 
     internal void Detach()
     {

@@ -41,9 +41,8 @@ public sealed class InputState
         while (queue.Count > 0)
         {
             var e = queue.Peek();
-            // One transition per frame: a second one waits for the next frame.
-            if (e.Kind == Kind.Down && (PointerPressed || PointerReleased)) break;
-            if (e.Kind == Kind.Up && (PointerReleased || PointerPressed)) break;
+            // One transition per frame, and it ends the frame's events: the press is seen where it landed.
+            if (PointerPressed || PointerReleased) break;
             queue.Dequeue();
             PointerPosition = e.Pos;
             if (e.Kind == Kind.Down && !PointerHeld) { PointerHeld = true; PointerPressed = true; }

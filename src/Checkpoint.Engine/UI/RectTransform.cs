@@ -110,6 +110,7 @@ public sealed class RectTransform : Transform
         get => base.LocalPosition;
         set
         {
+            if (fixedSize != null) { base.LocalPosition = value; return; }
             // Moving a widget directly keeps the anchors and shifts the anchored position to match.
             var now = ComputeLocalPosition();
             anchoredPosition += new Vector2(value.X - now.X, value.Y - now.Y);
@@ -121,6 +122,7 @@ public sealed class RectTransform : Transform
     /// <summary>Recompute this rect's local position and that of every rect below it.</summary>
     internal void Relayout()
     {
+        GameObject.Scene?.engine.Widgets.MarkLayoutDirty();
         if (fixedSize == null) base.LocalPosition = ComputeLocalPosition();
         for (int i = 0; i < children.Count; i++)
             if (children[i] is RectTransform r) r.Relayout();
@@ -154,7 +156,37 @@ public sealed class RectTransform : Transform
         return new Vector2(local.X, local.Y);
     }
 
-    protected override void OnParentChanged() => Relayout();
+    protected override void OnParentChanged(bool keptWorldPose)
+    {
+        if (keptWorldPose && fixedSize == null)
+        {
+            // The transform already holds the kept pose; move the anchored position so the anchors reproduce it.
+            var kept = base.LocalPosition;
+            var now = ComputeLocalPosition();
+            anchoredPosition += new Vector2(kept.X - now.X, kept.Y - now.Y);
+            anchoredZ = kept.Z;
+        }
+        Relayout();
+    }
+
+    /// <summary>Set size and anchored position along one axis in one step (layout controllers use this).</summary>
+    internal void SetAxis(int axis, float? size, float position)
+    {
+        var sd = sizeDelta; var ap = anchoredPosition;
+        if (axis == 0) { if (size is float w) sd.X = w; ap.X = position; }
+        else { if (size is float h) sd.Y = h; ap.Y = position; }
+        if (sd == sizeDelta && ap == anchoredPosition) return;
+        sizeDelta = sd; anchoredPosition = ap;
+        Relayout();
+    }
+
+    /// <summary>Put both anchors of one axis at a value without moving anything else (layout controllers).</summary>
+    internal void SetAxisAnchor(int axis, float value)
+    {
+        if (axis == 0) { if (anchorMin.X == value && anchorMax.X == value) return; anchorMin.X = anchorMax.X = value; }
+        else { if (anchorMin.Y == value && anchorMax.Y == value) return; anchorMin.Y = anchorMax.Y = value; }
+        Relayout();
+    }
 
     internal override void CopyPoseFrom(Transform other)
     {

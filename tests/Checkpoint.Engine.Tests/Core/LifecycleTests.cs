@@ -286,3 +286,28 @@ public sealed class TransformTests : IDisposable
         Near(new Vector3(10, 0, -2), other.Position);
     }
 }
+
+public sealed class InputTests : IDisposable
+{
+    readonly Engine engine = new(seed: 1);
+    public InputTests() => engine.MakeCurrent();
+    public void Dispose() => engine.Dispose();
+
+    [Fact]
+    public void Queued_events_are_spread_so_each_frame_sees_one_press_or_release_where_it_landed()
+    {
+        var input = engine.Input;
+        input.QueuePointerDown(new Vector2(10, 10));
+        input.QueuePointerMove(new Vector2(50, 10));
+        input.QueuePointerUp(new Vector2(50, 10));
+        engine.Tick(1 / 60.0);
+        Assert.True(input.PointerPressed);
+        Assert.Equal(new Vector2(10, 10), input.PointerPosition);
+        engine.Tick(1 / 60.0);
+        Assert.True(input.PointerReleased);
+        Assert.False(input.PointerHeld);
+        Assert.Equal(new Vector2(50, 10), input.PointerPosition);
+        engine.Tick(1 / 60.0);
+        Assert.False(input.PointerPressed || input.PointerReleased);
+    }
+}

@@ -194,7 +194,7 @@ public class TransformTweenTests : TweenWorld
     [Fact]
     public void Anchor_position_of_a_widget()
     {
-        var rt = (UI.RectTransform)new GameObject("button", rect: true).Transform;
+        var rt = (global::Checkpoint.Engine.UI.RectTransform)new GameObject("button", rect: true).Transform;
         rt.AnchoredPosition = new Vector2(10, 20);
         rt.DoAnchorPosY(-50, 0.5f);
         Step(0.6f);
