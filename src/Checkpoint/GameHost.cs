@@ -100,6 +100,7 @@ public sealed class GameHost : IDisposable
         engine.Prefs = prefs;
         engine.Services = services;
         services.Attach(engine);
+        ServiceOverlays.Create(services, showConsole: debug);
         DebugMode = debug;
         GameContent.Register(engine);
         return new GameHost(engine, prefs, services, temp);
