@@ -1,4 +1,7 @@
+using System.Numerics;
 using Checkpoint.Engine;
+using Checkpoint.Engine.Rendering;
+using Checkpoint.Engine.UI;
 using EngineWorld = Checkpoint.Engine.Engine;
 
 namespace Checkpoint.Desktop;
@@ -30,5 +33,120 @@ public static class SmokeScene
     /// <summary>Pixel rows (from the top) where only the 3D world shows, between the top panel and the buttons.</summary>
     public static (int Top, int Bottom) WorldRows(int height) => ((int)(height * 0.30f), (int)(height * 0.74f));
 
-    public static void Build(EngineWorld engine) { }
+    public static void Build(EngineWorld engine)
+    {
+        engine.MakeCurrent();
+        BuildWorld();
+        BuildCanvas();
+    }
+
+    static void BuildWorld() { }
+
+    static void BuildCanvas()
+    {
+        var canvasGo = new GameObject("Canvas", rect: true);
+        canvasGo.AddComponent<Canvas>();
+        var root = canvasGo.Transform;
+
+        var top = new Vector2(0.5f, 1f);
+        var badge = Widget<Image>(root, "Badge", top, new Vector2(-400, -120), new Vector2(150, 150));
+        badge.Sprite = BadgeSprite();
+        badge.PreserveAspect = true;
+
+        var title = Widget<Text>(root, "Title", top, new Vector2(40, -120), new Vector2(760, 150));
+        Label(title, Title, 110, Color.White, TextAnchor.MiddleCenter);
+        title.Outline = true;
+        title.OutlineColor = new Color(0.05f, 0.08f, 0.15f);
+        title.OutlineWidth = 4;
+
+        var panel = Widget<Image>(root, "DutyPanel", top, new Vector2(0, -DutyLineCentreFromTop), new Vector2(960, DutyLineHeight + 30));
+        panel.Color = new Color(0.08f, 0.12f, 0.2f, 0.85f);
+        var duty = Widget<Text>(panel.Transform, "DutyLine", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940, DutyLineHeight));
+        Label(duty, DutyLine, (int)DutyFontSize, DutyColor.ToColor(), TextAnchor.MiddleCenter);
+
+        var day = Widget<Text>(root, "Day", top, new Vector2(0, -450), new Vector2(900, 70));
+        Label(day, Day, 48, new Color(0.92f, 0.95f, 1f), TextAnchor.MiddleCenter);
+
+        var bottom = new Vector2(0.5f, 0f);
+        var colours = new[] { new Color(0.2f, 0.62f, 0.3f), new Color(0.78f, 0.2f, 0.18f), new Color(0.25f, 0.35f, 0.55f) };
+        for (int i = 0; i < Buttons.Length; i++)
+        {
+            var button = Widget<Image>(root, "Button" + i, bottom, new Vector2(-320 + i * 320, 300), new Vector2(290, 130));
+            button.Color = colours[i];
+            var label = Widget<Text>(button.Transform, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280, 120));
+            Label(label, Buttons[i], i == 2 ? 40 : 56, Color.White, TextAnchor.MiddleCenter);
+        }
+
+        // A shift clock: a radial fill three-quarters round, and a ticker clipped by a mask.
+        var ring = Widget<Image>(root, "ShiftClock", bottom, new Vector2(-400, 120), new Vector2(120, 120));
+        ring.Color = new Color(1f, 0.78f, 0.24f);
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = FillOrigin.Top;
+        ring.FillAmount = 0.75f;
+
+        var strip = Widget<Image>(root, "Ticker", bottom, new Vector2(90, 120), new Vector2(700, 80));
+        strip.Color = new Color(0f, 0f, 0f, 0.55f);
+        strip.GameObject.AddComponent<Mask>();
+        var ticker = Widget<Text>(strip.Transform, "TickerText", new Vector2(0f, 0.5f), new Vector2(520, 0), new Vector2(1000, 80));
+        Label(ticker, "CHECKPOINT 检查站 · CHECKPOINT 检查站 · CHECKPOINT", 44, new Color(0.75f, 0.85f, 1f), TextAnchor.MiddleLeft);
+        ticker.HorizontalOverflow = HorizontalWrapMode.Overflow;
+    }
+
+    static T Widget<T>(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) where T : Component, new()
+    {
+        var go = new GameObject(name, rect: true);
+        go.Transform.SetParent(parent, keepWorldPose: false);
+        var rect = (RectTransform)go.Transform;
+        rect.SetAnchors(anchor, anchor);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return go.AddComponent<T>();
+    }
+
+    static void Label(Text text, string content, int size, Color color, TextAnchor alignment)
+    {
+        text.Content = content;
+        text.FontSize = size;
+        text.Color = color;
+        text.Alignment = alignment;
+        text.RaycastTarget = false;
+    }
+
+    /// <summary>A gold star on a navy disc with a gold ring, drawn into pixels once.</summary>
+    static Sprite BadgeSprite()
+    {
+        const int n = 128;
+        var sprite = new Sprite(n, n, "badge");
+        var gold = new Color32(240, 190, 60);
+        var navy = new Color32(25, 45, 95);
+        Span<Vector2> star = stackalloc Vector2[10];
+        for (int k = 0; k < 10; k++)
+        {
+            float a = MathF.PI / 2 + k * MathF.PI / 5;
+            float r = k % 2 == 0 ? 44 : 18;
+            star[k] = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+        }
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                // Row 0 is the top: flip to y up for the geometry.
+                var p = new Vector2(x + 0.5f - n / 2f, n / 2f - (y + 0.5f));
+                float d = p.Length();
+                Color32 c = d > 62 ? new Color32(0, 0, 0, 0) : d > 54 ? gold : Inside(star, p) ? gold : navy;
+                sprite.SetPixel(x, y, c);
+            }
+        sprite.MarkChanged();
+        return sprite;
+    }
+
+    static bool Inside(ReadOnlySpan<Vector2> poly, Vector2 p)
+    {
+        bool inside = false;
+        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
+            if ((poly[i].Y > p.Y) != (poly[j].Y > p.Y) &&
+                p.X < (poly[j].X - poly[i].X) * (p.Y - poly[i].Y) / (poly[j].Y - poly[i].Y) + poly[i].X)
+                inside = !inside;
+        return inside;
+    }
 }
