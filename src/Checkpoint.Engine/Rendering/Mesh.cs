@@ -5,6 +5,10 @@ namespace Checkpoint.Engine.Rendering;
 /// <summary>
 /// Triangle mesh data, editable at run time. Renderers upload a mesh once per <see cref="Version"/>;
 /// colliders built from it re-bake when handed the mesh again.
+/// Winding: a front face is counter-clockwise on screen when seen from outside, in our left-handed world
+/// (+X right, +Y up, looking along +Z). Its outward normal is therefore Cross(c - a, b - a), see
+/// <see cref="FaceNormal"/>. Mirrored into a right-handed GL frame (z negated) the same triangles are
+/// counter-clockwise front faces there too, so a GL backend keeps its default front face.
 /// </summary>
 public sealed class Mesh
 {
@@ -14,7 +18,7 @@ public sealed class Mesh
     public Vector3[] Vertices { get; set; } = Array.Empty<Vector3>();
     public Vector3[] Normals { get; set; } = Array.Empty<Vector3>();
     public Vector2[] UV { get; set; } = Array.Empty<Vector2>();
-    /// <summary>Three indices per triangle, counter-clockwise seen from the front.</summary>
+    /// <summary>Three indices per triangle, counter-clockwise on screen seen from the front.</summary>
     public int[] Triangles { get; set; } = Array.Empty<int>();
     public Bounds Bounds { get; private set; }
     /// <summary>Blend shapes: per shape, one vertex offset per vertex at full (100) weight.</summary>
@@ -41,13 +45,24 @@ public sealed class Mesh
         for (int t = 0; t + 2 < Triangles.Length; t += 3)
         {
             int a = Triangles[t], b = Triangles[t + 1], c = Triangles[t + 2];
-            var face = Vector3.Cross(Vertices[b] - Vertices[a], Vertices[c] - Vertices[a]);
+            var face = Vector3.Cross(Vertices[c] - Vertices[a], Vertices[b] - Vertices[a]);
             n[a] += face; n[b] += face; n[c] += face;
         }
         for (int i = 0; i < n.Length; i++) n[i] = n[i].LengthSquared() > 0 ? Vector3.Normalize(n[i]) : Vector3.UnitY;
         Normals = n;
         MarkChanged();
     }
+
+    /// <summary>Unnormalised outward normal of triangle <paramref name="triangle"/> (area weighted).</summary>
+    public Vector3 FaceNormal(int triangle)
+    {
+        int t = triangle * 3;
+        var a = Vertices[Triangles[t]];
+        return Vector3.Cross(Vertices[Triangles[t + 2]] - a, Vertices[Triangles[t + 1]] - a);
+    }
+
+    /// <summary>The filter or renderer that holds this mesh as its own copy; null for shared meshes.</summary>
+    internal object? owner;
 
     public int AddBlendShape(string name, Vector3[] deltas)
     {
