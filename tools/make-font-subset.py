@@ -23,8 +23,9 @@ COPYRIGHT = "/usr/share/doc/fonts-wqy-microhei/copyright"
 APACHE = "/usr/share/common-licenses/Apache-2.0"
 OUT_DIR = os.path.join(ROOT, "assets", "fonts")
 
-# Folders whose C# string literals are shown on screen, and the folder of text-table data files.
-SOURCE_DIRS = ["src/Checkpoint", "src/Checkpoint.Desktop"]
+# Folders whose C# string literals may be shown on screen (the engine draws its own service screens),
+# and the folder of text-table data files.
+SOURCE_DIRS = ["src/Checkpoint", "src/Checkpoint.Engine", "src/Checkpoint.Desktop"]
 TABLE_DIR = "src/Checkpoint/content"
 TABLE_EXTENSIONS = (".txt", ".json", ".csv", ".tsv")
 
@@ -33,10 +34,11 @@ EXTRA = "¥×·—，。！？：；、（）《》「」【】“”‘’…�
 
 
 def literal_code_points(text):
-    """Non-ASCII code points inside string and char literals of C# source (comments skipped).
+    """Non-ASCII code points inside string literals of C# source (comments skipped).
 
-    Mirrors SourceTexts in the test project: regular, verbatim, interpolated and raw strings,
-    char literals, and \\u / \\U / \\x escapes in regular literals.
+    Mirrors SourceTexts in the test project: regular, verbatim, interpolated and raw strings, with
+    \\u / \\U / \\x escapes in regular literals. Char literals are skipped: code compares
+    characters ('\\u1100' as a range bound); texts are strings.
     """
     out = set()
     i, n = 0, len(text)
@@ -83,11 +85,12 @@ def literal_code_points(text):
                     k += 1
                     continue
                 if ch == "\\" and k + 1 < n:
-                    k = read_escape(out, text, k)
+                    k = read_escape(out if quote == '"' else set(), text, k)
                     continue
                 if ch == quote or ch == "\n":
                     break
-                add_char(out, ch)
+                if quote == '"':
+                    add_char(out, ch)
                 k += 1
             i = k + 1
             continue

@@ -26,7 +26,6 @@ public static class DesktopApp
         using var window = new RaylibWindow(options.Width, options.Height);
         using var font = RaylibFont.LoadFiles(AssetPath("fonts", "wqy-microhei-subset.ttf"), AssetPath("fonts", "codepoints.txt"));
         using var renderer = new RaylibRenderer(font);
-        var console = options.Debug ? new DebugConsole(font) : null;
 
         if (!host.GameBooted) SmokeScene.Build(engine);
 
@@ -44,7 +43,6 @@ public static class DesktopApp
 
             window.BeginDrawing();
             renderer.Render(engine);
-            console?.Draw(window.Width, window.Height);
             if (last && options.Screenshot != null) RaylibWindow.SaveScreenshot(options.Screenshot);
             window.EndDrawing();
             if (last) break;

@@ -25,7 +25,7 @@ public class FontCoverageTests
     }
 
     [Fact]
-    public void Scanner_reads_literals_of_every_form_and_skips_comments()
+    public void Scanner_reads_string_literals_of_every_form_and_skips_comments_and_chars()
     {
         const string source = """"
             // 注 a comment is not a text
@@ -33,7 +33,7 @@ public class FontCoverageTests
             var a = "甲 // not a comment";
             var b = @"乙 ""quoted"" \";
             var c = $"丙 {x}";
-            var d = '丁';
+            var d = '丁'; var r = c >= '\u1100';
             var e = "\u620A";
             var f = $$"""己 {{y}}""";
             var url = "http://x"; var g = "庚";
@@ -41,8 +41,10 @@ public class FontCoverageTests
         var found = new HashSet<int>();
         SourceTexts.LiteralCodePoints(source, found);
         var text = string.Concat(found.Select(char.ConvertFromUtf32));
-        Assert.Equal("丁丙乙戊甲己庚".EnumerateRunes().Select(r => r.Value).Order(), found.Order());
+        Assert.Equal("丙乙戊甲己庚".EnumerateRunes().Select(r => r.Value).Order(), found.Order());
         Assert.DoesNotContain("注", text);
         Assert.DoesNotContain("释", text);
+        Assert.DoesNotContain("丁", text);
+        Assert.DoesNotContain(0x1100, found);
     }
 }

@@ -8,7 +8,7 @@ namespace Checkpoint.Tests.Content;
 /// </summary>
 public static class SourceTexts
 {
-    public static readonly string[] SourceDirs = { "src/Checkpoint", "src/Checkpoint.Desktop" };
+    public static readonly string[] SourceDirs = { "src/Checkpoint", "src/Checkpoint.Engine", "src/Checkpoint.Desktop" };
     public const string TableDir = "src/Checkpoint/content";
     static readonly string[] TableExtensions = { ".txt", ".json", ".csv", ".tsv" };
 
@@ -51,7 +51,10 @@ public static class SourceTexts
         return false;
     }
 
-    /// <summary>Non-ASCII code points inside the string and char literals of C# source.</summary>
+    /// <summary>
+    /// Non-ASCII code points inside the string literals of C# source. Char literals are skipped: code
+    /// compares characters ('\u1100' as a range bound); texts are strings.
+    /// </summary>
     public static void LiteralCodePoints(string text, HashSet<int> into)
     {
         int i = 0, n = text.Length;
@@ -87,14 +90,16 @@ public static class SourceTexts
                     if (ch == '"') { if (p + 1 < n && text[p + 1] == '"') { p += 2; continue; } break; }
                     Add(text, p, into); p++; continue;
                 }
-                if (ch == '\\' && p + 1 < n) { p = ReadEscape(text, p, into); continue; }
+                if (ch == '\\' && p + 1 < n) { p = ReadEscape(text, p, quote == '"' ? into : Discard); continue; }
                 if (ch == quote || ch == '\n') break;
-                Add(text, p, into);
+                if (quote == '"') Add(text, p, into);
                 p++;
             }
             i = p + 1;
         }
     }
+
+    static readonly HashSet<int> Discard = new();
 
     static bool At(string s, int i, string what) => string.CompareOrdinal(s, i, what, 0, what.Length) == 0;
 
