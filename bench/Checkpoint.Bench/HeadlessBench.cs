@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Checkpoint.Engine;
 using Checkpoint.Engine.Tweening;
+using Checkpoint.Engine.UI;
 using EngineWorld = Checkpoint.Engine.Engine;
 
 namespace Checkpoint.Bench;
@@ -18,23 +19,31 @@ public static class HeadlessBench
         engine.MakeCurrent();
         BuildObjects(engine);
         StartTweens(engine);
+        BuildWidgets();
 
-        for (int i = 0; i < Warmup; i++) engine.Tick(1.0 / 60);
+        for (int i = 0; i < Warmup; i++) Frame(engine, i);
         GC.Collect();
         GC.WaitForPendingFinalizers();
 
         var watch = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();
         watch.Start();
-        for (int i = 0; i < frames; i++) engine.Tick(1.0 / 60);
+        for (int i = 0; i < frames; i++) Frame(engine, i);
         watch.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         double ms = watch.Elapsed.TotalMilliseconds / frames;
         double bytes = (double)allocated / frames;
-        Console.WriteLine($"headless: {Objects} objects (a quarter spinning), {Tweens} looping tweens, {frames} frames after {Warmup} warm-up");
+        Console.WriteLine($"headless: {Objects} objects (a quarter spinning), {Tweens} looping tweens, {Widgets} widgets, {frames} frames after {Warmup} warm-up");
         Console.WriteLine($"  mean frame      {ms:F4} ms   (target < 0.5 ms) {(ms < 0.5 ? "ok" : "OVER")}");
         Console.WriteLine($"  allocated       {bytes:F1} B/frame, {allocated} B in all (target 0) {(allocated == 0 ? "ok" : "OVER")}");
+    }
+
+    static void Frame(EngineWorld engine, int i)
+    {
+        // A finger sliding over the widgets keeps the event system's hit tests busy.
+        engine.Input.QueuePointerMove(new Vector2(100 + i % 800, 400 + i % 1200));
+        engine.Tick(1.0 / 60);
     }
 
     /// <summary>Objects in small hierarchies, a quarter of them with an Update that moves them.</summary>
@@ -52,6 +61,37 @@ public static class HeadlessBench
                 part.Transform.LocalPosition = new Vector3(0, k, 0);
             }
         }
+    }
+
+    /// <summary>A canvas of panels with images, labels and buttons, as a busy level screen has.</summary>
+    static void BuildWidgets()
+    {
+        var canvas = new GameObject("Canvas", rect: true);
+        canvas.AddComponent<Canvas>();
+        int made = 0;
+        for (int p = 0; made < Widgets; p++)
+        {
+            var panel = Widget(canvas.Transform, "Panel" + p, new Vector2(0, 900 - p * 120), new Vector2(1000, 110));
+            panel.AddComponent<Image>().Color = new Color(0.1f, 0.1f, 0.2f, 0.8f);
+            made++;
+            for (int k = 0; k < 4 && made < Widgets; k++)
+            {
+                var cell = Widget(panel.Transform, "Cell" + k, new Vector2(-375 + k * 250, 0), new Vector2(230, 90));
+                if (k % 2 == 0) { cell.AddComponent<Image>(); cell.AddComponent<Button>(); }
+                else cell.AddComponent<Text>().Content = "label " + made;
+                made++;
+            }
+        }
+    }
+
+    static GameObject Widget(Transform parent, string name, Vector2 pos, Vector2 size)
+    {
+        var go = new GameObject(name, rect: true);
+        go.Transform.SetParent(parent, keepWorldPose: false);
+        var r = (RectTransform)go.Transform;
+        r.SizeDelta = size;
+        r.AnchoredPosition = pos;
+        return go;
     }
 
     /// <summary>Endless ping-pong moves, as idle animations on a level would run.</summary>

@@ -17,30 +17,33 @@ public static class WindowBench
         using var window = new RaylibWindow(540, 960, "Checkpoint bench");
         using var font = RaylibFont.LoadFiles(DesktopApp.AssetPath("fonts", "wqy-microhei-subset.ttf"), DesktopApp.AssetPath("fonts", "codepoints.txt"));
         using var renderer = new RaylibRenderer(font);
-        SmokeScene.Build(engine);
+        SmokeScene.Create(engine);
 
         var work = new Stopwatch();
         var total = new Stopwatch();
         double worst = 0;
+        long allocStart = 0;
         for (int i = 0; i < Warmup + frames; i++)
         {
-            if (i == Warmup) { total.Restart(); work.Reset(); worst = 0; }
+            if (i == Warmup) { total.Restart(); work.Reset(); worst = 0; allocStart = GC.GetAllocatedBytesForCurrentThread(); }
             long start = Stopwatch.GetTimestamp();
             work.Start();
             window.FeedInput(engine);
             engine.Tick(1.0 / 60);
-            window.BeginDrawing();
+            renderer.BeginFrame();
             renderer.Render(engine);
             work.Stop();
-            window.EndDrawing();
+            renderer.EndFrame();
             worst = Math.Max(worst, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             if (window.WindowShouldClose) break;
         }
         total.Stop();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
         double fps = frames / total.Elapsed.TotalSeconds;
         Console.WriteLine($"window: smoke scene at 540 x 960, {frames} frames after {Warmup} warm-up, target 60 fps");
         Console.WriteLine($"  achieved        {fps:F1} fps   (target 60) {(fps >= 59 ? "ok" : "UNDER")}");
         Console.WriteLine($"  frame time      {total.Elapsed.TotalMilliseconds / frames:F2} ms mean, {worst:F2} ms worst (with the wait for the target rate)");
         Console.WriteLine($"  tick + draw     {work.Elapsed.TotalMilliseconds / frames:F3} ms mean (before the buffer swap)");
+        Console.WriteLine($"  allocated       {(double)allocated / frames:F1} B/frame (target 0)");
     }
 }

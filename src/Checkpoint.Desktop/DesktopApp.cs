@@ -1,4 +1,5 @@
 using Checkpoint.Engine;
+using Checkpoint.Engine.Audio;
 using Checkpoint.Engine.RaylibBackend;
 
 namespace Checkpoint.Desktop;
@@ -26,8 +27,10 @@ public static class DesktopApp
         using var window = new RaylibWindow(options.Width, options.Height);
         using var font = RaylibFont.LoadFiles(AssetPath("fonts", "wqy-microhei-subset.ttf"), AssetPath("fonts", "codepoints.txt"));
         using var renderer = new RaylibRenderer(font);
+        var audio = RaylibAudio.Create();
+        AudioSystem.Of(engine)!.Backend = audio;
 
-        if (!host.GameBooted) SmokeScene.Build(engine);
+        if (!host.GameBooted) SmokeScene.Create(engine);
 
         int frame = 0;
         double step = GameHost.FrameSeconds;
@@ -41,14 +44,16 @@ public static class DesktopApp
             frame++;
             bool last = options.Frames is int n && frame >= n;
 
-            window.BeginDrawing();
+            renderer.BeginFrame();
             renderer.Render(engine);
-            if (last && options.Screenshot != null) RaylibWindow.SaveScreenshot(options.Screenshot);
-            window.EndDrawing();
+            if (last && options.Screenshot != null && !renderer.TakeScreenshot(options.Screenshot)) return 1;
+            renderer.EndFrame();
             if (last) break;
             step = window.FrameStep;
         }
         Log.Info($"ran {frame} frames");
+        AudioSystem.Of(engine)!.Backend = new NullAudioBackend();
+        (audio as IDisposable)?.Dispose();
         return 0;
     }
 }

@@ -33,14 +33,56 @@ public static class SmokeScene
     /// <summary>Pixel rows (from the top) where only the 3D world shows, between the top panel and the buttons.</summary>
     public static (int Top, int Bottom) WorldRows(int height) => ((int)(height * 0.30f), (int)(height * 0.74f));
 
-    public static void Build(EngineWorld engine)
+    public static void Create(EngineWorld engine)
     {
         engine.MakeCurrent();
         BuildWorld();
         BuildCanvas();
     }
 
-    static void BuildWorld() { }
+    static void BuildWorld()
+    {
+        var world = RenderWorld.Of(EngineWorld.Current)!;
+        world.AmbientColor = new Color(0.42f, 0.45f, 0.55f);
+
+        var camera = Build.Object("Main Camera").Tag(Camera.MainCameraTag).Pos(0, 5.2f, -10.5f).GameObject;
+        var cam = camera.AddComponent<Camera>();
+        cam.FieldOfView = 50;
+        cam.BackgroundColor = new Color(0.56f, 0.74f, 0.9f);
+        camera.Transform.LookAt(new Vector3(0, 0.6f, 4));
+
+        Build.Object("Sun").Rot(50, -30, 0).With<Light>(l => { l.Color = new Color(1f, 0.96f, 0.88f); l.Intensity = 0.9f; });
+
+        Build.Object("Ground").Mesh(Primitives.Plane, new Color(0.38f, 0.6f, 0.32f)).Scale(4);
+        Build.Object("Road").Mesh(Primitives.Box, new Color(0.33f, 0.34f, 0.37f)).Scale(5, 0.04f, 40).Pos(0, 0.02f, 0);
+        for (int i = 0; i < 8; i++)
+            Build.Object("Lane" + i).Mesh(Primitives.Box, new Color(0.92f, 0.92f, 0.88f)).Scale(0.15f, 0.05f, 1.2f).Pos(0, 0.03f, -6 + i * 3);
+
+        // The booth on the left of the road (-x), blue, with a white roof and a dark window facing the road.
+        Build.Object("Booth").Pos(-3.7f, 0, 5)
+            .Box("Walls", new Color(0.18f, 0.33f, 0.78f), new Vector3(2.2f, 2.6f, 2.2f), new Vector3(0, 1.3f, 0))
+            .Box("Roof", new Color(0.95f, 0.95f, 0.95f), new Vector3(2.7f, 0.25f, 2.7f), new Vector3(0, 2.72f, 0))
+            .Box("Window", new Color(0.12f, 0.16f, 0.22f), new Vector3(0.05f, 0.9f, 1.4f), new Vector3(1.11f, 1.6f, 0));
+
+        // The barrier across the road, hinged on a post on the right (+x), in red and white stripes.
+        var barrier = Build.Object("Barrier").Pos(2.9f, 0, 4);
+        barrier.Child(Build.Object("Post").Mesh(Primitives.Cylinder, new Color(0.5f, 0.5f, 0.52f)).Scale(0.3f, 0.6f, 0.3f).Pos(0, 0.6f, 0));
+        for (int i = 0; i < 6; i++)
+            barrier.Box("Stripe" + i, i % 2 == 0 ? new Color(0.85f, 0.12f, 0.1f) : Color.White, new Vector3(0.9f, 0.2f, 0.2f), new Vector3(-0.45f - i * 0.9f, 1.1f, 0));
+
+        // A stop sign right of the road (+x): the red it adds is what tells left from right on screen.
+        Build.Object("StopSign").Pos(3.3f, 0, 6.5f)
+            .Child(Build.Object("Pole").Mesh(Primitives.Cylinder, new Color(0.6f, 0.6f, 0.62f)).Scale(0.1f, 1f, 0.1f).Pos(0, 1f, 0))
+            .Child(Build.Object("Plate").Mesh(Primitives.Cylinder, new Color(0.86f, 0.1f, 0.08f)).Scale(1.3f, 0.04f, 1.3f).Rot(90, 0, 0).Pos(0, 2.3f, 0));
+
+        // The next car in the queue.
+        var car = Build.Object("Car").Pos(0.2f, 0, 9.5f)
+            .Box("Body", new Color(0.96f, 0.82f, 0.2f), new Vector3(1.9f, 0.7f, 4f), new Vector3(0, 0.65f, 0))
+            .Box("Cabin", new Color(0.2f, 0.24f, 0.3f), new Vector3(1.6f, 0.6f, 2f), new Vector3(0, 1.3f, -0.2f));
+        for (int i = 0; i < 4; i++)
+            car.Child(Build.Object("Wheel" + i).Mesh(Primitives.Cylinder, new Color(0.08f, 0.08f, 0.09f))
+                .Scale(0.7f, 0.15f, 0.7f).Rot(0, 0, 90).Pos(i % 2 == 0 ? -0.95f : 0.95f, 0.35f, i < 2 ? 1.3f : -1.3f));
+    }
 
     static void BuildCanvas()
     {
