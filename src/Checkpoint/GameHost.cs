@@ -1,6 +1,8 @@
 using System.Numerics;
 using Checkpoint.Content;
 using Checkpoint.Engine;
+using Checkpoint.Engine.Physics;
+using Checkpoint.Engine.Rendering;
 using Checkpoint.Engine.Services;
 using Checkpoint.Engine.Storage;
 using Checkpoint.Engine.UI;
@@ -188,7 +190,18 @@ public sealed class GameHost : IDisposable
             var p = rect.TransformPoint(new Vector3(c, 0));
             return new Vector2(p.X, p.Y);
         }
-        return null;
+        return ScreenPointOf3D(go);
+    }
+
+    /// <summary>The screen point of a 3D object's collider centre as the main camera sees it, when in view.</summary>
+    static Vector2? ScreenPointOf3D(GameObject go)
+    {
+        var collider = go.GetComponent<Collider>();
+        var camera = Camera.Main;
+        if (collider == null || !collider.Enabled || camera == null) return null;
+        var p = camera.WorldToScreenPoint(collider.Bounds.Center);
+        if (p.Z <= 0 || p.X < 0 || p.Y < 0 || p.X > Screen.width || p.Y > Screen.height) return null;
+        return new Vector2(p.X, p.Y);
     }
 
     /// <summary>The first active object of that name.</summary>

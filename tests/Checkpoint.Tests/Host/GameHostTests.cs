@@ -50,3 +50,33 @@ public sealed class GameHostTests
         Assert.Same(b.Engine, Checkpoint.Engine.Engine.Current);
     }
 }
+
+public sealed class GameHostTapTests
+{
+    sealed class PressCounter : Component, Checkpoint.Engine.Physics.IPointerPress3D, Checkpoint.Engine.Physics.IPointerRelease3D
+    {
+        public int Presses, Releases;
+        public void OnPointerPress() => Presses++;
+        public void OnPointerRelease() => Releases++;
+    }
+
+    [Fact]
+    public void Tap_reaches_a_3D_object_through_the_main_camera_and_ignores_objects_out_of_view()
+    {
+        using var host = GameHost.StartHeadless();
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Checkpoint.Engine.Rendering.Camera>();
+        cam.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
+        var box = new GameObject("trunk");
+        box.AddComponent<Checkpoint.Engine.Physics.BoxCollider>();
+        var counter = box.AddComponent<PressCounter>();
+        var behind = new GameObject("behind");
+        behind.Transform.Position = new System.Numerics.Vector3(0, 0, -20);
+        behind.AddComponent<Checkpoint.Engine.Physics.BoxCollider>();
+        host.Frame();
+
+        Assert.True(host.Tap("trunk"));
+        Assert.Equal((1, 1), (counter.Presses, counter.Releases));
+        Assert.False(host.Tap("behind"), "an object behind the camera cannot be tapped");
+        Assert.False(host.Tap("nothing"));
+    }
+}
