@@ -1,0 +1,43 @@
+using Checkpoint.Engine.Storage;
+using EngineWorld = Checkpoint.Engine.Engine;
+
+namespace Checkpoint.Framework;
+
+/// <summary>
+/// Typed reads and writes of the run's preference store. Without a store (no engine, or a host that
+/// gave it none) reads answer their default and writes are dropped, so nothing ever throws here.
+/// </summary>
+public static class Sql
+{
+    static PreferenceStore? Store => EngineWorld.Current?.Prefs;
+
+    public static int GetInt(string key, int defaultValue) => Store?.GetInt(key, defaultValue) ?? defaultValue;
+
+    public static float GetFloat(string key, float defaultValue) => Store?.GetFloat(key, defaultValue) ?? defaultValue;
+
+    public static string GetString(string key, string defaultValue) => Store?.GetString(key, defaultValue) ?? defaultValue;
+
+    public static void SetValue(string key, int value, bool Save)
+    {
+        var store = Store;
+        if (store == null) return;
+        store.SetInt(key, value);
+        if (Save) store.Save();
+    }
+
+    public static void SetValue(string key, float value, bool Save)
+    {
+        var store = Store;
+        if (store == null) return;
+        store.SetFloat(key, value);
+        if (Save) store.Save();
+    }
+
+    public static void SetValue(string key, string value, bool Save)
+    {
+        var store = Store;
+        if (store == null) return;
+        store.SetString(key, value ?? "");
+        if (Save) store.Save();
+    }
+}
