@@ -75,6 +75,9 @@ public static class SmokeScene
             .Child(Build.Object("Pole").Mesh(Primitives.Cylinder, new Color(0.6f, 0.6f, 0.62f)).Scale(0.1f, 1f, 0.1f).Pos(0, 1f, 0))
             .Child(Build.Object("Plate").Mesh(Primitives.Cylinder, new Color(0.86f, 0.1f, 0.08f)).Scale(1.3f, 0.04f, 1.3f).Rot(90, 0, 0).Pos(0, 2.3f, 0));
 
+        // A 3D label reads towards -forward: turned round, it faces the road.
+        Build.Object("BoothSign").Pos(-3.35f, 2f, 3.85f).Rot(0, 180, 0).Text("检查站", 0.45f, Color.White);
+
         // The next car in the queue.
         var car = Build.Object("Car").Pos(0.2f, 0, 9.5f)
             .Box("Body", new Color(0.96f, 0.82f, 0.2f), new Vector3(1.9f, 0.7f, 4f), new Vector3(0, 0.65f, 0))

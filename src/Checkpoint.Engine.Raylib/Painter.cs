@@ -17,6 +17,9 @@ internal sealed class Painter
 
     public int ScreenHeight { get; set; }
 
+    /// <summary>When on, matrices map to world space and vertices keep their depth (3D text); otherwise to window pixels.</summary>
+    public bool World { get; set; }
+
     /// <summary>Widget local → Raylib window pixels.</summary>
     public Matrix4x4 ToScreen(in Matrix4x4 localToWorld)
     {
@@ -64,10 +67,16 @@ internal sealed class Painter
         Vertex(m, c.X, c.Y, uc.X, uc.Y);
     }
 
-    static void Vertex(in Matrix4x4 m, float x, float y, float u, float v)
+    void Vertex(in Matrix4x4 m, float x, float y, float u, float v)
     {
-        var p = Vector2.Transform(new Vector2(x, y), m);
         Rlgl.TexCoord2f(u, v);
+        if (World)
+        {
+            var w = Vector3.Transform(new Vector3(x, y, 0), m);
+            Rlgl.Vertex3f(w.X, w.Y, w.Z);
+            return;
+        }
+        var p = Vector2.Transform(new Vector2(x, y), m);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 }

@@ -17,6 +17,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     readonly SpriteTextures sprites = new();
     readonly DrawList drawList = new();
     readonly CanvasRenderer canvas;
+    readonly Painter textPainter = new();
     readonly uint whiteTexture = Rlgl.GetTextureIdDefault();
     Engine? lastEngine;
     bool inFrame;
@@ -110,6 +111,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         SetLight();
         var items = pass.Items;
         for (int i = 0; i < items.Count; i++) DrawItem(items[i]);
+        DrawTexts(pass.Texts);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -176,6 +178,48 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Raylib.DrawMesh(gpu, lit.Material, Matrix4x4.Transpose(item.World));
         if (mat.Shader == ShaderKind.XRay) Rlgl.EnableDepthTest();
         if (blended) Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>World-space labels: glyph quads laid out in text space, depth-tested but not writing depth.</summary>
+    void DrawTexts(IReadOnlyList<TextMesh3D> texts)
+    {
+        if (texts.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        textPainter.World = true;
+        for (int t = 0; t < texts.Count; t++)
+        {
+            var text = texts[t];
+            float size = text.Size, block = text.BlockWidth(TextMeasurer);
+            var origin = text.BlockOrigin(block);
+            var m = text.TextToWorld;
+            var color = text.Color.To32();
+            textPainter.BeginTexture(font.Atlas.Id);
+            for (int i = 0; i < text.LineCount; i++)
+            {
+                var line = text.GetLine(i);
+                float width = text.LineWidth(i, TextMeasurer);
+                float pen = origin.X + text.Alignment switch
+                {
+                    TextAlignment.Left => 0,
+                    TextAlignment.Center => (block - width) / 2,
+                    _ => block - width,
+                };
+                float top = origin.Y + text.BlockHeight - i * size * text.LineSpacing;
+                for (int k = 0; k < line.Length; k++)
+                {
+                    int cp = line[k];
+                    if (char.IsHighSurrogate(line[k]) && k + 1 < line.Length) cp = char.ConvertToUtf32(line[k], line[++k]);
+                    if (cp != ' ') font.EmitGlyph(textPainter, cp, new Vector2(pen, top), size, m, color);
+                    pen += font.Advance(cp, size);
+                }
+            }
+        }
+        textPainter.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     public void Dispose()
