@@ -206,21 +206,33 @@ internal sealed class CanvasRenderer : IDisposable
     public void Dispose() { }
 }
 
-/// <summary>Real metrics of the loaded font for the widget layout (line breaks, preferred sizes).</summary>
+/// <summary>
+/// Real metrics of the loaded font for the widget layout (line breaks, preferred sizes). Widths are cached
+/// per font size and text; a span is looked up without making a string, so only a new text allocates.
+/// </summary>
 public sealed class RaylibTextMeasurer : ITextMeasurer
 {
+    const int CacheLimit = 4096;
     readonly RaylibFont font;
+    readonly Dictionary<float, Dictionary<string, float>> widths = new();
+    int cached;
+
     public RaylibTextMeasurer(RaylibFont font) { this.font = font; }
 
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
     {
-        float w = 0;
+        if (!widths.TryGetValue(fontSize, out var bySize)) widths[fontSize] = bySize = new Dictionary<string, float>();
+        var lookup = bySize.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (lookup.TryGetValue(text, out var w)) return w;
+        w = 0;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = text[i];
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) cp = char.ConvertToUtf32(text[i], text[++i]);
             w += font.Advance(cp, fontSize);
         }
+        if (++cached > CacheLimit) { foreach (var d in widths.Values) d.Clear(); cached = 1; }
+        lookup[text] = w;
         return w;
     }
 

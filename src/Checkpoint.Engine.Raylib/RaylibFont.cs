@@ -8,15 +8,12 @@ namespace Checkpoint.Engine.RaylibBackend;
 /// <summary>
 /// The game's one font as a Raylib glyph atlas, rasterised once at <see cref="BaseSize"/> and scaled
 /// when drawn. Raylib finds a glyph by scanning every glyph, so lookups go through our own
-/// dictionary, and string widths are cached.
+/// dictionary (string widths are cached by <see cref="RaylibTextMeasurer"/>).
 /// </summary>
 public sealed unsafe class RaylibFont : IDisposable
 {
-    const int MeasureCacheLimit = 4096;
-
     readonly Font font;
     readonly Dictionary<int, int> glyphIndex = new();
-    readonly Dictionary<MeasureKey, float> widths = new();
     readonly int fallback;
     readonly float atlasWidth, atlasHeight;
 
@@ -104,24 +101,6 @@ public sealed unsafe class RaylibFont : IDisposable
         return adv * size / font.BaseSize;
     }
 
-    /// <summary>Width of one line of text at a pixel size (cached per text and size).</summary>
-    public float MeasureWidth(string text, float size)
-    {
-        var key = new MeasureKey(text, size);
-        if (widths.TryGetValue(key, out var w)) return w;
-        w = 0;
-        for (int i = 0; i < text.Length; i++)
-        {
-            int cp = text[i];
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) cp = char.ConvertToUtf32(text[i], text[++i]);
-            if (cp == '\n') break;
-            w += Advance(cp, size);
-        }
-        if (widths.Count >= MeasureCacheLimit) widths.Clear();
-        widths[key] = w;
-        return w;
-    }
-
     /// <summary>Height of one line at a pixel size.</summary>
     public float LineHeight(float size) => size;
 
@@ -171,6 +150,4 @@ public sealed unsafe class RaylibFont : IDisposable
     }
 
     public void Dispose() => Raylib.UnloadFont(font);
-
-    readonly record struct MeasureKey(string Text, float Size);
 }
