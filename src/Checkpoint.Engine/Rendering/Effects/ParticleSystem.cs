@@ -12,7 +12,8 @@ namespace Checkpoint.Engine.Rendering;
 /// Under a canvas the system draws in canvas space and its units are canvas units.
 /// The particle buffer holds <see cref="MaxParticles"/> and is only reallocated when that changes.
 /// Deactivating the object stops the system and clears it; activating it plays it again when
-/// <see cref="PlayOnAwake"/> is on.
+/// <see cref="PlayOnAwake"/> is on. That play waits for the first step, so settings made right after
+/// AddComponent (PlayOnAwake included) still count.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
@@ -20,7 +21,7 @@ public sealed class ParticleSystem : Component
 
     Particle[] particles = new Particle[1000];
     int count;
-    bool emitting;
+    bool emitting, autoPlayPending;
     float cycleTime, rateCarry;
     float duration = 5f;
     readonly List<GameObject> hitReceivers = new();
@@ -106,10 +107,10 @@ public sealed class ParticleSystem : Component
 
     // ---- state ----
 
-    /// <summary>The emitter is running its cycle. False after <see cref="Stop"/> or the end of a cycle without loop.</summary>
-    public bool IsPlaying => emitting;
+    /// <summary>The emitter is running its cycle (or will at its first step). False after <see cref="Stop"/> or the end of a cycle without loop.</summary>
+    public bool IsPlaying => emitting || (autoPlayPending && PlayOnAwake);
     /// <summary>Emitting or with live particles left.</summary>
-    public bool IsAlive => emitting || count > 0;
+    public bool IsAlive => IsPlaying || count > 0;
     public int ParticleCount => count;
     /// <summary>Seconds into the current cycle.</summary>
     public float Time => cycleTime;
@@ -117,6 +118,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Start emitting from the beginning of a cycle; does nothing while already playing.</summary>
     public void Play()
     {
+        autoPlayPending = false;
         if (emitting) return;
         emitting = true;
         cycleTime = 0;
@@ -126,7 +128,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Stop emitting; live particles live out their lifetime unless <paramref name="clear"/>.</summary>
     public void Stop(bool clear = false)
     {
-        emitting = false;
+        emitting = autoPlayPending = false;
         if (clear) Clear();
     }
 
@@ -226,7 +228,7 @@ public sealed class ParticleSystem : Component
     protected internal override void OnEnable()
     {
         World?.Add(this);
-        if (PlayOnAwake) Play();
+        autoPlayPending = true;
     }
 
     protected internal override void OnDisable()
@@ -239,6 +241,11 @@ public sealed class ParticleSystem : Component
 
     internal void Step(float dt, EffectsWorld? world)
     {
+        if (autoPlayPending)
+        {
+            autoPlayPending = false;
+            if (PlayOnAwake) Play();
+        }
         if (dt <= 0) return;
         Integrate(dt, world);
         RunEmission(dt);
