@@ -20,7 +20,11 @@ public sealed class EffectsWorld : IFrameSystem
     /// <summary>After physics (0), so particles collide with where things are this frame.</summary>
     public int Order => 100;
     public Engine Engine { get; private set; } = null!;
-    public void Attach(Engine engine) => Engine = engine;
+    public void Attach(Engine engine)
+    {
+        Engine = engine;
+        CollisionQuery = new PhysicsParticleQuery(engine);
+    }
 
     /// <summary>The effects of an engine (created on first use); null without an engine.</summary>
     public static EffectsWorld? Of(Engine? engine) => engine?.GetSystem<EffectsWorld>();
@@ -28,7 +32,7 @@ public sealed class EffectsWorld : IFrameSystem
     /// <summary>Gravity that <see cref="ParticleSystem.GravityModifier"/> scales, in world units per second squared.</summary>
     public Vector3 Gravity { get; set; } = DefaultGravity;
 
-    /// <summary>How colliding particles find colliders; without one, particles collide with nothing.</summary>
+    /// <summary>How colliding particles find colliders: the engine's physics unless replaced; null collides with nothing.</summary>
     public IParticleCollisionQuery? CollisionQuery { get; set; }
 
     public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;

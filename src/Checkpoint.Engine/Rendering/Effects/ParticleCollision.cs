@@ -22,3 +22,24 @@ public interface IParticleCollisionQuery
 {
     bool Cast(Vector3 from, Vector3 to, int layerMask, out ParticleHit hit);
 }
+
+/// <summary>Particle collisions against the engine's physics colliders (solid ones; triggers are passed through).</summary>
+public sealed class PhysicsParticleQuery : IParticleCollisionQuery
+{
+    readonly Engine engine;
+    Physics.PhysicsWorld? physics;
+
+    public PhysicsParticleQuery(Engine engine) { this.engine = engine; }
+
+    public bool Cast(Vector3 from, Vector3 to, int layerMask, out ParticleHit hit)
+    {
+        hit = default;
+        var d = to - from;
+        float length = d.Length();
+        if (length <= 0) return false;
+        physics ??= engine.GetSystem<Physics.PhysicsWorld>();
+        if (!physics.Raycast(new Ray(from, d), out var h, length, layerMask)) return false;
+        hit = new ParticleHit(h.Point, h.Normal, h.Distance, h.Collider.GameObject);
+        return true;
+    }
+}

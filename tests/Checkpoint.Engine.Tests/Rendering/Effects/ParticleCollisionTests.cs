@@ -1,4 +1,5 @@
 using System.Numerics;
+using Checkpoint.Engine.Physics;
 using Checkpoint.Engine.Rendering;
 
 namespace Checkpoint.Engine.Tests.Rendering.Effects;
@@ -12,28 +13,16 @@ public sealed class ParticleCollisionTests : IDisposable
     public ParticleCollisionTests()
     {
         engine.MakeCurrent();
+        // A ground slab whose top face is at y = 0.
         ground = new GameObject("ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
         fire = ground.AddComponent<Fire>();
-        engine.GetSystem<EffectsWorld>().CollisionQuery = new Floor(ground);
     }
 
     public void Dispose() => engine.Dispose();
 
     void Frames(int n) { for (int i = 0; i < n; i++) engine.Tick(1 / 60.0); }
-
-    /// <summary>A floor at y = 0 standing in for the physics world's colliders.</summary>
-    sealed class Floor(GameObject receiver) : IParticleCollisionQuery
-    {
-        public bool Cast(Vector3 from, Vector3 to, int layerMask, out ParticleHit hit)
-        {
-            hit = default;
-            if ((layerMask & (1 << receiver.Layer)) == 0 || from.Y < 0 || to.Y >= 0) return false;
-            float t = from.Y / (from.Y - to.Y);
-            var point = Vector3.Lerp(from, to, t);
-            hit = new ParticleHit(point, Vector3.UnitY, Vector3.Distance(from, point), receiver);
-            return true;
-        }
-    }
 
     sealed class Fire : Component, IParticleCollision
     {
