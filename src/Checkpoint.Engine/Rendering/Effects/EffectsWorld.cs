@@ -40,6 +40,20 @@ public sealed class EffectsWorld : IFrameSystem
     public IReadOnlyList<Outline> Outlines => outlines;
     public IReadOnlyList<RadialBlur> RadialBlurs => blurs;
 
+    /// <summary>
+    /// Live systems with particles that draw on a root canvas, or in the world when <paramref name="canvas"/>
+    /// is null, in creation order, into a caller's list (cleared first).
+    /// </summary>
+    public void CollectParticles(UI.Canvas? canvas, List<ParticleSystem> into)
+    {
+        into.Clear();
+        for (int i = 0; i < particleSystems.Count; i++)
+        {
+            var ps = particleSystems[i];
+            if (ps.ParticleCount > 0 && !ps.destroyQueued && ps.RootCanvas == canvas) into.Add(ps);
+        }
+    }
+
     /// <summary>The enabled blur on a camera's object that changes its picture, or null.</summary>
     public RadialBlur? BlurOf(Camera camera)
     {

@@ -342,6 +342,11 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal(new Vector3(100, 200, 0), Round(p[0].Position));
         Assert.Equal(new Vector3(270 + 50, 480 + 100, 0), Round(ps.SimulationToWorldPoint(p[0].Position)));
         Assert.Equal(0.5f, ps.SizeToWorld, 4);
+        var drawn = new List<ParticleSystem>();
+        engine.GetSystem<EffectsWorld>().CollectParticles(canvas, drawn);
+        Assert.Equal(new[] { ps }, drawn);
+        engine.GetSystem<EffectsWorld>().CollectParticles(null, drawn);
+        Assert.Empty(drawn);
 
         ps.SimulationSpace = ParticleSimulationSpace.Local;
         Assert.Equal(new Vector3(320, 580, 0), Round(ps.SimulationToWorldPoint(Vector3.Zero)));
