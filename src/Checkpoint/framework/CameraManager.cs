@@ -345,20 +345,20 @@ public partial class CameraManager : Component
 }
 
 /// <summary>The blur camera: each time it is shown it blurs out and back over 1 s of real time, then hides.</summary>
-public partial class RadialCamera : Component
+public class RadialCamera : Component
 {
     public const float BlurPeak = -0.5f;
     public const float BlurInTime = 0.75f;
     public const float BlurOutTime = 0.25f;
 
     public Camera? cam;
-    /// <summary>The blur strength now applied.</summary>
-    public float BlurRadius { get; private set; }
+    /// <summary>The post effect whose blur radius the pulse drives.</summary>
+    public RadialBlur? rb;
 
     protected internal override void Awake()
     {
         cam = GetComponent<Camera>();
-        TakeBlur();
+        rb = GetComponent<RadialBlur>();
     }
 
     protected internal override void OnEnable()
@@ -376,13 +376,8 @@ public partial class RadialCamera : Component
 
     void SetBlur(float value)
     {
-        BlurRadius = value;
-        ApplyBlur(value);
+        if (rb != null) rb.BlurRadius = value;
     }
-
-    // The post effect behind the blur; the renderer's radial blur takes the value when it is on this object.
-    partial void TakeBlur();
-    partial void ApplyBlur(float value);
 }
 
 /// <summary>Widens a camera's view on screens taller than 1080 by 1920, once when it starts.</summary>
