@@ -1,6 +1,23 @@
 namespace Checkpoint.Bench;
 
+/// <summary>
+/// Frame-cost benchmarks. They report numbers against the targets and never fail on them:
+///   headless [frames]  2,000 objects, 300 widgets, 200 running tweens, no window: ms per frame, bytes per frame
+///   window   [frames]  the desktop smoke scene in a real 540 x 960 window: fps and frame time
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        string mode = args.Length > 0 ? args[0] : "headless";
+        int frames = args.Length > 1 && int.TryParse(args[1], out var f) && f > 0 ? f : 0;
+        switch (mode)
+        {
+            case "headless": HeadlessBench.Run(frames > 0 ? frames : 2000); return 0;
+            case "window": WindowBench.Run(frames > 0 ? frames : 600); return 0;
+            default:
+                Console.Error.WriteLine("usage: Checkpoint.Bench headless|window [frames]");
+                return 2;
+        }
+    }
 }

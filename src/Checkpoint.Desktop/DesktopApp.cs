@@ -1,0 +1,59 @@
+using Checkpoint.Engine;
+using Checkpoint.Engine.Audio;
+using Checkpoint.Engine.RaylibBackend;
+
+namespace Checkpoint.Desktop;
+
+/// <summary>Boots the game through <see cref="GameHost"/> on the Raylib backends and runs frames until the window closes or Escape is released.</summary>
+public static class DesktopApp
+{
+    public static string AssetPath(params string[] parts) => Path.Combine(AppContext.BaseDirectory, "assets", Path.Combine(parts));
+
+    public static int Run(LaunchOptions options)
+    {
+        using var host = GameHost.StartDesktop(new DesktopOptions
+        {
+            DataDir = options.ResolvedDataDir,
+            Seed = options.Seed,
+            AbGroup = options.AbGroup,
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+            Debug = options.Debug,
+        });
+        Log.ToConsole = options.Debug;
+        var engine = host.Engine;
+        Log.Info($"data folder: {options.ResolvedDataDir}");
+
+        using var window = new RaylibWindow(options.Width, options.Height);
+        using var font = RaylibFont.LoadFiles(AssetPath("fonts", "wqy-microhei-subset.ttf"), AssetPath("fonts", "codepoints.txt"));
+        using var renderer = new RaylibRenderer(font);
+        var audio = RaylibAudio.Create();
+        AudioSystem.Of(engine)!.Backend = audio;
+
+        if (!host.GameBooted) SmokeScene.Create(engine);
+
+        int frame = 0;
+        double step = GameHost.FrameSeconds;
+        while (true)
+        {
+            window.FeedInput(engine);
+            // Closing the window or releasing Escape quits the desktop game.
+            if (window.WindowShouldClose || window.EscapeReleased) break;
+            engine.MakeCurrent();
+            engine.Tick(step);
+            frame++;
+            bool last = options.Frames is int n && frame >= n;
+
+            renderer.BeginFrame();
+            renderer.Render(engine);
+            if (last && options.Screenshot != null && !renderer.TakeScreenshot(options.Screenshot)) return 1;
+            renderer.EndFrame();
+            if (last) break;
+            step = window.FrameStep;
+        }
+        Log.Info($"ran {frame} frames");
+        AudioSystem.Of(engine)!.Backend = new NullAudioBackend();
+        (audio as IDisposable)?.Dispose();
+        return 0;
+    }
+}

@@ -1,0 +1,29 @@
+using Checkpoint.Engine.Storage;
+
+namespace Checkpoint.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    /// <summary>Saves folder; null uses <see cref="PreferenceStore.DefaultDataDir"/>.</summary>
+    public string? DataDir { get; init; }
+    public int AbGroup { get; init; }
+    public int Seed { get; init; }
+    public bool Debug { get; init; }
+    /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+
+    /// <summary>A message for a flag combination that cannot work, or null.</summary>
+    public string? Validate()
+    {
+        if (Width < 64 || Height < 64) return "--width and --height must be at least 64";
+        if (Frames is < 1) return "--frames must be at least 1";
+        if (Screenshot != null && Frames == null) return "--screenshot needs --frames (the shot is taken after the last frame)";
+        return null;
+    }
+
+    public string ResolvedDataDir => DataDir != null ? Path.GetFullPath(DataDir) : PreferenceStore.DefaultDataDir();
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Checkpoint.Engine.RaylibBackend;
+
+/// <summary>
+/// The desktop window: creation, frame pacing, mouse as touch 0, Escape and resize, fed into an engine.
+/// Raylib keeps global state, so there is one window per process.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    /// <summary>Longest frame step handed to the engine; a stall (dragging the window, a debugger) must not jump the game.</summary>
+    public const double MaxFrameStep = 0.1;
+
+    static bool open;
+    int targetFps = int.MinValue;
+    Vector2 lastMouse = new(float.NaN);
+    bool disposed;
+
+    public RaylibWindow(int width = 540, int height = 960, string title = "Checkpoint", bool resizable = true, bool quiet = true)
+    {
+        if (open) throw new InvalidOperationException("Raylib supports one window per process");
+        Raylib.SetTraceLogLevel(quiet ? TraceLogLevel.Warning : TraceLogLevel.Info);
+        var flags = ConfigFlags.Msaa4xHint;
+        if (resizable) flags |= ConfigFlags.ResizableWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is there a display?)");
+        open = true;
+        // Escape is the game's key (back / quit), not Raylib's: the host decides what a release means.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(120, 200);
+    }
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>True once the close button was pressed.</summary>
+    public bool WindowShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>True in the frame Escape was released.</summary>
+    public bool EscapeReleased { get; private set; }
+
+    /// <summary>
+    /// Hand the engine what happened since the last frame: the window size, the mouse as touch 0
+    /// (screen pixels, origin bottom-left, y up) and released keys. Also applies the target frame rate.
+    /// </summary>
+    public void FeedInput(Engine engine)
+    {
+        ApplyFrameRate(engine.Time.TargetFrameRate);
+        int w = Width, h = Height;
+        if (engine.Screen.Width != w || engine.Screen.Height != h) engine.Screen.Resize(w, h);
+
+        var raw = Raylib.GetMousePosition();
+        var pos = new Vector2(raw.X, h - raw.Y);
+        bool down = Raylib.IsMouseButtonPressed(MouseButton.Left), up = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        // A click shorter than a frame reports both; the engine spreads them over two frames.
+        if (down) engine.Input.QueuePointerDown(pos);
+        if (up) engine.Input.QueuePointerUp(pos);
+        if (!down && !up && pos != lastMouse) engine.Input.QueuePointerMove(pos);
+        lastMouse = pos;
+
+        EscapeReleased = Raylib.IsKeyReleased(KeyboardKey.Escape);
+        FeedKey(engine, KeyboardKey.Escape, Key.Escape);
+        FeedKey(engine, KeyboardKey.Backspace, Key.Back);
+        FeedKey(engine, KeyboardKey.Space, Key.Space);
+        FeedKey(engine, KeyboardKey.Enter, Key.Enter);
+        FeedKey(engine, KeyboardKey.F1, Key.F1);
+        FeedKey(engine, KeyboardKey.F2, Key.F2);
+        FeedKey(engine, KeyboardKey.F3, Key.F3);
+    }
+
+    static void FeedKey(Engine engine, KeyboardKey raylibKey, Key key)
+    {
+        if (Raylib.IsKeyReleased(raylibKey)) engine.Input.QueueKeyUp(key);
+    }
+
+    void ApplyFrameRate(int fps)
+    {
+        if (fps == targetFps) return;
+        targetFps = fps;
+        Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+    }
+
+    /// <summary>Seconds the last frame took (drawing plus the wait for the target rate), clamped to <see cref="MaxFrameStep"/>.</summary>
+    public double FrameStep => Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameStep);
+
+    public void BeginDrawing() => Raylib.BeginDrawing();
+
+    /// <summary>Present the frame; Raylib waits for the target rate and polls input here.</summary>
+    public void EndDrawing() => Raylib.EndDrawing();
+
+    /// <summary>
+    /// Save what has been drawn so far this frame as PNG. Call before <see cref="EndDrawing"/>:
+    /// after the swap the back buffer is undefined. (Raylib's own TakeScreenshot drops the folder of the path.)
+    /// </summary>
+    public static void SaveScreenshot(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, path)) throw new IOException("could not write screenshot " + path);
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Raylib.CloseWindow();
+        open = false;
+    }
+}

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+
+namespace Checkpoint.Desktop.Tests;
+
+/// <summary>
+/// Runs the real desktop executable once for the whole assembly (Raylib allows one window per process
+/// and display), on the current display or on an Xvfb it starts itself, and keeps its screenshot.
+/// </summary>
+public sealed class DesktopRun : IDisposable
+{
+    public const int Frames = 30;
+    public const int Width = 540, Height = 960;
+
+    readonly string folder = Path.Combine(Path.GetTempPath(), "checkpoint-desktop-" + Guid.NewGuid().ToString("N"));
+    Process? xvfb;
+
+    /// <summary>Why the desktop could not run here; null when it ran.</summary>
+    public string? SkipReason { get; }
+    public int ExitCode { get; }
+    public string Output { get; } = "";
+    public string ScreenshotPath { get; }
+    public Png? Screenshot { get; }
+
+    public DesktopRun()
+    {
+        Directory.CreateDirectory(folder);
+        ScreenshotPath = Path.Combine(folder, "shot.png");
+        var args = new List<string> { Path.Combine(AppContext.BaseDirectory, "Checkpoint.Desktop.dll"),
+            "--frames", Frames.ToString(), "--screenshot", ScreenshotPath, "--data-dir", Path.Combine(folder, "data"),
+            "--width", Width.ToString(), "--height", Height.ToString(), "--seed", "7" };
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
+
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        string file = dotnet;
+        if (string.IsNullOrEmpty(display))
+        {
+            if (FindOnPath("Xvfb") is string xvfbPath) display = StartXvfb(xvfbPath);
+            else if (FindOnPath("xvfb-run") is string run)
+            {
+                args.InsertRange(0, new[] { "-a", "-s", "-screen 0 1280x1280x24", dotnet });
+                file = run;
+            }
+            else
+            {
+                SkipReason = "no display: DISPLAY is unset and neither Xvfb nor xvfb-run is installed (apt-get install xvfb)";
+                return;
+            }
+        }
+
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (display != null) psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+        }
+        ExitCode = p.ExitCode;
+        Output = $"exit {p.ExitCode}\n--- stdout\n{stdout.Result}\n--- stderr\n{stderr.Result}";
+        if (File.Exists(ScreenshotPath)) Screenshot = Png.Read(ScreenshotPath);
+    }
+
+    /// <summary>Start Xvfb on a display it picks itself (-displayfd), so parallel runs do not collide.</summary>
+    string StartXvfb(string path)
+    {
+        var psi = new ProcessStartInfo(path) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1280x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        xvfb = Process.Start(psi)!;
+        _ = xvfb.StandardError.ReadToEndAsync();
+        var line = xvfb.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(line.Result))
+            throw new InvalidOperationException("Xvfb did not report a display");
+        return ":" + line.Result.Trim();
+    }
+
+    static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var full = Path.Combine(dir, name);
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (xvfb != null)
+        {
+            try { if (!xvfb.HasExited) { xvfb.Kill(); xvfb.WaitForExit(5000); } } catch (InvalidOperationException) { }
+            xvfb.Dispose();
+        }
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+}
+
+[CollectionDefinition(Name)]
+public sealed class DesktopCollection : ICollectionFixture<DesktopRun>
+{
+    public const string Name = "desktop window";
+}
