@@ -1,6 +1,5 @@
 using System.Globalization;
 using Checkpoint.Engine;
-using Checkpoint.Engine.Resources;
 
 namespace Checkpoint.Framework;
 
@@ -57,6 +56,7 @@ public static partial class GameManger
         DestroyRoot(ref ScanCarGame);
         DestroyRoot(ref BreakCarGame);
         DestroyRoot(ref CourtGame);
+        loadedBonusMapId = VideoUnlockItemMapId;
         int mapId = VideoUnlockItemMapId != 0 ? VideoUnlockItemMapId : levelTmp?.map ?? 0;
         level = OrvoUtils.InstantiatePrefab(FunctionSwitch.GetMapPath(mapId), null);
     }
@@ -105,13 +105,14 @@ public static partial class GameManger
     /// <summary>Load the same day (or the same bonus map) again.</summary>
     public static void Replay() => LoadLevel();
 
-    /// <summary>The day number shown and reported: a bonus map's own id, otherwise <see cref="GetBaseDay"/>.</summary>
-    public static int GetDay()
-    {
-        int bonus = 0;
-        LevelDriverBonusMapId(ref bonus);
-        return bonus != 0 ? bonus : GetBaseDay();
-    }
+    /// <summary>
+    /// The day number shown and reported: the bonus map's own id while one is loaded, otherwise <see cref="GetBaseDay"/>.
+    /// The bonus id is the one the level map was loaded with, as its level driver sees it, so clearing
+    /// <see cref="VideoUnlockItemMapId"/> on the result screen does not change the day of the map still on screen.
+    /// </summary>
+    public static int GetDay() => loadedBonusMapId != 0 ? loadedBonusMapId : GetBaseDay();
+
+    static int loadedBonusMapId;
 
     /// <summary>The day number of <see cref="LevelId"/>, counting every pass through the last 30 days.</summary>
     public static int GetBaseDay()
@@ -138,10 +139,9 @@ public static partial class GameManger
         root = null;
     }
 
-    // Filled in by the shared overlays, the camera service and the level driver as they arrive.
+    // Filled in by the shared overlays and the camera service as they arrive.
     static partial void CreateLevelOverlays();
     static partial void ResetCamera();
-    static partial void LevelDriverBonusMapId(ref int id);
 
     static partial void ResetLevelFlowStatics()
     {
@@ -152,6 +152,7 @@ public static partial class GameManger
         level = null;
         RunGame = ScanCarGame = BreakCarGame = CourtGame = null;
         sceneId = 0;
+        loadedBonusMapId = 0;
         Scene = null;
     }
 }
