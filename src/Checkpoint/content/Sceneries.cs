@@ -78,7 +78,7 @@ public static class Sceneries
         for (float z = -RoadLength / 2 + 2; z < RoadLength / 2; z += 5f)
         {
             // The centre dashes stop at the stop line, where the checkpoint's own markings take over.
-            if (z > -3f && z < 3f) continue;
+            if (z > -8f && z < 3f) continue;
             lines.Box("Dash" + (n++).ToString(CultureInfo.InvariantCulture), Palette.LaneYellow, new Vector3(0.18f, 0.02f, 2.5f), new Vector3(0, 0.01f, z));
         }
         lines.Box("StopLine", Palette.LaneWhite, new Vector3(RoadHalfWidth * 2 - 0.8f, 0.02f, 0.4f), new Vector3(0, 0.011f, -2.2f));

@@ -31,11 +31,11 @@ public static class Scenes
         var world = RenderWorld.Of(Engine.Engine.Current);
         if (world != null) world.AmbientColor = new Color(0.46f, 0.48f, 0.56f);
 
-        var main = Build.Object("Main Camera").Tag(Camera.MainCameraTag).Pos(2.5f, 4.2f, -11f).GameObject;
+        var main = Build.Object("Main Camera").Tag(Camera.MainCameraTag).Pos(1.5f, 6.5f, -16f).GameObject;
         var cam = main.AddComponent<Camera>();
         cam.FieldOfView = 55;
         cam.BackgroundColor = new Color(0.62f, 0.8f, 0.94f);
-        main.Transform.LookAt(new Vector3(0, 1f, 4f));
+        main.Transform.LookAt(new Vector3(2.5f, 1f, 3f));
 
         Build.Object("Directional Light").Rot(48, -35, 0).With<Light>(l => { l.Color = new Color(1f, 0.96f, 0.88f); l.Intensity = 0.95f; });
 
