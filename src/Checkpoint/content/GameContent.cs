@@ -16,6 +16,10 @@ public static class GameContent
     /// <summary>Each content area adds its registration here.</summary>
     static readonly Action<Engine.Engine>[] Registrars =
     {
+        Scenes.Register,
+        Sceneries.Register,
+        Maps.Register,
+        Sounds.Register,
         Screens.FrameworkScreens.Register,
     };
 
