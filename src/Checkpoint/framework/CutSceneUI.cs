@@ -35,11 +35,11 @@ public class CutSceneUI : Component
             mask.Alpha = 0f;
             mask.DoFade(1f, FadeTime).SetUpdate(true);
         }
-        Later.After(FadeTime, () =>
+        DelayDoSomeThing.DoThing(FadeTime, () =>
         {
             CallBack?.Invoke();
             if (mask.IsAlive()) mask!.DoFade(0f, FadeTime).SetUpdate(true);
-            Later.After(FadeTime, Close);
+            DelayDoSomeThing.DoThing(FadeTime, Close);
         });
     }
 

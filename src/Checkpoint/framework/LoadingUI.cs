@@ -11,7 +11,7 @@ namespace Checkpoint.Framework;
 /// The bar is the "mask" (pivot on its left edge, where the bar starts) reaching half a circle past the "circle".
 /// </summary>
 [ResetOnBoot]
-public partial class LoadingUI : Component
+public class LoadingUI : Component
 {
     public const string ProgressTweenId = "LoadingUIProgress";
     public const float ProgressTime = 5f;
@@ -89,7 +89,7 @@ public partial class LoadingUI : Component
         var inst = Inst;
         if (!inst.IsAlive()) return;
         Tweens.Kill(ProgressTweenId);
-        StartTheGame();
+        GameScene.DoStartGame();
         Tweens.Value(inst!.circlePos.X, inst.CireleMaxX, FinishTime, FinishStep)
             .SetEase(Ease.Linear).SetUpdate(true).OnComplete(Close);
     }
@@ -106,8 +106,6 @@ public partial class LoadingUI : Component
         Inst = null;
     }
 
-    // Opens the home hub and loads the current level (the game scene's start).
-    static partial void StartTheGame();
 
     internal static void ResetStatics() => Inst = null;
 }

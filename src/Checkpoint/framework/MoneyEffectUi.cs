@@ -10,7 +10,7 @@ namespace Checkpoint.Framework;
 /// is ignored altogether (no money, no finish): it guards against a double claim.
 /// </summary>
 [ResetOnBoot]
-public partial class MoneyEffectUi : Component
+public class MoneyEffectUi : Component
 {
     public const float MoneyDelay = 1f;
     public const float FinishDelay = 2.5f;
@@ -55,20 +55,20 @@ public partial class MoneyEffectUi : Component
         if (!inst.IsAlive()) return;
         var coins = inst!.ccgoldParticle;
         if (coins == null || coins.ActiveSelf) return;
-        PlayCoinSound();
+        Common.PlaySoundEffect(CoinSound);
         // A payout may come before the panel's first frame.
         if (inst.effect == null) inst.TakeEffect();
         coins.SetActive(true);
         inst.ccgoldParticle_ParticleSystem?.Play();
-        Later.After(MoneyDelay, () => UserData.money.AddValue(money));
-        Later.After(FinishDelay, () =>
+        DelayDoSomeThing.DoThing(MoneyDelay, () => UserData.money.AddValue(money));
+        DelayDoSomeThing.DoThing(FinishDelay, () =>
         {
             if (coins.IsAlive()) coins.SetActive(false);
             finishCall?.Invoke();
         });
     }
 
-    static partial void PlayCoinSound();
+    public const string CoinSound = "Common:Money";
 
     public static void Close()
     {

@@ -75,7 +75,7 @@ public class NewHelp : Component
             ShowMarker(cheak);
             return;
         }
-        Later.After(cheak.delayTime, () =>
+        DelayDoSomeThing.DoThing(cheak.delayTime, () =>
         {
             if (cheak.IsAlive() && cheak.Enabled) ShowMarker(cheak);
         });
@@ -170,15 +170,8 @@ public class NewHelp : Component
     static void Glide(RectTransform rect, Vector3 to, float time) =>
         rect.DoLocalMove(to, time).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
 
-    Vector2 CanvasPointOf(Vector3 world)
-    {
-        var cam = Camera.Main;
-        if (cam == null || Transform is not RectTransform rect) return Vector2.Zero;
-        var screen = cam.WorldToScreenPoint(world);
-        return RectTransformUtil.ScreenPointToLocalPointInRectangle(rect, new Vector2(screen.X, screen.Y), out var local)
-            ? local
-            : Vector2.Zero;
-    }
+    Vector2 CanvasPointOf(Vector3 world) =>
+        Api.GetUGUIPosByWorldPos(GameObject.Find(UICameraName)?.GetComponent<Camera>(), Transform, world);
 
     // ---- animations: every one loops until stopped ----
 
@@ -217,7 +210,7 @@ public class NewHelp : Component
 /// A tutorial marker on a button, toggle or slider: when the control first starts on its level, and the step is
 /// not done (steps 2, 4 and 7 also wait for the step before), the finger points at it until it is used.
 /// </summary>
-public partial class CheakNewHelp : Component
+public class CheakNewHelp : Component
 {
     public enum Type { button, toggle, silder }
     public enum MoveType { click, dragLeft, dragRight, dragDown }
@@ -236,9 +229,7 @@ public partial class CheakNewHelp : Component
 
     protected internal override void Start()
     {
-        int level = 0;
-        CurrentLevelId(ref level);
-        if (NeedLevelID != level) return;
+        if (NeedLevelID != GameManger.LevelId) return;
         if ((helpSign == 2 || helpSign == 4 || helpSign == 7) && !NewHelp.IsDone(helpSign - 1)) return;
         if (!NewHelp.IsDone(helpSign)) NewHelp.SetFinger(this);
     }
@@ -290,7 +281,4 @@ public partial class CheakNewHelp : Component
     /// <summary>A slide completes a step near either end; step 7 (which starts at the far end) as soon as it leaves it.</summary>
     public static bool SlideDone(int helpSign, float value) =>
         helpSign == 7 ? value <= 0.8f : value >= 0.8f || value <= 0.2f;
-
-    // The level being played (the level flow's id).
-    static partial void CurrentLevelId(ref int id);
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Checkpoint.Engine;
-using Checkpoint.Engine.Audio;
 
 namespace Checkpoint.Framework;
 
@@ -76,17 +75,14 @@ public partial class QuorvelNimbraHelper
     public static void VideoStartThing()
     {
         IsVideoMuted = true;
-        PauseGlobalVoice();
+        Voice.PauseGlobalVoice();
     }
 
     public static void VideoCloseThing()
     {
         IsVideoMuted = false;
-        ResumeGlobalVoice();
+        Voice.ResumeGlobalVoice();
     }
-
-    static void PauseGlobalVoice() => AudioListener.Volume = 0f;
-    static void ResumeGlobalVoice() => AudioListener.Volume = 1f;
 
     /// <summary>One video analytics event: placement, day and, by the reason, nothing, "NotReady" or the error code.</summary>
     public static void RewardedVideoEvent(VideoType type, RewardedVideoName name, int day, RewardedVideoFailedReason reason, int code)

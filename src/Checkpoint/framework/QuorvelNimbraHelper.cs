@@ -180,12 +180,7 @@ public partial class QuorvelNimbraHelper : Component
 
     // ---- what other parts of the game answer ----
 
-    static int Day()
-    {
-        int day = 0;
-        CurrentDay(ref day);
-        return day;
-    }
+    static int Day() => GameManger.GetDay();
 
     static int CarIndex()
     {
@@ -194,8 +189,7 @@ public partial class QuorvelNimbraHelper : Component
         return index;
     }
 
-    // The day number of the level flow and the index of the car at the checkpoint (0 without a level map).
-    static partial void CurrentDay(ref int day);
+    // The index of the car at the checkpoint (0 without a level map); the level driver answers it.
     static partial void CurrentCarIndex(ref int index);
     // The in-level screen drops its waiting mask, if it is open.
     static partial void HideLevelMask();

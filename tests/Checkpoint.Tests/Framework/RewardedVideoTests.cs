@@ -25,7 +25,7 @@ public sealed class RewardedVideoTests : IDisposable
         s.Host.Step(1);
         Assert.Empty(calls);
         Assert.Equal(0, s.Ads.ShowCount);
-        Assert.Equal(new string?[] { "Skin_Store", "0", "NotReady" }, s.LastEvent("RewardedVideoShowFailed"));
+        Assert.Equal(new string?[] { "Skin_Store", "1", "NotReady" }, s.LastEvent("RewardedVideoShowFailed"));
     }
 
     [Fact]
@@ -35,8 +35,8 @@ public sealed class RewardedVideoTests : IDisposable
         Assert.True(Show(RewardedVideoName.Extra_Cash));
         Assert.True(s.Host.Until(() => calls.Contains("reward"), 5));
         Assert.Equal(new[] { "start", "close", "reward" }, calls);
-        Assert.Equal(new string?[] { "Extra_Cash", "0", "" }, s.LastEvent("RewardedVideoShow"));
-        Assert.Equal(new string?[] { "Extra_Cash", "0", "" }, s.LastEvent("RewardedVideoGetReward"));
+        Assert.Equal(new string?[] { "Extra_Cash", "1", "" }, s.LastEvent("RewardedVideoShow"));
+        Assert.Equal(new string?[] { "Extra_Cash", "1", "" }, s.LastEvent("RewardedVideoGetReward"));
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public sealed class RewardedVideoTests : IDisposable
         Assert.Equal(new[] { "failed", "close" }, calls);
         s.Driver.RewardedVideoAdRewardedEvent("Skip_Level");
         Assert.Equal(2, calls.Count);
-        Assert.Equal(new string?[] { "Skip_Level", "0", "3" }, s.LastEvent("RewardedVideoShowFailed"));
+        Assert.Equal(new string?[] { "Skip_Level", "1", "3" }, s.LastEvent("RewardedVideoShowFailed"));
     }
 
     [Fact]
