@@ -1,4 +1,5 @@
 using Checkpoint.Engine;
+using Checkpoint.Engine.Tweening;
 using Checkpoint.Engine.UI;
 
 namespace Checkpoint.Framework;
@@ -37,6 +38,12 @@ public class CutSceneUI : Component
         }
         DelayDoSomeThing.DoThing(FadeTime, () =>
         {
+            // The delay may end a frame before the fade's last step: the callback gets a fully covered screen.
+            if (mask.IsAlive())
+            {
+                Tweens.Kill(mask);
+                mask!.Alpha = 1f;
+            }
             CallBack?.Invoke();
             if (mask.IsAlive()) mask!.DoFade(0f, FadeTime).SetUpdate(true);
             DelayDoSomeThing.DoThing(FadeTime, Close);

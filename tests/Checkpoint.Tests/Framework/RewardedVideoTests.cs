@@ -31,12 +31,13 @@ public sealed class RewardedVideoTests : IDisposable
     [Fact]
     public void A_reward_that_arrives_after_the_close_still_pays()
     {
+        GameManger.LevelId = 1007;
         s.Ads.ScriptNext(AdOutcome.RewardAfterClose);
         Assert.True(Show(RewardedVideoName.Extra_Cash));
         Assert.True(s.Host.Until(() => calls.Contains("reward"), 5));
         Assert.Equal(new[] { "start", "close", "reward" }, calls);
-        Assert.Equal(new string?[] { "Extra_Cash", "1", "" }, s.LastEvent("RewardedVideoShow"));
-        Assert.Equal(new string?[] { "Extra_Cash", "1", "" }, s.LastEvent("RewardedVideoGetReward"));
+        Assert.Equal(new string?[] { "Extra_Cash", "7", "" }, s.LastEvent("RewardedVideoShow"));
+        Assert.Equal(new string?[] { "Extra_Cash", "7", "" }, s.LastEvent("RewardedVideoGetReward"));
     }
 
     [Fact]
