@@ -74,7 +74,20 @@ public sealed class StartupTests
         Assert.NotNull(QuorvelNimbraHelper.Inst);
         Assert.NotNull(CameraManager.GetCamera());
         Assert.NotNull(EffectManager.GetModel());
-        Assert.NotNull(host.Engine.FindActive("NotNetwork"));
-        Assert.Null(host.Find("mask")?.GetComponentInParent<NotNetwork>()); // online: no overlay picture
+    }
+
+    [Fact]
+    public void The_no_network_overlay_survives_into_the_game_and_follows_the_reachability_once_a_second()
+    {
+        using var host = Boot(0);
+        var overlay = host.Engine.FindActive("NotNetwork")!.GetComponent<NotNetwork>()!;
+        host.Step(1.1);
+        Assert.False(overlay.ccmask!.ActiveSelf);
+        ((LocalReachability)host.Services.Reachability).IsReachable = false;
+        host.Step(1.0);
+        Assert.True(overlay.ccmask.ActiveSelf);
+        ((LocalReachability)host.Services.Reachability).IsReachable = true;
+        host.Step(1.0);
+        Assert.False(overlay.ccmask.ActiveSelf);
     }
 }

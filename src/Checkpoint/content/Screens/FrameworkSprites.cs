@@ -105,14 +105,8 @@ public static class FrameworkSprites
         .Circle(128, 128, 124, Palette.GoldDeep).Circle(128, 128, 114, Palette.Gold)
         .Circle(128, 128, 92, Palette.Navy).Star(128, 132, 70, 30, Palette.Gold).Star(128, 132, 46, 20, Palette.GoldPale).Done();
 
-    static Sprite DrawNoSignal()
-    {
-        var p = new SpritePainter(160, 160, "nosignal");
-        p.Circle(80, 80, 78, Palette.White)
-         .Ring(80, 112, 70, 12, Palette.Grey).Ring(80, 112, 46, 12, Palette.Grey).Circle(80, 112, 10, Palette.Grey);
-        // Only the upper halves of the rings read as signal arcs: cover the lower part with the bubble again.
-        p.RoundRect(6, 118, 154, 154, 30, Palette.White).Circle(80, 112, 10, Palette.Grey)
-         .Capsule(36, 36, 124, 124, 8, Palette.Red);
-        return p.Done();
-    }
+    static Sprite DrawNoSignal() => new SpritePainter(160, 160, "nosignal")
+        .Circle(80, 80, 78, Palette.White)
+        .UpperRing(80, 116, 70, 12, Palette.Grey).UpperRing(80, 116, 46, 12, Palette.Grey).Circle(80, 112, 10, Palette.Grey)
+        .Capsule(40, 40, 120, 120, 8, Palette.Red).Done();
 }

@@ -20,6 +20,11 @@ public sealed class SpritePainter
     public SpritePainter Ring(float cx, float cy, float r, float width, Color c) =>
         Shape(cx - r, cy - r, cx + r, cy + r, c, (x, y) => MathF.Abs(Vector2.Distance(new(x, y), new(cx, cy)) - r + width / 2) - width / 2);
 
+    /// <summary>The upper half of a ring (a signal arc).</summary>
+    public SpritePainter UpperRing(float cx, float cy, float r, float width, Color c) =>
+        Shape(cx - r, cy - r, cx + r, cy, c, (x, y) =>
+            MathF.Max(MathF.Abs(Vector2.Distance(new(x, y), new(cx, cy)) - r + width / 2) - width / 2, y - cy));
+
     public SpritePainter Capsule(float ax, float ay, float bx, float by, float r, Color c) =>
         Shape(MathF.Min(ax, bx) - r, MathF.Min(ay, by) - r, MathF.Max(ax, bx) + r, MathF.Max(ay, by) + r, c,
             (x, y) => SegmentDistance(new(x, y), new(ax, ay), new(bx, by)) - r);
