@@ -107,15 +107,14 @@ public sealed class RewardedVideoTests : IDisposable
     [Fact]
     public void A_video_button_is_usable_with_its_icon_only_while_a_video_is_available()
     {
-        var go = new GameObject("video", rect: true);
-        var button = go.AddComponent<Button>();
-        var vb = go.AddComponent<VideoButton>();
-        vb.icon = new GameObject("icon");
-        vb.connect = new GameObject("connect");
+        var canvas = s.Host.Find("Canvas")!;
+        var vb = Checkpoint.Content.Screens.FrameworkScreens.VideoButton(canvas.Transform, "skip", "@1075", "跳过", new(0, -400), new(520, 140));
+        var button = vb.GetComponent<Button>()!;
+        Checkpoint.Framework.Common.Localise(vb.GameObject);
         s.Host.Frame();
         Assert.True(button.Interactable);
-        Assert.True(vb.icon.ActiveSelf);
-        Assert.False(vb.connect.ActiveSelf);
+        Assert.True(vb.icon!.ActiveSelf);
+        Assert.False(vb.connect!.ActiveSelf);
 
         s.Ads.Available = false;
         s.Host.Frame();

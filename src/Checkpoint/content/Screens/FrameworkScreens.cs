@@ -113,6 +113,28 @@ public static class FrameworkScreens
         return root.GameObject;
     }
 
+    /// <summary>
+    /// A rewarded-video button for the screens that offer one: green, a film icon while a video is ready,
+    /// three waiting dots ("connect") while none is; <see cref="Framework.VideoButton"/> switches them.
+    /// </summary>
+    public static Framework.VideoButton VideoButton(Transform parent, string name, string labelKey, string label, Vector2 pos, Vector2 size)
+    {
+        var r = Ui.Node(name, parent, pos, size);
+        var img = Ui.Image(r, FrameworkSprites.Bar, Palette.Green, raycast: true);
+        var button = r.GameObject.AddComponent<Button>();
+        button.TargetGraphic = img;
+        var icon = Ui.Node("icon", r, new Vector2(-size.X / 2 + 70, 0), new Vector2(72, 48));
+        Ui.Image(icon, FrameworkSprites.VideoIcon, Palette.White);
+        var connect = Ui.Node("connect", r, new Vector2(-size.X / 2 + 70, 0), new Vector2(72, 24));
+        Ui.Image(connect, FrameworkSprites.Waiting, Palette.White with { A = 0.85f });
+        connect.GameObject.SetActive(false);
+        Ui.Label(Ui.Node(labelKey, r, new Vector2(40, 0), new Vector2(size.X - 140, size.Y)), label, 44, Palette.White);
+        var vb = r.GameObject.AddComponent<Framework.VideoButton>();
+        vb.icon = icon.GameObject;
+        vb.connect = connect.GameObject;
+        return vb;
+    }
+
     static GameObject BuildNewHelp()
     {
         var root = Ui.Full("NewHelp", null);
