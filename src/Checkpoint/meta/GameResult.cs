@@ -57,6 +57,7 @@ public partial class GameResult : Component
     bool paying;
     bool talkStarted, talkDone;
     bool bonusDay;
+    int askedMultiply = 2;
     Action? moneyListener;
     Action<float>? wheelUpdate;
     Action? wheelEnd;
@@ -259,8 +260,9 @@ public partial class GameResult : Component
     public void MoneyMultiplyVideo()
     {
         if (!Open || moneyOffer.settled) return;
-        // The multiplier paid is the one under the pointer now.
+        // The multiplier paid is the one under the pointer now, whatever moves it later.
         Tweens.Kill(WheelTweenId);
+        askedMultiply = MoneyMultiply;
         AskVideo(moneyOffer, MoneyMultiplyVideoSuccess);
     }
 
@@ -305,7 +307,7 @@ public partial class GameResult : Component
         if (Open) continuation();
     }
 
-    void MoneyMultiplyVideoSuccess() => Payout(DayMoney * MoneyMultiply, Home);
+    void MoneyMultiplyVideoSuccess() => Payout(DayMoney * askedMultiply, Home);
 
     public void MoneyMultiplyColletct()
     {
