@@ -18,9 +18,9 @@ sealed class ResultGame : IDisposable
     public readonly GameHost Host;
     public int DayMoney = 100;
 
-    public ResultGame(int level = 1001, int group = 0, Action<GameHost>? seed = null)
+    public ResultGame(int level = 1001, int group = 0, Action<GameHost>? seed = null, string? dataDir = null)
     {
-        Host = GameHost.StartHeadless(new HeadlessOptions { BootGame = false, AbGroup = group });
+        Host = GameHost.StartHeadless(new HeadlessOptions { BootGame = false, AbGroup = group, DataDir = dataDir });
         if (level != 1001)
         {
             Host.Prefs.SetInt("PassMaxLevelId", level);
@@ -81,6 +81,20 @@ sealed class ResultGame : IDisposable
         Host.Frame();
         StartDay();
     }
+
+    /// <summary>Tap whatever way on the won panels shows, until the next day is loaded.</summary>
+    public void PlayThroughPanels(GameObject? oldLevel)
+    {
+        for (int i = 0; i < 400 && (GameManger.level == oldLevel || GameResult.Inst.IsAlive()); i++)
+        {
+            foreach (var name in WayOn)
+                if (Shown(name) && Interactable(name)) { Tap(name); break; }
+            Host.Step(0.1);
+        }
+        WaitNextDay(oldLevel);
+    }
+
+    static readonly string[] WayOn = { "AccelerateNoThanks", "next", "getit", "weekCollect", "NewSkinClam" };
 
     public void Dispose() => Host.Dispose();
 }

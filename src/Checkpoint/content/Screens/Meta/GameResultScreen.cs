@@ -150,7 +150,7 @@ public static class GameResultScreen
         // The talk is drawn over the whole screen, so it lives beside the won panel rather than in it.
         var talk = Hidden(Ui.Full("unlockTaking", (RectTransform)win.Parent!));
         Ui.Image(Ui.Full("unlockTakingbg", talk), null, Palette.NavyDeep with { A = 0.92f });
-        Ui.Image(Ui.Node("bossface", talk, new Vector2(-380, 700), new Vector2(200, 200)), MetaSprites.Boss, Palette.White);
+        Ui.Image(Ui.Node("face", talk, new Vector2(-380, 700), new Vector2(200, 200)), MetaSprites.Boss, Palette.White);
 
         var boss = Hidden(Ui.Node("boss", talk, new Vector2(60, 760), new Vector2(700, 10), pivot: new Vector2(0.5f, 1f)));
         Bubble(boss, "Bubble", "Text", "", Palette.White, Palette.Ink);
