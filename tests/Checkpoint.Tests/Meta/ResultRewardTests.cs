@@ -36,7 +36,7 @@ public sealed class ResultRewardTests
             Assert.True(g.Host.Until(() => g.Shown("getit"), 4.5));
             Assert.True(g.Shown("Bossicon") && g.Shown("me"));
             g.Tap("getit");
-            g.Tap("home"); // hidden by the talk: no second way on
+            Assert.False(g.Host.Tap("home"), "the talk hides home: no second way on");
             g.WaitNextDay(map);
         }
         Assert.Equal(1004, GameManger.LevelId);
