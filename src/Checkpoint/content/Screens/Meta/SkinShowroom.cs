@@ -17,6 +17,8 @@ public static class SkinShowroom
     public static GameObject Build(Transform? parent)
     {
         var root = Build_("SkinGroup");
+        // Woken only once its figures and pedestal are in place, when built straight into a live level.
+        root.SetActive(false);
         if (parent != null) root.Transform.SetParent(parent, keepWorldPose: false);
         var pedestals = Engine.Rendering.Build.Object("taiziGroup").GameObject;
         pedestals.Transform.SetParent(root.Transform, false);
@@ -31,16 +33,16 @@ public static class SkinShowroom
         foreach (var row in RoleSkinTemplate.Lis())
         {
             if (!int.TryParse(row.key, NumberStyles.None, CultureInfo.InvariantCulture, out int id)) continue;
-            var figure = Figure(id);
-            figure.Transform.SetParent(root.Transform, false);
+            Figure(id, root.Transform);
         }
+        root.SetActive(true);
         return root;
     }
 
     static GameObject Build_(string name) => Engine.Rendering.Build.Object(name).GameObject;
 
     // A plain officer in the skin's uniform; the real models replace it when they land.
-    static GameObject Figure(int id)
+    static GameObject Figure(int id, Transform parent)
     {
         var u = MetaSprites.UniformOf(id);
         var b = Engine.Rendering.Build.Object("womanRole" + id.ToString(CultureInfo.InvariantCulture))
@@ -52,6 +54,8 @@ public static class SkinShowroom
             .Child(Engine.Rendering.Build.Object("peak").Mesh(Primitives.Box, Palette.Ink).Scale(0.22f, 0.02f, 0.12f).Pos(0, 1.7f, 0.18f))
             .Child(Engine.Rendering.Build.Object("badge").Mesh(Primitives.Sphere, Palette.Gold).Scale(0.07f).Pos(0.1f, 1.18f, 0.16f));
         var go = b.GameObject;
+        // Under the (inactive) showroom first, so the figure never wakes as the playing officer.
+        go.Transform.SetParent(parent, false);
         var role = go.AddComponent<Role>();
         role.IsSkin = true;
         return go;
