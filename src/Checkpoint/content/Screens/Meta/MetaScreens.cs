@@ -84,18 +84,16 @@ public static class MetaScreens
         Label(Node("@1060", ribbon, 0, 6, 600, 110), "人员统计", 64, Color.White, outline: Palette.AsphaltDark);
         CloseButton(bg, 400, 560);
 
-        var shield = Node("badge", bg, 0, 385, 196, 226);
-        Image(shield, MetaSprites.Shield, Color.White);
-        Label(Node("level", shield, 0, -22, 180, 120), "1", 92, Color.White, outline: Palette.AsphaltDark);
+        Image(Node("badge", bg, 0, 385, 196, 226), MetaSprites.Shield, Color.White);
         Label(Node("@1059", bg, 0, 235, 400, 70), "警官", 46, Muted);
 
         var level = Node("levelGroup", bg, 0, 40, 800, 330);
         Image(level, MetaSprites.Panel, Card);
-        Label(Node("@1061", level, -360, 105, 300, 70, pivot: new(0, 0.5f)), "等级:", 48, Ink, TextAnchor.MiddleLeft);
+        Label(Node("@1061", level, -360, 105, 200, 70, pivot: new(0, 0.5f)), "等级:", 48, Ink, TextAnchor.MiddleLeft);
+        Label(Node("level", level, -200, 105, 300, 90, pivot: new(0, 0.5f)), "1", 72, Palette.BoothBlue, TextAnchor.MiddleLeft);
         Label(Node("@1062", level, -360, 20, 400, 70, pivot: new(0, 0.5f)), "下一等级:", 44, Muted, TextAnchor.MiddleLeft);
-        Image(Node("star", level, 320, 100, 96, 96), MetaSprites.Shield, Color.White);
         Bar(level, "levelProgress", "levelProgressMask", "levelProgressContent", -85, CareerBarWidth, Palette.Glass);
-        Label(Node("levelProgressValue", level, 0, -85, 600, 70), "关卡 10", 44, Palette.BoothBlue, outline: Color.White);
+        Label(Node("levelProgressValue", level, 0, -85, 600, 70), "关卡 10", 44, Ink, outline: Color.White);
 
         var income = Node("incomeGroup", bg, 0, -330, 800, 330);
         Image(income, MetaSprites.Panel, Card);
@@ -104,7 +102,7 @@ public static class MetaScreens
         Label(Node("@1065", income, -360, 20, 400, 70, pivot: new(0, 0.5f)), "下次收入:", 44, Muted, TextAnchor.MiddleLeft);
         Image(Node("cash", income, 310, 100, 128, 96), MetaSprites.Cash, Color.White);
         Bar(income, "incomeProgress", "incomeMask", "incomeContent", -85, CareerBarWidth, Palette.Grass);
-        Label(Node("incomeProgressValue", income, 0, -85, 600, 70), "关卡 7", 44, Palette.GrassDark, outline: Color.White);
+        Label(Node("incomeProgressValue", income, 0, -85, 600, 70), "关卡 7", 44, Ink, outline: Color.White);
         return root.GameObject;
     }
 
@@ -150,11 +148,13 @@ public static class MetaScreens
         var on = Node(name + "On", group, 190, 0, 270, 128);
         Image(on, MetaSprites.PillBevel, Palette.Grass, raycast: true);
         Button(on, sound: onSound);
+        Label(Node("onText", on, -52, 2, 120, 80), "ON", 44, Color.White);
         Image(Node(name + "OnPoint", on, 70, 0, 112, 112), MetaSprites.Knob, Color.White);
 
         var off = Node(name + "Off", group, 190, 0, 270, 128);
         Image(off, MetaSprites.PillBevel, Palette.Concrete, raycast: true);
         Button(off, sound: true);
+        Label(Node("offText", off, 52, 2, 120, 80), "OFF", 44, Palette.BoothWhite);
         Image(Node(name + "OffPoint", off, -70, 0, 112, 112), MetaSprites.Knob, Color.White);
     }
 }

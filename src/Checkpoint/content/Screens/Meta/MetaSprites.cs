@@ -136,8 +136,7 @@ public static class MetaSprites
             new(8 + inset, 38 + inset * 0.6f),
         };
         p.Polygon(Palette.Rock, Outline(0)).Polygon(Palette.LaneYellow, Outline(8)).Polygon(Palette.BoothBlue, Outline(20))
-         // A small star on top; the rank number sits in the middle.
-         .Star(100, 58, 24, 10, 5, Palette.LaneYellow);
+         .Star(100, 104, 50, 22, 5, Palette.LaneYellow).Star(100, 104, 30, 13, 5, Palette.GlassLit);
         return p.Done();
     }
 }
