@@ -20,6 +20,7 @@ public static class GameContent
         Sceneries.Register,
         Maps.Register,
         Sounds.Register,
+        Screens.FrameworkScreens.Register,
         Screens.Meta.MetaScreens.Register,
     };
 

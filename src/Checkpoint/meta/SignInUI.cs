@@ -15,8 +15,6 @@ public class SignInUI : Component
 {
     public const int MoneyValue = 500;
     public const int VideoMultiply = 3;
-    /// <summary>Seconds before the plain bonus can be taken.</summary>
-    public const float NoThanksShowTime = 1.5f;
     public const float TweenTime = 0.25f;
 
     /// <summary>The open popup.</summary>
@@ -86,7 +84,7 @@ public class SignInUI : Component
         SetNoThanks(false);
         if (ccaddmoneyText_Text is { } money) money.Content = "+" + MoneyValue.ToString(CultureInfo.InvariantCulture);
         if (ccSignText_Text is { } sign) sign.Content = "x" + VideoMultiply.ToString(CultureInfo.InvariantCulture);
-        noThanksDelay = DelayDoSomeThing.DoThing(NoThanksShowTime, ShowNoThanks);
+        noThanksDelay = DelayDoSomeThing.DoThing(QuorvelNimbraHelper.NoThanksButtonShowTime, ShowNoThanks);
         ccnothanks_Button?.OnClick.AddListener(NoThanks);
         ccVideo_Button?.OnClick.AddListener(Video);
     }

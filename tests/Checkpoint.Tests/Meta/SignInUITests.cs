@@ -103,17 +103,22 @@ public sealed class SignInUITests
     {
         using var host = MetaGame.Boot();
         var ads = host.Ads();
-        ads.ScriptNext(AdOutcome.RewardAfterClose);
+        ads.ScriptNext(AdOutcome.CloseWithoutReward);
         bool closed = false;
         ads.Closed += _ => closed = true;
         var popup = OpenDueBonus(host);
 
         Assert.True(host.Tap("Video"));
         Assert.True(host.Until(() => closed, 6));
+        host.Frame();
         Assert.True(popup.ccnothanks!.ActiveSelf, "a video closed before its reward leaves no thanks within reach");
-        // The player takes the plain bonus in the frame between the close and the late reward.
-        popup.ccnothanks_Button!.SimulateClick();
-        host.Step(4);
+        Assert.True(host.Tap("nothanks"));
+        host.Step(3);
+        Assert.Equal(500, UserData.money.GetInt());
+
+        // The ad network's reward for that video comes in late, after the coin burst is over.
+        QuorvelNimbraHelper.Inst!.RewardedVideoAdRewardedEvent("Offline_Earnings");
+        host.Step(3);
         Assert.Equal(500, UserData.money.GetInt());
         Assert.False(popup.IsAlive());
     }
