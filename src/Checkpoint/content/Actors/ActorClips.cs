@@ -211,11 +211,11 @@ public static class ActorClips
     // Seated on a car seat: the figure's root is the cabin floor under the seat.
     static void Sit(AnimationPose p, float s, float lean = 0)
     {
-        Hips(p, s, 0.3f, -lean);
-        Leg(p, true, 75, 85, 4);
-        Leg(p, false, 75, 85, 4);
-        Foot(p, true, -5);
-        Foot(p, false, -5);
+        Hips(p, s, 0.26f, -lean);
+        Leg(p, true, 90, 60, 4);
+        Leg(p, false, 90, 60, 4);
+        Foot(p, true, -25);
+        Foot(p, false, -25);
     }
 
     static void HandsOnWheel(AnimationPose p, float steer = 0)

@@ -30,10 +30,10 @@ public static class Cars
 
     static Dims DimsOf(CarStyle s) => s switch
     {
-        CarStyle.Hatchback => new(3.9f, 1.76f, 1.22f, 0.95f, 1.58f, -1.92f, -1.3f, 0.35f, 0.98f, -0.3f, -1.05f, 0.98f, 0.3f, 0.05f),
+        CarStyle.Hatchback => new(3.9f, 1.76f, 1.22f, 0.95f, 1.58f, -1.92f, -1.3f, 0.35f, 0.98f, -0.3f, -1.05f, 0.98f, 0.36f, 0.05f),
         CarStyle.Van => new(4.8f, 1.9f, 1.5f, 1.05f, 2.05f, -2.35f, -2.35f, 1.02f, 1.55f, 0.32f, 0.3f, 1.55f, 0.42f, 0.7f),
-        CarStyle.Pickup => new(4.9f, 1.84f, 1.55f, 1.0f, 1.72f, -0.45f, -0.42f, 0.5f, 1.18f, 0.3f, -0.5f, 1.18f, 0.32f, 0.65f),
-        _ => new(4.4f, 1.8f, 1.38f, 0.95f, 1.55f, -1.12f, -0.65f, 0.45f, 1.06f, -0.12f, -1.15f, 1.06f, 0.3f, 0.05f),
+        CarStyle.Pickup => new(4.9f, 1.84f, 1.55f, 1.0f, 1.72f, -0.45f, -0.42f, 0.5f, 1.18f, 0.3f, -0.5f, 1.18f, 0.38f, 0.65f),
+        _ => new(4.4f, 1.8f, 1.38f, 0.95f, 1.55f, -1.12f, -0.65f, 0.45f, 1.06f, -0.12f, -1.15f, 1.06f, 0.36f, 0.05f),
     };
 
     /// <summary>A car of a style in a body paint, named <paramref name="name"/>.</summary>
@@ -108,6 +108,8 @@ public static class Cars
             car.Child(Shapes.Part(side < 0 ? "bootWallL" : "bootWallR", Primitives.Box, paint, new Vector3(0.08f, wallTop - bootFloor, bootLen), new Vector3(side * wx, (wallTop + bootFloor) / 2, bootMid)));
             car.Child(Shapes.Part(side < 0 ? "bayWallL" : "bayWallR", Primitives.Box, paint, new Vector3(0.08f, bonnetTop - 0.62f, h - 0.14f - d.BonnetRear), new Vector3(side * wx, (bonnetTop + 0.62f) / 2, (h - 0.14f + d.BonnetRear) / 2)));
         }
+        // A dark floor pan between the arches hides the seated legs from below.
+        car.Child(Shapes.Part("floorPan", Primitives.Box, Palette.Rubber, new Vector3(d.Width - 0.12f, 0.14f, d.Axle * 2 - 0.95f), new Vector3(0, 0.32f, 0)));
         car.Child(Shapes.Part("bootFloor", Primitives.Box, Palette.Charcoal, new Vector3(d.Width - 0.16f, 0.02f, bootLen), new Vector3(0, bootFloor + 0.01f, bootMid)));
         car.Child(Shapes.Part("bayFloor", Primitives.Box, Palette.Rubber, new Vector3(d.Width - 0.16f, 0.02f, h - 0.14f - d.BonnetRear), new Vector3(0, 0.63f, (h - 0.14f + d.BonnetRear) / 2)));
         if (style == CarStyle.Van)
@@ -154,8 +156,6 @@ public static class Cars
             car.Child(Beam("rearWindow", Palette.Glass, new Vector2(d.CabinRear + 0.02f, belt), new Vector2(d.RoofRear, roof - 0.02f), 0, 0.02f, gw, ShaderKind.Transparent));
         if (style is CarStyle.Pickup)
             car.Child(Shapes.Part("rearWindow", Primitives.Box, Palette.Glass, new Vector3(gw, roof - belt - 0.08f, 0.02f), new Vector3(0, (roof + belt) / 2, d.CabinRear), shader: ShaderKind.Transparent));
-        if (style is CarStyle.Pickup)
-            car.Child(Shapes.Part("cabBack", Primitives.Box, paint, new Vector3(px * 2, roof - belt, 0.05f), new Vector3(0, (roof + belt) / 2, d.CabinRear - 0.04f)));
         float top = roof - 0.05f, bottom = belt + 0.01f;
         // Front side panes run from the B pillar to the A pillar's slope.
         float slope = (d.CabinFront - d.RoofFront) / (roof - belt);

@@ -111,10 +111,10 @@ public static class Figures
         Add(pivots["Hips"], Shapes.Part("belt", Primitives.Box, o.Belt ?? Palette.Shade(trousers, 0.55f), new Vector3(0.305f * B, 0.035f, 0.195f) * S, new Vector3(0, 0.06f, 0) * S));
         if (o.Skirt)
             Add(pivots["Hips"], Shapes.Part("skirt", Primitives.Cone, trousers, new Vector3(0.44f * B, 0.46f, 0.32f) * S, new Vector3(0, -0.08f, 0) * S));
-        Add(pivots["Spine"], Shapes.Part("waist", Primitives.Box, shirt, new Vector3(0.28f * B, 0.12f, 0.18f) * S, new Vector3(0, 0.05f, 0) * S));
-        Add(pivots["Spine1"], Shapes.SoftBox("belly", shirt, new Vector3(0.32f * B, 0.16f, 0.20f) * S, new Vector3(0, 0.07f, 0) * S, 0.03f * S));
+        Add(pivots["Spine"], Shapes.Part("waist", Primitives.Box, shirt, new Vector3(0.31f * B, 0.14f, 0.185f) * S, new Vector3(0, 0.05f, 0) * S));
+        Add(pivots["Spine1"], Shapes.SoftBox("belly", shirt, new Vector3(0.34f * B, 0.2f, 0.2f) * S, new Vector3(0, 0.06f, 0) * S, 0.035f * S));
         var chest = pivots["Spine2"];
-        Add(chest, Shapes.SoftBox("chest", shirt, new Vector3(0.36f * B, 0.18f, 0.21f) * S, new Vector3(0, 0.06f, 0) * S, 0.035f * S));
+        Add(chest, Shapes.SoftBox("chest", shirt, new Vector3(0.36f * B, 0.21f, 0.21f) * S, new Vector3(0, 0.06f, 0) * S, 0.045f * S));
         for (int side = -1; side <= 1; side += 2)
             Add(chest, Shapes.Part(side < 0 ? "shoulderL" : "shoulderR", Primitives.Sphere, shirt, new Vector3(0.13f, 0.12f, 0.13f) * S, new Vector3(side * 0.17f * B, 0.11f, 0) * S));
         Add(chest, Shapes.Part("collar", Primitives.Box, Palette.Shade(shirt, 1.25f), new Vector3(0.15f, 0.03f, 0.13f) * S, new Vector3(0, 0.155f, 0) * S));
