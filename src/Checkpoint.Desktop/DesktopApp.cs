@@ -19,6 +19,7 @@ public static class DesktopApp
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
             Debug = options.Debug,
+            BootGame = !options.Smoke,
         });
         Log.ToConsole = options.Debug;
         var engine = host.Engine;
@@ -30,7 +31,7 @@ public static class DesktopApp
         var audio = RaylibAudio.Create();
         AudioSystem.Of(engine)!.Backend = audio;
 
-        if (!host.GameBooted) SmokeScene.Create(engine);
+        if (options.Smoke) SmokeScene.Create(engine);
 
         int frame = 0;
         double step = GameHost.FrameSeconds;
@@ -41,6 +42,7 @@ public static class DesktopApp
             if (window.WindowShouldClose || window.EscapeReleased) break;
             engine.MakeCurrent();
             engine.Tick(step);
+            if (engine.QuitRequested) break;
             frame++;
             bool last = options.Frames is int n && frame >= n;
 

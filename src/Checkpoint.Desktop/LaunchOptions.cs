@@ -15,6 +15,8 @@ public sealed class LaunchOptions
     /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
+    /// <summary>Show the engine's test scene instead of booting the game.</summary>
+    public bool Smoke { get; init; }
 
     /// <summary>A message for a flag combination that cannot work, or null.</summary>
     public string? Validate()

@@ -15,10 +15,11 @@ public static class Program
         var debug = new Option<bool>("--debug") { Description = "Show the log console on screen" };
         var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame to this path when the run ends" };
+        var smoke = new Option<bool>("--smoke") { Description = "Show the engine's test scene instead of the game (renderer checks)" };
 
         var root = new RootCommand("Checkpoint: a casual 3D game about a police officer at a road checkpoint.")
         {
-            width, height, dataDir, abGroup, seed, debug, frames, screenshot,
+            width, height, dataDir, abGroup, seed, debug, frames, screenshot, smoke,
         };
         root.SetAction(result =>
         {
@@ -32,6 +33,7 @@ public static class Program
                 Debug = result.GetValue(debug),
                 Frames = result.GetValue(frames),
                 Screenshot = result.GetValue(screenshot),
+                Smoke = result.GetValue(smoke),
             };
             var problem = options.Validate();
             if (problem != null)

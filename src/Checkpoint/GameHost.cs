@@ -37,6 +37,8 @@ public sealed class DesktopOptions
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;
     public bool Debug { get; set; }
+    /// <summary>Boot the game's first scene (default); off for the engine's own test scene.</summary>
+    public bool BootGame { get; set; } = true;
 }
 
 /// <summary>
@@ -86,7 +88,7 @@ public sealed class GameHost : IDisposable
         var dir = options.DataDir ?? PreferenceStore.DefaultDataDir();
         Directory.CreateDirectory(dir);
         var host = Boot(dir, options.Seed, options.AbGroup, options.ScreenWidth, options.ScreenHeight, options.Debug, new SystemClock(), null, null);
-        host.BootGame();
+        if (options.BootGame) host.BootGame();
         return host;
     }
 

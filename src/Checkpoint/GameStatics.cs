@@ -7,7 +7,7 @@ namespace Checkpoint;
 /// <c>internal static void ResetStatics()</c>; the host calls it before every boot, so one game
 /// (or one test) never leaks into the next.
 /// </summary>
-[AttributeUsage(AttributeTargets.Class)]
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
 public sealed class ResetOnBootAttribute : Attribute { }
 
 public static class GameStatics

@@ -26,7 +26,7 @@ public sealed class DesktopRun : IDisposable
         Directory.CreateDirectory(folder);
         ScreenshotPath = Path.Combine(folder, "shot.png");
         var args = new List<string> { Path.Combine(AppContext.BaseDirectory, "Checkpoint.Desktop.dll"),
-            "--frames", Frames.ToString(), "--screenshot", ScreenshotPath, "--data-dir", Path.Combine(folder, "data"),
+            "--smoke", "--frames", Frames.ToString(), "--screenshot", ScreenshotPath, "--data-dir", Path.Combine(folder, "data"),
             "--width", Width.ToString(), "--height", Height.ToString(), "--seed", "7" };
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
 

@@ -14,7 +14,15 @@ public static class GameContent
     }
 
     /// <summary>Each content area adds its registration here.</summary>
-    static readonly Action<Engine.Engine>[] Registrars = { ActorContent.Register };
+    static readonly Action<Engine.Engine>[] Registrars =
+    {
+        Scenes.Register,
+        Sceneries.Register,
+        Maps.Register,
+        Sounds.Register,
+        Screens.FrameworkScreens.Register,
+        ActorContent.Register,
+    };
 
     /// <summary>True once the game has a start-up scene to boot into.</summary>
     public static bool HasFirstScene(Engine.Engine engine) => engine.HasScene(FirstScene);

@@ -2,110 +2,65 @@ using Checkpoint.Engine;
 
 namespace Checkpoint.Content;
 
-/// <summary>
-/// The game's one palette: soft, slightly desaturated colours that read well under the simple lit shader
-/// at phone size. Content picks from here instead of inventing colours, so every scene agrees.
-/// </summary>
-public static class Palette
+/// <summary>The game's one palette: soft, slightly warm colours shared by every scenery.</summary>
+public static partial class Palette
 {
-    static Color Hex(string hex) => Color.FromHex(hex);
+    public static readonly Color Asphalt = Color.FromHex("#4A4E57FF");
+    public static readonly Color AsphaltDark = Color.FromHex("#3C4048FF");
+    public static readonly Color LaneWhite = Color.FromHex("#F4F1E8FF");
+    public static readonly Color LaneYellow = Color.FromHex("#F2C14EFF");
+    public static readonly Color Curb = Color.FromHex("#C9C3B6FF");
+    public static readonly Color Pavement = Color.FromHex("#B4AFA6FF");
 
-    // Neutrals
-    public static readonly Color Ink = Hex("#2B2D42");
-    public static readonly Color Charcoal = Hex("#3D405B");
-    public static readonly Color Slate = Hex("#5C677D");
-    public static readonly Color Steel = Hex("#8D99AE");
-    public static readonly Color Silver = Hex("#C9D1DC");
-    public static readonly Color Cloud = Hex("#EDF2F4");
-    public static readonly Color Snow = Hex("#FFFFFF");
-    public static readonly Color Rubber = Hex("#2A2A32");
-    public static readonly Color Asphalt = Hex("#4A4E5A");
+    public static readonly Color Grass = Color.FromHex("#7DBE6AFF");
+    public static readonly Color GrassDark = Color.FromHex("#5E9E55FF");
+    public static readonly Color Sand = Color.FromHex("#E4C38DFF");
+    public static readonly Color SandDark = Color.FromHex("#C99F68FF");
+    public static readonly Color Rock = Color.FromHex("#C97B4FFF");
+    public static readonly Color Concrete = Color.FromHex("#9EA3A8FF");
 
-    // Warm accents
-    public static readonly Color Tomato = Hex("#E76F51");
-    public static readonly Color Coral = Hex("#F4A261");
-    public static readonly Color Sunflower = Hex("#E9C46A");
-    public static readonly Color Cherry = Hex("#D62839");
-    public static readonly Color Berry = Hex("#9D4EDD");
-    public static readonly Color Rose = Hex("#F28482");
-    public static readonly Color Peach = Hex("#F7C59F");
-    public static readonly Color Brick = Hex("#A44A3F");
+    public static readonly Color BoothBlue = Color.FromHex("#3D6FB6FF");
+    public static readonly Color BoothWhite = Color.FromHex("#F2F4F7FF");
+    public static readonly Color Glass = Color.FromHex("#A9D8F0FF");
+    public static readonly Color GlassLit = Color.FromHex("#FFE29AFF");
+    public static readonly Color BarrierRed = Color.FromHex("#D9473BFF");
+    public static readonly Color BarrierWhite = Color.FromHex("#F7F7F2FF");
+    public static readonly Color Steel = Color.FromHex("#6F7782FF");
+    public static readonly Color ConeOrange = Color.FromHex("#F08A3CFF");
 
-    // Cool accents
-    public static readonly Color Teal = Hex("#2A9D8F");
-    public static readonly Color Mint = Hex("#8AD6B6");
-    public static readonly Color Sky = Hex("#62B6CB");
-    public static readonly Color Ocean = Hex("#1B6CA8");
-    public static readonly Color Navy = Hex("#1D3557");
-    public static readonly Color Denim = Hex("#457B9D");
-    public static readonly Color Olive = Hex("#6A7B3A");
-    public static readonly Color Forest = Hex("#2D6A4F");
-    public static readonly Color Khaki = Hex("#C2B280");
-    public static readonly Color Sand = Hex("#E0C9A6");
+    public static readonly Color WallCream = Color.FromHex("#F3E3C3FF");
+    public static readonly Color WallPeach = Color.FromHex("#F2B89AFF");
+    public static readonly Color WallSky = Color.FromHex("#A9C9E8FF");
+    public static readonly Color WallMint = Color.FromHex("#B5DEC4FF");
+    public static readonly Color WallAdobe = Color.FromHex("#DDA877FF");
+    public static readonly Color WallSlate = Color.FromHex("#7C8796FF");
+    public static readonly Color WallBrick = Color.FromHex("#B8675AFF");
+    public static readonly Color Roof = Color.FromHex("#B5533EFF");
+    public static readonly Color RoofDark = Color.FromHex("#5B5F6BFF");
+    public static readonly Color Door = Color.FromHex("#7A5236FF");
 
-    // Police
-    public static readonly Color PoliceBlue = Hex("#1F3A68");
-    public static readonly Color PoliceLight = Hex("#8FB8E8");
-    public static readonly Color Gold = Hex("#F2C14E");
-    public static readonly Color SirenRed = Hex("#FF3B3B");
-    public static readonly Color SirenBlue = Hex("#2F80FF");
-    public static readonly Color HiVis = Hex("#D7F547");
+    public static readonly Color Trunk = Color.FromHex("#8A5A3BFF");
+    public static readonly Color Leaves = Color.FromHex("#5DAA4FFF");
+    public static readonly Color LeavesLight = Color.FromHex("#8CC863FF");
+    public static readonly Color Cactus = Color.FromHex("#5F9A5AFF");
+    public static readonly Color Lamp = Color.FromHex("#FFF1B8FF");
 
-    // Car parts
-    public static readonly Color Glass = new(0.55f, 0.75f, 0.88f, 0.45f);
-    public static readonly Color GlassDark = new(0.20f, 0.28f, 0.38f, 0.6f);
-    public static readonly Color HeadLight = Hex("#FFF4C2");
-    public static readonly Color TailLight = Hex("#E63946");
-    public static readonly Color Indicator = Hex("#FFB347");
-    public static readonly Color Chrome = Hex("#D9DEE4");
-    public static readonly Color Plate = Hex("#F6F7F2");
-    public static readonly Color PlateText = Hex("#1C2331");
-    public static readonly Color Seat = Hex("#4B4453");
-    public static readonly Color Engine = Hex("#6C757D");
-
-    /// <summary>Body paints of the checkpoint's cars, picked by index.</summary>
-    public static readonly Color[] CarPaints =
-    {
-        Hex("#E76F51"), Hex("#2A9D8F"), Hex("#E9C46A"), Hex("#457B9D"), Hex("#F4F1DE"),
-        Hex("#9D4EDD"), Hex("#D62839"), Hex("#8AD6B6"), Hex("#3D405B"), Hex("#F28482"),
-    };
-
-    /// <summary>Skin tones, light to dark.</summary>
-    public static readonly Color[] SkinTones =
-    {
-        Hex("#FCE3CF"), Hex("#F6CBA8"), Hex("#E8B48A"), Hex("#C98E62"), Hex("#A36D45"), Hex("#7A4E31"),
-    };
-
-    /// <summary>Hair colours.</summary>
-    public static readonly Color[] HairColors =
-    {
-        Hex("#2B211C"), Hex("#4E3426"), Hex("#8A5A36"), Hex("#C68E4E"), Hex("#E8C872"), Hex("#B5483B"), Hex("#9AA0A6"), Hex("#5B6C8F"),
-    };
-
-    /// <summary>Clothes: shirts, jackets, dresses.</summary>
-    public static readonly Color[] ClothColors =
-    {
-        Hex("#E76F51"), Hex("#2A9D8F"), Hex("#E9C46A"), Hex("#457B9D"), Hex("#9D4EDD"),
-        Hex("#F28482"), Hex("#6A7B3A"), Hex("#F4A261"), Hex("#62B6CB"), Hex("#D62839"), Hex("#EDF2F4"),
-    };
-
-    /// <summary>Trousers and skirts.</summary>
-    public static readonly Color[] TrouserColors =
-    {
-        Hex("#2B2D42"), Hex("#3D405B"), Hex("#1D3557"), Hex("#5C677D"), Hex("#6B4F3A"), Hex("#C2B280"),
-    };
-
-    /// <summary>Soft backgrounds of portrait pictures.</summary>
-    public static readonly Color[] PortraitBackgrounds =
-    {
-        Hex("#BDE0FE"), Hex("#FFC8DD"), Hex("#CDEAC0"), Hex("#FFE5A8"), Hex("#D8CFFF"), Hex("#FFD6BA"), Hex("#B8F2E6"), Hex("#E2E2E2"),
-    };
-
-    /// <summary>A colour darkened (k below 1) or lightened towards white (k above 1), alpha kept.</summary>
-    public static Color Shade(Color c, float k)
-    {
-        if (k <= 1f) return new Color(c.R * k, c.G * k, c.B * k, c.A);
-        float t = Math.Clamp(k - 1f, 0f, 1f);
-        return new Color(c.R + (1 - c.R) * t, c.G + (1 - c.G) * t, c.B + (1 - c.B) * t, c.A);
-    }
+    // Screens: police navy and sky, badge gold, skin, ink and paper.
+    public static readonly Color Navy = Color.FromHex("#1F3A68FF");
+    public static readonly Color NavyDeep = Color.FromHex("#142642FF");
+    public static readonly Color Sky = Color.FromHex("#5BA4E6FF");
+    public static readonly Color SkyPale = Color.FromHex("#BFE0FAFF");
+    public static readonly Color Gold = Color.FromHex("#F5B731FF");
+    public static readonly Color GoldDeep = Color.FromHex("#C98A12FF");
+    public static readonly Color GoldPale = Color.FromHex("#FFE08AFF");
+    public static readonly Color Skin = Color.FromHex("#F4C9A2FF");
+    public static readonly Color SkinShade = Color.FromHex("#DCA47AFF");
+    public static readonly Color Ink = Color.FromHex("#1B2330FF");
+    public static readonly Color Paper = Color.FromHex("#F7F3EAFF");
+    public static readonly Color White = Color.FromHex("#FFFFFFFF");
+    public static readonly Color Grey = Color.FromHex("#8A94A3FF");
+    public static readonly Color Red = Color.FromHex("#E04848FF");
+    public static readonly Color Green = Color.FromHex("#3DB36BFF");
+    public static readonly Color GreenDeep = Color.FromHex("#26824AFF");
+    public static readonly Color Shade = Color.FromHex("#0B1220B3");
 }

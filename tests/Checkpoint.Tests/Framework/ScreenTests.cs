@@ -64,7 +64,7 @@ public sealed class ScreenTests : IDisposable
 
     public ScreenTests()
     {
-        host = GameHost.StartHeadless();
+        host = GameHost.StartHeadless(new HeadlessOptions { BootGame = false });
         ProbePanel.Inst = null;
         canvas = new GameObject("Canvas", rect: true);
         canvas.AddComponent<Canvas>();

@@ -63,7 +63,7 @@ public sealed class GameHostTapTests
     [Fact]
     public void Tap_reaches_a_3D_object_through_the_main_camera_and_ignores_objects_out_of_view()
     {
-        using var host = GameHost.StartHeadless();
+        using var host = GameHost.StartHeadless(new HeadlessOptions { BootGame = false });
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Checkpoint.Engine.Rendering.Camera>();
         cam.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
         var box = new GameObject("trunk");

@@ -139,7 +139,7 @@ public static class Cars
             car.Child(Shapes.SoftBox("roof", paint, new Vector3(cx * 2 + 0.04f, 0.08f, roofLen + 0.08f), new Vector3(0, roof, (d.RoofFront + d.RoofRear) / 2), 0.035f));
         else
             car.Child(Shapes.SoftBox("roof", paint, new Vector3(d.Width, 0.1f, d.RoofFront - d.BootFront + 0.05f), new Vector3(0, roof, (d.RoofFront + d.BootFront) / 2), 0.04f));
-        var pillar = style == CarStyle.Pickup || style == CarStyle.Van ? paint : Palette.Shade(paint, 0.9f);
+        var pillar = style == CarStyle.Pickup || style == CarStyle.Van ? paint : Palette.Tint(paint, 0.9f);
         float px = style == CarStyle.Van ? d.Width / 2 - 0.04f : cx;
         for (int side = -1; side <= 1; side += 2)
         {
@@ -151,11 +151,11 @@ public static class Cars
         }
         // Glass: the windscreen and rear window across the width, side panes as flat trapezoids.
         float gw = px * 2 - 0.04f;
-        car.Child(Beam("windscreen", Palette.Glass, new Vector2(d.CabinFront - 0.02f, belt), new Vector2(d.RoofFront, roof - 0.02f), 0, 0.02f, gw, ShaderKind.Transparent));
+        car.Child(Beam("windscreen", Palette.CarGlass, new Vector2(d.CabinFront - 0.02f, belt), new Vector2(d.RoofFront, roof - 0.02f), 0, 0.02f, gw, ShaderKind.Transparent));
         if (style is CarStyle.Sedan)
-            car.Child(Beam("rearWindow", Palette.Glass, new Vector2(d.CabinRear + 0.02f, belt), new Vector2(d.RoofRear, roof - 0.02f), 0, 0.02f, gw, ShaderKind.Transparent));
+            car.Child(Beam("rearWindow", Palette.CarGlass, new Vector2(d.CabinRear + 0.02f, belt), new Vector2(d.RoofRear, roof - 0.02f), 0, 0.02f, gw, ShaderKind.Transparent));
         if (style is CarStyle.Pickup)
-            car.Child(Shapes.Part("rearWindow", Primitives.Box, Palette.Glass, new Vector3(gw, roof - belt - 0.08f, 0.02f), new Vector3(0, (roof + belt) / 2, d.CabinRear), shader: ShaderKind.Transparent));
+            car.Child(Shapes.Part("rearWindow", Primitives.Box, Palette.CarGlass, new Vector3(gw, roof - belt - 0.08f, 0.02f), new Vector3(0, (roof + belt) / 2, d.CabinRear), shader: ShaderKind.Transparent));
         float top = roof - 0.05f, bottom = belt + 0.01f;
         // Front side panes run from the B pillar to the A pillar's slope.
         float slope = (d.CabinFront - d.RoofFront) / (roof - belt);
@@ -195,7 +195,7 @@ public static class Cars
         c /= outline.Length;
         var local = new Vector2[outline.Length];
         for (int i = 0; i < outline.Length; i++) local[i] = outline[i] - c;
-        return Shapes.Extruded(name, Palette.Glass, local, 0.025f, new Vector3(x, c.Y, c.X), ShaderKind.Transparent);
+        return Shapes.Extruded(name, Palette.CarGlass, local, 0.025f, new Vector3(x, c.Y, c.X), ShaderKind.Transparent);
     }
 
     /// <summary>A box from one (z, y) point to another at a given x.</summary>
@@ -225,8 +225,8 @@ public static class Cars
             car.Child(Shapes.Part("mirrorGlass" + sfx, Primitives.Box, Palette.GlassDark, new Vector3(0.1f, 0.08f, 0.01f), new Vector3(side * (w / 2 + 0.06f), d.Belt + 0.08f, d.CabinFront - 0.195f)));
             // Door seams and handles, drawn as thin dark strips proud of the skin.
             float sx = side * (w / 2 + 0.004f);
-            car.Child(Shapes.Part("seamFront" + sfx, Primitives.Box, Palette.Shade(paint, 0.7f), new Vector3(0.006f, d.Belt - 0.45f, 0.012f), new Vector3(sx, (d.Belt + 0.45f) / 2, d.CabinFront - 0.05f)));
-            car.Child(Shapes.Part("seamMid" + sfx, Primitives.Box, Palette.Shade(paint, 0.7f), new Vector3(0.006f, d.Belt - 0.45f, 0.012f), new Vector3(sx, (d.Belt + 0.45f) / 2, d.BPillar)));
+            car.Child(Shapes.Part("seamFront" + sfx, Primitives.Box, Palette.Tint(paint, 0.7f), new Vector3(0.006f, d.Belt - 0.45f, 0.012f), new Vector3(sx, (d.Belt + 0.45f) / 2, d.CabinFront - 0.05f)));
+            car.Child(Shapes.Part("seamMid" + sfx, Primitives.Box, Palette.Tint(paint, 0.7f), new Vector3(0.006f, d.Belt - 0.45f, 0.012f), new Vector3(sx, (d.Belt + 0.45f) / 2, d.BPillar)));
             car.Child(Shapes.Part("handle" + sfx, Primitives.Box, Palette.Chrome, new Vector3(0.012f, 0.03f, 0.12f), new Vector3(sx, d.Belt - 0.12f, d.BPillar + 0.18f)));
             car.Child(Shapes.Part("sill" + sfx, Primitives.Box, trim, new Vector3(0.03f, 0.06f, d.Axle * 2 - 0.95f), new Vector3(side * (w / 2 + 0.005f), 0.4f, 0)));
         }
@@ -268,7 +268,7 @@ public static class Cars
             string sfx = side < 0 ? "L" : "R";
             car.Child(Shapes.SoftBox("seat" + sfx, Palette.Seat, new Vector3(0.5f, 0.14f, 0.5f), new Vector3(x, y + 0.2f, d.SeatZ - 0.05f), 0.04f));
             car.Child(Shapes.SoftBox("seatBack" + sfx, Palette.Seat, new Vector3(0.5f, 0.7f, 0.12f), new Vector3(x, y + 0.58f, d.SeatZ - 0.33f), 0.05f, new Vector3(-10, 0, 0)));
-            car.Child(Shapes.SoftBox("headRest" + sfx, Palette.Shade(Palette.Seat, 1.15f), new Vector3(0.26f, 0.16f, 0.1f), new Vector3(x, y + 1.02f, d.SeatZ - 0.4f), 0.04f));
+            car.Child(Shapes.SoftBox("headRest" + sfx, Palette.Tint(Palette.Seat, 1.15f), new Vector3(0.26f, 0.16f, 0.1f), new Vector3(x, y + 1.02f, d.SeatZ - 0.4f), 0.04f));
         }
         if (style is CarStyle.Sedan or CarStyle.Hatchback)
             car.Child(Shapes.SoftBox("rearSeat", Palette.Seat, new Vector3(d.Width - 0.4f, 0.6f, 0.14f), new Vector3(0, y + 0.55f, d.SeatZ - 1.05f), 0.05f, new Vector3(-10, 0, 0)));
@@ -294,13 +294,13 @@ public static class Cars
                 float dw = w / 2 - 0.03f;
                 var left = Build.Object(ActorNames.Trunk).Pos(-w / 2 + 0.02f, dy, -h)
                     .Child(Shapes.SoftBox("door", paint, new Vector3(dw, dh, 0.06f), new Vector3(dw / 2, 0, -0.03f), 0.02f))
-                    .Child(Shapes.Part("doorGlass", Primitives.Box, Palette.Glass, new Vector3(dw - 0.2f, 0.38f, 0.02f), new Vector3(dw / 2, dh / 2 - 0.32f, -0.065f), shader: ShaderKind.Transparent))
+                    .Child(Shapes.Part("doorGlass", Primitives.Box, Palette.CarGlass, new Vector3(dw - 0.2f, 0.38f, 0.02f), new Vector3(dw / 2, dh / 2 - 0.32f, -0.065f), shader: ShaderKind.Transparent))
                     .Child(Shapes.Part("doorHandle", Primitives.Box, Palette.Chrome, new Vector3(0.03f, 0.14f, 0.02f), new Vector3(dw - 0.08f, -0.05f, -0.07f)))
                     .Child(Shapes.Anchor(ActorNames.NewHelp, new Vector3(dw - 0.15f, 0, -0.12f)));
                 Collider(left, new Vector3(dw / 2, 0, -0.03f), new Vector3(dw, dh, 0.1f));
                 var right = Build.Object(ActorNames.OtherDoor).Pos(w / 2 - 0.02f, dy, -h)
                     .Child(Shapes.SoftBox("door", paint, new Vector3(dw, dh, 0.06f), new Vector3(-dw / 2, 0, -0.03f), 0.02f))
-                    .Child(Shapes.Part("doorGlass", Primitives.Box, Palette.Glass, new Vector3(dw - 0.2f, 0.38f, 0.02f), new Vector3(-dw / 2, dh / 2 - 0.32f, -0.065f), shader: ShaderKind.Transparent))
+                    .Child(Shapes.Part("doorGlass", Primitives.Box, Palette.CarGlass, new Vector3(dw - 0.2f, 0.38f, 0.02f), new Vector3(-dw / 2, dh / 2 - 0.32f, -0.065f), shader: ShaderKind.Transparent))
                     .Child(Shapes.Part("doorHandle", Primitives.Box, Palette.Chrome, new Vector3(0.03f, 0.14f, 0.02f), new Vector3(-dw + 0.08f, -0.05f, -0.07f)));
                 Collider(right, new Vector3(-dw / 2, 0, -0.03f), new Vector3(dw, dh, 0.1f));
                 car.Child(left).Child(right);
@@ -315,7 +315,7 @@ public static class Cars
                 var lid = Build.Object(ActorNames.Trunk).Pos(0, hinge.Y, hinge.X);
                 var panel = Build.Object("hatch").Rot(pitch, 0, 0)
                     .Child(Shapes.SoftBox("panel", paint, new Vector3(w - 0.06f, 0.05f, len), new Vector3(0, 0, len / 2), 0.02f))
-                    .Child(Shapes.Part("hatchGlass", Primitives.Box, Palette.Glass, new Vector3(w - 0.4f, 0.02f, len * 0.55f), new Vector3(0, 0.03f, len * 0.32f), shader: ShaderKind.Transparent))
+                    .Child(Shapes.Part("hatchGlass", Primitives.Box, Palette.CarGlass, new Vector3(w - 0.4f, 0.02f, len * 0.55f), new Vector3(0, 0.03f, len * 0.32f), shader: ShaderKind.Transparent))
                     .Child(Shapes.Anchor(ActorNames.NewHelp, new Vector3(0, 0.08f, len * 0.75f)));
                 lid.Child(panel);
                 var box = lid.GameObject.AddComponent<BoxCollider>();
@@ -332,7 +332,7 @@ public static class Cars
                     .Child(Shapes.SoftBox("lid", paint, new Vector3(w - 0.04f, 0.06f, len), new Vector3(0, 0, -len / 2), 0.025f))
                     .Child(Shapes.Anchor(ActorNames.NewHelp, new Vector3(0, 0.08f, -len * 0.6f)));
                 if (style == CarStyle.Pickup)
-                    lid.Child(Shapes.Part("ribs", Primitives.Box, Palette.Shade(paint, 0.8f), new Vector3(w - 0.1f, 0.065f, 0.04f), new Vector3(0, 0.002f, -len / 2)));
+                    lid.Child(Shapes.Part("ribs", Primitives.Box, Palette.Tint(paint, 0.8f), new Vector3(w - 0.1f, 0.065f, 0.04f), new Vector3(0, 0.002f, -len / 2)));
                 Collider(lid, new Vector3(0, 0, -len / 2), new Vector3(w, 0.12f, len));
                 car.Child(lid);
                 break;
@@ -355,7 +355,7 @@ public static class Cars
             .Child(Shapes.Anchor(ActorNames.CameraPos, new Vector3(0, 1.3f, -0.75f), new Vector3(58, 0, 0)));
         car.Child(engine);
         var refuel = Build.Object(ActorNames.Refuel).Pos(-w / 2 + 0.35f, 0.64f, bayMid - 0.1f)
-            .Child(Shapes.Part("tank", Primitives.Cylinder, Palette.Shade(Palette.Sunflower, 0.8f), new Vector3(0.18f, 0.07f, 0.18f), new Vector3(0, 0.07f, 0)))
+            .Child(Shapes.Part("tank", Primitives.Cylinder, Palette.Tint(Palette.Sunflower, 0.8f), new Vector3(0.18f, 0.07f, 0.18f), new Vector3(0, 0.07f, 0)))
             .Child(Shapes.Part("cap", Primitives.Cylinder, Palette.Sunflower, new Vector3(0.1f, 0.03f, 0.1f), new Vector3(0, 0.17f, 0)))
             .Child(Shapes.Anchor(ActorNames.CameraPos, new Vector3(0.1f, 1.1f, -0.6f), new Vector3(60, 0, 0)));
         car.Child(refuel);

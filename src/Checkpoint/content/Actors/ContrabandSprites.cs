@@ -44,10 +44,10 @@ public static class ContrabandSprites
         {
             float cx = 60 + i * 5, cy = 78 - i * 14, ang = -12 + i * 8;
             p.RotatedRect(cx, cy, 96, 52, ang, 8, Outline);
-            p.RotatedRect(cx, cy, 88, 44, ang, 6, Palette.Shade(green, 0.85f + i * 0.1f));
-            p.RotatedRect(cx, cy, 74, 32, ang, 4, Palette.Shade(green, 1.2f));
-            p.Circle(cx, cy, 12, Palette.Shade(green, 0.7f));
-            p.Circle(cx, cy, 8, Palette.Shade(green, 1.3f));
+            p.RotatedRect(cx, cy, 88, 44, ang, 6, Palette.Tint(green, 0.85f + i * 0.1f));
+            p.RotatedRect(cx, cy, 74, 32, ang, 4, Palette.Tint(green, 1.2f));
+            p.Circle(cx, cy, 12, Palette.Tint(green, 0.7f));
+            p.Circle(cx, cy, 8, Palette.Tint(green, 1.3f));
         }
         // The forger's tell: a red stamp across the top note.
         p.RotatedRect(74, 44, 60, 12, -30, 4, new Color(0.84f, 0.16f, 0.22f, 0.85f));
@@ -123,8 +123,8 @@ public static class ContrabandSprites
         var olive = Color.FromHex("#6A7B3A");
         p.Ellipse(60, 76, 38, 44, Outline);
         p.Ellipse(60, 76, 33, 39, olive);
-        for (int i = -1; i <= 1; i++) p.RoundRect(28, 74 + i * 18 - 2, 92, 74 + i * 18 + 2, 2, Palette.Shade(olive, 0.7f));
-        p.RoundRect(58, 40, 62, 112, 2, Palette.Shade(olive, 0.7f));
+        for (int i = -1; i <= 1; i++) p.RoundRect(28, 74 + i * 18 - 2, 92, 74 + i * 18 + 2, 2, Palette.Tint(olive, 0.7f));
+        p.RoundRect(58, 40, 62, 112, 2, Palette.Tint(olive, 0.7f));
         p.RoundRect(46, 22, 74, 40, 4, Outline);
         p.RoundRect(50, 25, 70, 37, 3, Palette.Steel);
         p.Polygon(new[] { new Vector2(70, 24), new Vector2(98, 34), new Vector2(96, 64), new Vector2(88, 62), new Vector2(88, 40), new Vector2(70, 34) }, Outline);

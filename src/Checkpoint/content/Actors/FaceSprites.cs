@@ -22,16 +22,16 @@ public static class FaceSprites
         var p = new Paint(Size, Size);
         p.Fill(Color.Clear);
         p.RoundRect(0, 0, Size, Size, 18, f.Background);
-        p.Circle(Cx, Cy + 4, 50, Palette.Shade(f.Background, 1.25f));
+        p.Circle(Cx, Cy + 4, 50, Palette.Tint(f.Background, 1.25f));
         HairBack(p, f);
         // Shoulders and neck.
         p.Ellipse(Cx, Size + 14, 56, 42, f.Shirt);
-        p.Polygon(new[] { new Vector2(Cx - 14, 98), new Vector2(Cx + 14, 98), new Vector2(Cx, 116) }, Palette.Shade(f.Shirt, 1.3f));
-        p.RoundRect(Cx - 9, 82, Cx + 9, 104, 4, Palette.Shade(f.Skin, 0.9f));
-        p.Polygon(new[] { new Vector2(Cx - 9, 100), new Vector2(Cx + 9, 100), new Vector2(Cx, 110) }, Palette.Shade(f.Skin, 0.9f));
+        p.Polygon(new[] { new Vector2(Cx - 14, 98), new Vector2(Cx + 14, 98), new Vector2(Cx, 116) }, Palette.Tint(f.Shirt, 1.3f));
+        p.RoundRect(Cx - 9, 82, Cx + 9, 104, 4, Palette.Tint(f.Skin, 0.9f));
+        p.Polygon(new[] { new Vector2(Cx - 9, 100), new Vector2(Cx + 9, 100), new Vector2(Cx, 110) }, Palette.Tint(f.Skin, 0.9f));
         // Ears, head.
-        p.Ellipse(Cx - Rx + 1, Cy + 4, 7, 10, Palette.Shade(f.Skin, 0.93f));
-        p.Ellipse(Cx + Rx - 1, Cy + 4, 7, 10, Palette.Shade(f.Skin, 0.93f));
+        p.Ellipse(Cx - Rx + 1, Cy + 4, 7, 10, Palette.Tint(f.Skin, 0.93f));
+        p.Ellipse(Cx + Rx - 1, Cy + 4, 7, 10, Palette.Tint(f.Skin, 0.93f));
         if (f.Earrings)
         {
             p.Circle(Cx - Rx + 1, Cy + 15, 3, Palette.Gold);
@@ -41,7 +41,7 @@ public static class FaceSprites
         if (f.Beard) Beard(p, f);
         Eyes(p, f);
         Brows(p, f);
-        p.Ellipse(Cx, Cy + 12, 3.4f, 2.4f, Palette.Shade(f.Skin, 0.82f));
+        p.Ellipse(Cx, Cy + 12, 3.4f, 2.4f, Palette.Tint(f.Skin, 0.82f));
         Mouth(p, f);
         if (f.Girl)
         {
@@ -69,7 +69,7 @@ public static class FaceSprites
     {
         float tilt = f.BrowStyle switch { 1 => 3f, 2 => -2f, _ => 1f };
         float w = f.BrowStyle == 1 ? 3.6f : 2.6f;
-        var c = Palette.Shade(f.HairColor, f.HairIndex >= 4 ? 0.7f : 1f);
+        var c = Palette.Tint(f.HairColor, f.HairIndex >= 4 ? 0.7f : 1f);
         for (int side = -1; side <= 1; side += 2)
         {
             float x = Cx + side * 14;
@@ -112,7 +112,7 @@ public static class FaceSprites
     // Hair that falls behind the head and shoulders.
     static void HairBack(Paint p, FaceFeatures f)
     {
-        var c = Palette.Shade(f.HairColor, 0.9f);
+        var c = Palette.Tint(f.HairColor, 0.9f);
         switch (f.Hair)
         {
             case HairStyle.Long:
@@ -149,7 +149,7 @@ public static class FaceSprites
         switch (f.Hair)
         {
             case HairStyle.Buzz:
-                p.Shape(cap(Cy - 26, 0.014f), Cx - 40, top, Cx + 40, Cy + 10, Palette.Shade(c, 1.1f));
+                p.Shape(cap(Cy - 26, 0.014f), Cx - 40, top, Cx + 40, Cy + 10, Palette.Tint(c, 1.1f));
                 break;
             case HairStyle.Short:
                 p.Shape(cap(Cy - 22, 0.012f), Cx - 40, top, Cx + 40, Cy + 10, c);
@@ -161,7 +161,7 @@ public static class FaceSprites
                 break;
             case HairStyle.SidePart:
                 p.Shape(cap(Cy - 24, 0.012f, -14), Cx - 40, top, Cx + 40, Cy + 10, c);
-                p.Line(new Vector2(Cx - 14, Cy - 36), new Vector2(Cx - 10, Cy - 30), 1.5f, Palette.Shade(c, 0.75f));
+                p.Line(new Vector2(Cx - 14, Cy - 36), new Vector2(Cx - 10, Cy - 30), 1.5f, Palette.Tint(c, 0.75f));
                 break;
             case HairStyle.Bald:
                 p.Ellipse(Cx - Rx + 4, Cy - 8, 5, 12, c);

@@ -47,7 +47,7 @@ public static class Figures
 
     /// <summary>The clothes of a civilian with a face id.</summary>
     public static Outfit CivilianOutfit(FaceFeatures f) =>
-        new(f.Shirt, f.Trousers, Palette.Shade(f.Trousers, 0.6f),
+        new(f.Shirt, f.Trousers, Palette.Tint(f.Trousers, 0.6f),
             Skirt: f.Girl && f.Id % 3 == 1,
             ShortSleeves: f.Id % 2 == 0);
 
@@ -108,7 +108,7 @@ public static class Figures
         var shirt = o.Shirt;
         var trousers = o.Trousers;
         Add(pivots["Hips"], Shapes.SoftBox("pelvis", trousers, new Vector3(0.30f * B, 0.16f, 0.19f) * S, new Vector3(0, -0.01f, 0) * S, 0.025f * S));
-        Add(pivots["Hips"], Shapes.Part("belt", Primitives.Box, o.Belt ?? Palette.Shade(trousers, 0.55f), new Vector3(0.305f * B, 0.035f, 0.195f) * S, new Vector3(0, 0.06f, 0) * S));
+        Add(pivots["Hips"], Shapes.Part("belt", Primitives.Box, o.Belt ?? Palette.Tint(trousers, 0.55f), new Vector3(0.305f * B, 0.035f, 0.195f) * S, new Vector3(0, 0.06f, 0) * S));
         if (o.Skirt)
             Add(pivots["Hips"], Shapes.Part("skirt", Primitives.Cone, trousers, new Vector3(0.44f * B, 0.46f, 0.32f) * S, new Vector3(0, -0.08f, 0) * S));
         Add(pivots["Spine"], Shapes.Part("waist", Primitives.Box, shirt, new Vector3(0.31f * B, 0.14f, 0.185f) * S, new Vector3(0, 0.05f, 0) * S));
@@ -117,7 +117,7 @@ public static class Figures
         Add(chest, Shapes.SoftBox("chest", shirt, new Vector3(0.36f * B, 0.21f, 0.21f) * S, new Vector3(0, 0.06f, 0) * S, 0.045f * S));
         for (int side = -1; side <= 1; side += 2)
             Add(chest, Shapes.Part(side < 0 ? "shoulderL" : "shoulderR", Primitives.Sphere, shirt, new Vector3(0.13f, 0.12f, 0.13f) * S, new Vector3(side * 0.17f * B, 0.11f, 0) * S));
-        Add(chest, Shapes.Part("collar", Primitives.Box, Palette.Shade(shirt, 1.25f), new Vector3(0.15f, 0.03f, 0.13f) * S, new Vector3(0, 0.155f, 0) * S));
+        Add(chest, Shapes.Part("collar", Primitives.Box, Palette.Tint(shirt, 1.25f), new Vector3(0.15f, 0.03f, 0.13f) * S, new Vector3(0, 0.155f, 0) * S));
         if (o.Vest is { } vest)
         {
             Add(chest, Shapes.Part("vest", Primitives.Box, vest, new Vector3(0.37f * B, 0.19f, 0.215f) * S, new Vector3(0, 0.05f, 0) * S));
@@ -129,7 +129,7 @@ public static class Figures
         if (o.Badge is { } badge)
         {
             Add(chest, Shapes.Part("badge", Primitives.Box, badge, new Vector3(0.05f, 0.06f, 0.012f) * S, new Vector3(-0.09f * B, 0.09f, 0.108f) * S, new Vector3(0, 0, 45)));
-            Add(chest, Shapes.Part("nameTag", Primitives.Box, Palette.Shade(badge, 0.85f), new Vector3(0.06f, 0.018f, 0.01f) * S, new Vector3(0.09f * B, 0.1f, 0.108f) * S));
+            Add(chest, Shapes.Part("nameTag", Primitives.Box, Palette.Tint(badge, 0.85f), new Vector3(0.06f, 0.018f, 0.01f) * S, new Vector3(0.09f * B, 0.1f, 0.108f) * S));
         }
         if (o.Epaulettes is { } ep)
             for (int side = -1; side <= 1; side += 2)
@@ -155,8 +155,8 @@ public static class Figures
         var skin = f.Skin;
         Add(head, Shapes.Part("head", Primitives.Sphere, skin, hs, new Vector3(0, hc, 0)));
         for (int side = -1; side <= 1; side += 2)
-            Add(head, Shapes.Part(side < 0 ? "earL" : "earR", Primitives.Sphere, Palette.Shade(skin, 0.95f), new Vector3(0.045f, 0.07f, 0.04f) * S, new Vector3(side * 0.152f * S, hc - 0.005f * S, 0)));
-        Add(head, Shapes.Part("nose", Primitives.Sphere, Palette.Shade(skin, 0.92f), new Vector3(0.045f, 0.04f, 0.045f) * S, new Vector3(0, hc - 0.03f * S, 0.152f * S)));
+            Add(head, Shapes.Part(side < 0 ? "earL" : "earR", Primitives.Sphere, Palette.Tint(skin, 0.95f), new Vector3(0.045f, 0.07f, 0.04f) * S, new Vector3(side * 0.152f * S, hc - 0.005f * S, 0)));
+        Add(head, Shapes.Part("nose", Primitives.Sphere, Palette.Tint(skin, 0.92f), new Vector3(0.045f, 0.04f, 0.045f) * S, new Vector3(0, hc - 0.03f * S, 0.152f * S)));
         var face = Build.Object(ActorNames.Face).Skinned(FaceMesh.Build(f, s), FaceMesh.Material());
         Add(head, face);
         var brows = Brows(ActorNames.Eyebrow, f, s);
@@ -178,7 +178,7 @@ public static class Figures
         var g = Build.Object(name);
         float tilt = f.BrowStyle switch { 1 => 12f, 2 => -8f, _ => 4f };
         float thick = f.BrowStyle == 1 ? 0.016f : 0.012f;
-        var col = Palette.Shade(f.HairColor, f.HairIndex >= 4 ? 0.7f : 1f);
+        var col = Palette.Tint(f.HairColor, f.HairIndex >= 4 ? 0.7f : 1f);
         for (int side = -1; side <= 1; side += 2)
             g.Child(Shapes.Part(side < 0 ? "browL" : "browR", Primitives.Box, col, new Vector3(0.05f, thick, 0.014f) * S,
                 new Vector3(side * 0.062f * S, hc + 0.058f * S, 0.136f * S), new Vector3(-18, 0, side * -tilt)));
@@ -349,7 +349,7 @@ public static class Figures
         t.Child(Build.Object(ActorNames.TapeLeft).Pos(0, 0, -size.Z / 2)
             .Child(Shapes.Part("flap", Primitives.Box, tape, new Vector3(size.X, size.Y / 2, size.Z), new Vector3(0, size.Y / 4, size.Z / 2))));
         t.Child(Build.Object(ActorNames.TapeRight).Pos(0, 0, -size.Z / 2)
-            .Child(Shapes.Part("flap", Primitives.Box, Palette.Shade(tape, 0.9f), new Vector3(size.X, size.Y / 2, size.Z), new Vector3(0, -size.Y / 4, size.Z / 2))));
+            .Child(Shapes.Part("flap", Primitives.Box, Palette.Tint(tape, 0.9f), new Vector3(size.X, size.Y / 2, size.Z), new Vector3(0, -size.Y / 4, size.Z / 2))));
         return t;
     }
 
