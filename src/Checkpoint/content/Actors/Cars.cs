@@ -30,10 +30,10 @@ public static class Cars
 
     static Dims DimsOf(CarStyle s) => s switch
     {
-        CarStyle.Hatchback => new(3.9f, 1.76f, 1.22f, 0.95f, 1.58f, -1.92f, -1.3f, 0.35f, 0.98f, -0.3f, -1.05f, 0.98f, 0.36f, 0.05f),
-        CarStyle.Van => new(4.8f, 1.9f, 1.5f, 1.05f, 2.05f, -2.35f, -2.35f, 1.02f, 1.55f, 0.32f, 0.3f, 1.55f, 0.42f, 0.7f),
-        CarStyle.Pickup => new(4.9f, 1.84f, 1.55f, 1.0f, 1.72f, -0.45f, -0.42f, 0.5f, 1.18f, 0.3f, -0.5f, 1.18f, 0.38f, 0.65f),
-        _ => new(4.4f, 1.8f, 1.38f, 0.95f, 1.55f, -1.12f, -0.65f, 0.45f, 1.06f, -0.12f, -1.15f, 1.06f, 0.36f, 0.05f),
+        CarStyle.Hatchback => new(3.9f, 1.76f, 1.22f, 0.95f, 1.58f, -1.92f, -1.3f, 0.35f, 0.98f, -0.3f, -1.05f, 0.98f, 0.36f, 0.2f),
+        CarStyle.Van => new(4.8f, 1.9f, 1.5f, 1.05f, 2.05f, -2.35f, -2.35f, 1.02f, 1.55f, 0.32f, 0.3f, 1.55f, 0.7f, 0.85f),
+        CarStyle.Pickup => new(4.9f, 1.84f, 1.55f, 1.0f, 1.72f, -0.45f, -0.42f, 0.5f, 1.18f, 0.3f, -0.5f, 1.18f, 0.38f, 0.68f),
+        _ => new(4.4f, 1.8f, 1.38f, 0.95f, 1.55f, -1.12f, -0.65f, 0.45f, 1.06f, -0.12f, -1.15f, 1.06f, 0.36f, 0.3f),
     };
 
     /// <summary>A car of a style in a body paint, named <paramref name="name"/>.</summary>
@@ -83,8 +83,8 @@ public static class Cars
         {
             float back = style == CarStyle.Van ? -h + 0.05f : -h + 0.13f;
             pts.Add(new(back, belt));
-            pts.Add(new(back, d.FloorY + (style == CarStyle.Van ? 0.18f : 0.25f)));
-            pts.Add(new(d.BootFront, d.FloorY + (style == CarStyle.Van ? 0.18f : 0.25f)));
+            pts.Add(new(back, BootFloor(style, d)));
+            pts.Add(new(d.BootFront, BootFloor(style, d)));
             pts.Add(new(d.BootFront, belt));
         }
         float bonnetTop = belt - 0.04f;
@@ -99,7 +99,7 @@ public static class Cars
         car.Child(Shapes.Extruded(ActorNames.Body, paint, pts.ToArray(), d.Width, Vector3.Zero));
         // Side walls of the two open bays, so they read as hollow when their lids open.
         float wx = d.Width / 2 - 0.04f;
-        float bootFloor = style == CarStyle.Hatchback ? 0.55f : d.FloorY + (style == CarStyle.Van ? 0.18f : 0.25f);
+        float bootFloor = BootFloor(style, d);
         float bootBack = style == CarStyle.Hatchback ? -h + 0.13f : style == CarStyle.Van ? -h + 0.05f : -h + 0.13f;
         float bootLen = d.BootFront - bootBack, bootMid = (d.BootFront + bootBack) / 2;
         float wallTop = style == CarStyle.Van ? d.Roof : belt;
@@ -118,6 +118,13 @@ public static class Cars
             car.Child(Shapes.Part("bulkhead", Primitives.Box, Palette.Charcoal, new Vector3(d.Width - 0.16f, d.Roof - bootFloor, 0.05f), new Vector3(0, (d.Roof + bootFloor) / 2, d.BootFront - 0.03f)));
         }
     }
+
+    static float BootFloor(CarStyle style, Dims d) => style switch
+    {
+        CarStyle.Hatchback => 0.55f,
+        CarStyle.Van => 0.6f,
+        _ => d.FloorY + 0.25f,
+    };
 
     static void Arch(List<Vector2> pts, float z)
     {
@@ -283,7 +290,7 @@ public static class Cars
     static void Compartments(ObjectBuilder car, CarStyle style, Dims d, Color paint)
     {
         float h = d.Half, w = d.Width;
-        float bootFloor = style == CarStyle.Hatchback ? 0.55f : d.FloorY + (style == CarStyle.Van ? 0.18f : 0.25f);
+        float bootFloor = BootFloor(style, d);
         float bootBack = style == CarStyle.Van ? -h + 0.05f : -h + 0.13f;
         // Rear: a lid hinged at its front edge, a hatch hinged at the roof, or two doors hinged at the sides.
         switch (style)
@@ -389,9 +396,11 @@ public static class Cars
         // The window that lowers is the left front pane; it drops by its own height into the door.
         var window = car.Transform.Find(ActorNames.Window)!;
         var wp = window.LocalPosition;
-        car.Child(Shapes.Anchor(ActorNames.WindowDownPos, new Vector3(wp.X, wp.Y - (d.Roof - d.Belt) + 0.04f, wp.Z)));
+        // Down into the door, but never out under the body (tall van panes stop part way).
+        float drop = MathF.Min(d.Roof - d.Belt - 0.03f, d.Belt + 0.01f - 0.42f);
+        car.Child(Shapes.Anchor(ActorNames.WindowDownPos, new Vector3(wp.X, wp.Y - drop, wp.Z)));
         car.Child(Shapes.Anchor(ActorNames.WindowRolePos, new Vector3(-1.3f, 0, winZ), new Vector3(0, 90, 0)));
-        car.Child(Shapes.Anchor(ActorNames.CCamera, new Vector3(-3.1f, 1.95f, winZ - 0.75f), new Vector3(14, 68, 0)));
+        car.Child(Shapes.Anchor(ActorNames.CCamera, new Vector3(-3.4f, 2.4f, winZ - 2.1f), new Vector3(18, 54, 0)));
         car.Child(Shapes.Anchor(ActorNames.BubblePos, new Vector3(-0.9f, d.Roof + 0.25f, winZ)));
         // View slider ends: the officer at the front and rear corners, each with its camera as a child,
         // so that the camera's local pose is its offset from the officer standing there.
