@@ -156,7 +156,7 @@ public sealed class MapContentTests
         }
     }
 
-    [Fact(Skip = "the face and contraband pictures are registered by the actor content, which is not merged yet")]
+    [Fact]
     public void Every_picture_a_map_shows_resolves()
     {
         using var host = Host();
