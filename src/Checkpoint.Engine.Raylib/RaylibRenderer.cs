@@ -6,8 +6,10 @@ namespace Checkpoint.Engine.RaylibBackend;
 
 /// <summary>
 /// Draws an engine's scene with Raylib: per camera (by depth) its clear, then every mesh item of the shared
-/// <see cref="DrawList"/> under one lit shader, then the canvases' widgets in hierarchy order, clipped by masks.
-/// It reads the scene and never changes it; the only thing it hands the engine is real font metrics.
+/// <see cref="DrawList"/> under one lit shader, its 3D texts, world lines, outlines and particles; a camera with
+/// a radial blur draws off screen and comes back blurred. Then the canvases' widgets in hierarchy order,
+/// clipped by masks, with their particles. It reads the scene and never changes it; the only thing it hands
+/// the engine is real font metrics.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
@@ -18,6 +20,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     readonly DrawList drawList = new();
     readonly CanvasRenderer canvas;
     readonly Painter textPainter = new();
+    readonly WorldEffects worldEffects;
+    readonly PostEffects post = new();
+    readonly List<Renderer> outlined = new();
+    EffectsWorld? effects;
     readonly uint whiteTexture = Rlgl.GetTextureIdDefault();
     Engine? lastEngine;
     bool inFrame;
@@ -27,6 +33,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         this.font = font;
         TextMeasurer = new RaylibTextMeasurer(font);
         canvas = new CanvasRenderer(font, TextMeasurer, sprites);
+        worldEffects = new WorldEffects(sprites);
     }
 
     /// <summary>Widths and line heights of the loaded font, for the widget layout.</summary>
@@ -39,6 +46,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public int TextureCount => sprites.Count;
     /// <summary>Mesh items drawn in the last frame.</summary>
     public int LastItemCount => drawList.ItemCount;
+    /// <summary>Off-screen targets made for blurs and outlines.</summary>
+    public int RenderTargetCount => post.TargetCount;
 
     public void BeginFrame()
     {
@@ -57,8 +66,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         lastEngine = engine;
         if (!ReferenceEquals(engine.Widgets.TextMeasurer, TextMeasurer)) engine.Widgets.TextMeasurer = TextMeasurer;
         drawList.Build(engine);
+        effects = engine.GetSystem<EffectsWorld>();
+        worldEffects.BeginFrame(engine);
         if (drawList.Passes.Count == 0) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         for (int i = 0; i < drawList.Passes.Count; i++) DrawPass(drawList.Passes[i]);
+        worldEffects.EndFrame();
         canvas.Draw(engine, Height);
     }
 
@@ -90,7 +102,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     void DrawPass(CameraPass pass)
     {
         var camera = pass.Camera;
-        switch (camera.ClearFlags)
+        var blur = effects!.BlurOf(camera);
+        if (blur != null)
+        {
+            // Over other cameras (depth or no clear) the blurred picture starts transparent.
+            var clear = camera.ClearFlags == CameraClearFlags.SolidColor ? LitShader.ToRaylib(camera.BackgroundColor.WithAlpha(1f)) : new Raylib_cs.Color(0, 0, 0, 0);
+            post.BeginOffscreen(clear);
+        }
+        else switch (camera.ClearFlags)
         {
             case CameraClearFlags.SolidColor: Raylib.ClearBackground(LitShader.ToRaylib(camera.BackgroundColor.WithAlpha(1f))); break;
             case CameraClearFlags.Depth: ClearDepthOnly(); break;
@@ -98,13 +117,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        // The camera's matrices are row-vector and left-handed with GL's -1..1 depth: transposed they are
-        // exactly what rlgl expects, and +X stays on the right of the picture.
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(pass.Projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(pass.View));
+        LoadPassMatrices(pass);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
@@ -112,6 +125,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var items = pass.Items;
         for (int i = 0; i < items.Count; i++) DrawItem(items[i]);
         DrawTexts(pass.Texts);
+        DrawEffects(pass);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -120,6 +134,109 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+        if (blur != null) post.EndOffscreen(blur);
+    }
+
+    static void LoadPassMatrices(CameraPass pass)
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        // The camera's matrices are row-vector and left-handed with GL's -1..1 depth: transposed they are
+        // exactly what rlgl expects, and +X stays on the right of the picture.
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(pass.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(pass.View));
+    }
+
+    /// <summary>Lines, then outline bands, then particles: blended over the pass, depth-tested, not writing depth.</summary>
+    void DrawEffects(CameraPass pass)
+    {
+        var camera = pass.Camera;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        worldEffects.DrawLines(effects!, camera);
+        Rlgl.DrawRenderBatchActive();
+        DrawOutlines(pass);
+        worldEffects.DrawParticles(camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Each visible outline: its renderers' meshes as a flat mask off screen, then a band of the outline's width
+    /// round the mask over the picture, within the meshes' screen rectangle. The band traces the whole
+    /// silhouette, also where something stands in front of it.
+    /// </summary>
+    void DrawOutlines(CameraPass pass)
+    {
+        var outlines = effects!.Outlines;
+        if (outlines.Count == 0) return;
+        var camera = pass.Camera;
+        var viewProjection = pass.View * pass.Projection;
+        for (int o = 0; o < outlines.Count; o++)
+        {
+            var outline = outlines[o];
+            if (!outline.IsVisible || outline.Width <= 0 || outline.Color.A <= 0) continue;
+            outline.CollectRenderers(outlined);
+            bool any = false;
+            Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+            for (int i = 0; i < outlined.Count; i++)
+            {
+                var r = outlined[i];
+                if (!camera.Sees(r.GameObject.Layer) || r.DrawnMesh == null) continue;
+                if (!any)
+                {
+                    post.BeginMask();
+                    Rlgl.DisableDepthTest();
+                    lit.SetSurface(Color.White, unlit: true, whiteTexture, Vector2.One, Vector2.Zero);
+                    any = true;
+                }
+                DrawMaskMesh(r);
+                ScreenExtent(r.Bounds, viewProjection, ref min, ref max);
+            }
+            if (!any) continue;
+            float pad = outline.Width + 2;
+            post.DrawBand(outline.Color, outline.Width, (int)MathF.Floor(min.X - pad), (int)MathF.Floor(min.Y - pad), (int)MathF.Ceiling(max.X + pad), (int)MathF.Ceiling(max.Y + pad));
+            LoadPassMatrices(pass);
+            Rlgl.EnableDepthTest();
+            Rlgl.DisableBackfaceCulling();
+        }
+        outlined.Clear();
+    }
+
+    void DrawMaskMesh(Renderer r)
+    {
+        Raylib_cs.Mesh gpu;
+        if (r is SkinnedMeshRenderer { IsDeformed: true } skinned)
+        {
+            if (!meshes.TryGetDeformed(skinned, out gpu)) return;
+        }
+        else if (!meshes.TryGet(r.DrawnMesh!, out gpu)) return;
+        Raylib.DrawMesh(gpu, lit.Material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+    }
+
+    /// <summary>Grow a window rectangle (pixels, origin bottom-left) by a world box; a box reaching behind the camera takes the whole window.</summary>
+    void ScreenExtent(Bounds b, in Matrix4x4 viewProjection, ref Vector2 min, ref Vector2 max)
+    {
+        var lo = b.Min;
+        var hi = b.Max;
+        for (int k = 0; k < 8; k++)
+        {
+            var corner = new Vector3((k & 1) == 0 ? lo.X : hi.X, (k & 2) == 0 ? lo.Y : hi.Y, (k & 4) == 0 ? lo.Z : hi.Z);
+            var clip = Vector4.Transform(new Vector4(corner, 1), viewProjection);
+            if (clip.W <= 1e-4f)
+            {
+                min = Vector2.Zero;
+                max = new Vector2(Width, Height);
+                return;
+            }
+            var p = new Vector2((clip.X / clip.W + 1) / 2 * Width, (clip.Y / clip.W + 1) / 2 * Height);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
     }
 
     /// <summary>A clear with colour writes masked touches the depth buffer only.</summary>
@@ -225,6 +342,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public void Dispose()
     {
         canvas.Dispose();
+        post.Dispose();
         meshes.Dispose();
         sprites.Dispose();
         lit.Dispose();
