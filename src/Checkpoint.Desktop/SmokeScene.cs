@@ -165,7 +165,7 @@ public static class SmokeScene
     static void Officer()
     {
         var officer = Build.Object("Officer").Pos(-1.55f, 0, 3.1f);
-        officer.Child(Build.Object("Body").Mesh(Primitives.Capsule, new Color(0.16f, 0.22f, 0.42f)).Scale(0.6f, 0.7f, 0.45f).Pos(0, 0.75f, 0));
+        officer.Child(Build.Object("Uniform").Mesh(Primitives.Capsule, new Color(0.16f, 0.22f, 0.42f)).Scale(0.6f, 0.7f, 0.45f).Pos(0, 0.75f, 0));
         var head = Build.Object("Head").Pos(0, 1.78f, 0);
         officer.Child(head);
         head.Child(Build.Object("Skull").Mesh(Primitives.Sphere, new Color(0.96f, 0.78f, 0.62f)).Scale(0.6f));
