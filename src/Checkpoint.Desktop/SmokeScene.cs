@@ -115,7 +115,7 @@ public static class SmokeScene
         for (int i = 0; i < 4; i++)
             car.Child(Build.Object("Wheel" + i).Mesh(Primitives.Cylinder, new Color(0.08f, 0.08f, 0.09f))
                 .Scale(0.7f, 0.15f, 0.7f).Rot(0, 0, 90).Pos(i % 2 == 0 ? -0.95f : 0.95f, 0.35f, i < 2 ? 1.3f : -1.3f));
-        car.Child(Exhaust());
+        Exhaust(car);
 
         Rope();
         Officer();
@@ -138,9 +138,11 @@ public static class SmokeScene
     }
 
     /// <summary>Soft grey puffs rising from the car's tail pipe.</summary>
-    static GameObject Exhaust()
+    static void Exhaust(GameObject car)
     {
         var go = Build.Object("Exhaust").Pos(0.55f, 0.4f, 2.05f).Rot(-90, 0, 0).GameObject;
+        // On the car before the puffs are pre-run, so that they start at its tail pipe.
+        go.Transform.SetParent(car.Transform, keepWorldPose: false);
         var ps = go.AddComponent<ParticleSystem>();
         ps.SimulationSpace = ParticleSimulationSpace.World;
         ps.Shape = ParticleShape.Cone;
@@ -158,7 +160,6 @@ public static class SmokeScene
         ps.Texture = SoftDot();
         // Puffs already in the air on the first frame.
         for (int i = 0; i < 45; i++) ps.Simulate(1 / 30f);
-        return go;
     }
 
     /// <summary>The officer by the booth: body, cap, eyes, and a mouth whose lower lip a blend shape drops.</summary>

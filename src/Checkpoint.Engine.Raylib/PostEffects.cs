@@ -6,8 +6,10 @@ namespace Checkpoint.Engine.RaylibBackend;
 
 /// <summary>
 /// Screen-sized render targets and the two full-screen shaders: a camera drawn off screen and put back
-/// through the radial blur, and an outline mask whose surroundings get a band of the outline's colour.
-/// Targets are made on first use and again when the window size changes.
+/// through the radial blur, and outline masks whose surroundings get a band of the outline's colour.
+/// Targets are pooled by index, made on first use and again when the window size changes. Switching
+/// framebuffers is dear on software GL (the window's multisampled picture is stored and reloaded), so the
+/// renderer fills every target before it draws on the window, and the window's drawing only samples them.
 /// </summary>
 internal sealed unsafe class PostEffects : IDisposable
 {
@@ -63,10 +65,9 @@ internal sealed unsafe class PostEffects : IDisposable
 
     Shader blur, band;
     readonly int centerLoc, radiusLoc, samplesLoc, texelLoc, widthLoc, bandColorLoc;
-    RenderTexture2D scene, mask;
+    readonly List<RenderTexture2D> scenes = new();
+    readonly List<RenderTexture2D> masks = new();
     int width, height;
-    /// <summary>The framebuffer the current camera draws into: 0 for the window, else the scene target.</summary>
-    uint target;
 
     public PostEffects()
     {
@@ -82,7 +83,7 @@ internal sealed unsafe class PostEffects : IDisposable
     }
 
     /// <summary>Render targets made so far (for counters and tests of the backend).</summary>
-    public int TargetCount => (scene.Id != 0 ? 1 : 0) + (mask.Id != 0 ? 1 : 0);
+    public int TargetCount => scenes.Count + masks.Count;
 
     void EnsureSize()
     {
@@ -91,6 +92,13 @@ internal sealed unsafe class PostEffects : IDisposable
         Free();
         width = w;
         height = h;
+    }
+
+    RenderTexture2D Target(List<RenderTexture2D> pool, int index, bool smooth)
+    {
+        EnsureSize();
+        while (pool.Count <= index) pool.Add(Make(width, height, smooth));
+        return pool[index];
     }
 
     static RenderTexture2D Make(int w, int h, bool smooth)
@@ -112,27 +120,33 @@ internal sealed unsafe class PostEffects : IDisposable
     // ---- a camera drawn off screen, then blurred back ----
 
     /// <summary>
-    /// Send the following drawing to the scene target, cleared to <paramref name="clear"/> (transparent for a
-    /// camera that draws over others). It blends into premultiplied colour, so that translucent pixels
-    /// composite back correctly.
+    /// Send the following drawing to scene target <paramref name="index"/>, cleared to <paramref name="clear"/>
+    /// (transparent for a camera that draws over others). It blends into premultiplied colour, so that
+    /// translucent pixels composite back correctly.
     /// </summary>
-    public void BeginOffscreen(Raylib_cs.Color clear)
+    public void BeginOffscreen(int index, Raylib_cs.Color clear)
     {
-        EnsureSize();
-        if (scene.Id == 0) scene = Make(width, height, smooth: true);
-        target = scene.Id;
-        Bind(target);
+        Bind(Target(scenes, index, smooth: true).Id);
         Raylib.ClearBackground(clear);
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
     }
 
-    /// <summary>Back to the window, then put the scene target over it through the blur.</summary>
-    public void EndOffscreen(RadialBlur effect)
+    /// <summary>Back to the window and its usual blending.</summary>
+    public void EndOffscreen()
     {
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        target = 0;
         Bind(0);
+    }
+
+    /// <summary>
+    /// Put scene target <paramref name="index"/> over what is drawn, through the blur: everywhere, or only
+    /// inside a window rectangle (pixels, origin bottom-left) outside which the target is known to stay clear.
+    /// Leaves the window's 2D matrices loaded.
+    /// </summary>
+    public void Composite(int index, RadialBlur effect, int x0 = 0, int y0 = 0, int x1 = int.MaxValue, int y1 = int.MaxValue)
+    {
+        var scene = scenes[index];
         Raylib.BeginShaderMode(blur);
         var center = effect.Center;
         float radius = effect.BlurRadius;
@@ -141,7 +155,15 @@ internal sealed unsafe class PostEffects : IDisposable
         Raylib.SetShaderValue(blur, radiusLoc, &radius, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(blur, samplesLoc, &samples, ShaderUniformDataType.Int);
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
-        FullScreenQuad(scene.Texture.Id);
+        x0 = Math.Max(0, x0); y0 = Math.Max(0, y0);
+        x1 = Math.Min(width, x1); y1 = Math.Min(height, y1);
+        if (x1 > x0 && y1 > y0)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
+            FullScreenQuad(scene.Texture.Id);
+            Rlgl.DisableScissorTest();
+        }
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Raylib.EndShaderMode();
         LoadScreenMatrices();
@@ -149,24 +171,22 @@ internal sealed unsafe class PostEffects : IDisposable
 
     // ---- outlines ----
 
-    /// <summary>Draw the following meshes into the outline mask (cleared); <see cref="DrawBand"/> ends it.</summary>
-    public void BeginMask()
+    /// <summary>Draw the following meshes into outline mask <paramref name="index"/> (cleared); <see cref="EndOffscreen"/> goes back.</summary>
+    public void BeginMask(int index)
     {
-        EnsureSize();
-        if (mask.Id == 0) mask = Make(width, height, smooth: false);
-        Bind(mask.Id);
+        Bind(Target(masks, index, smooth: false).Id);
         Rlgl.ClearColor(0, 0, 0, 0);
         Rlgl.ClearScreenBuffers();
     }
 
     /// <summary>
-    /// Back to the camera's target, and a band of <paramref name="bandWidth"/> pixels round the mask's shapes,
-    /// only inside the window rectangle given (pixels, origin bottom-left) that holds them. It leaves the
-    /// matrices at the identity and the depth test off: the camera pass loads its own back.
+    /// Over what is being drawn, a band of <paramref name="bandWidth"/> pixels round the shapes of mask
+    /// <paramref name="index"/>, only inside the window rectangle given (pixels, origin bottom-left) that holds
+    /// them. It leaves the matrices at the identity and the depth test off: the camera pass loads its own back.
     /// </summary>
-    public void DrawBand(Color color, float bandWidth, int x0, int y0, int x1, int y1)
+    public void DrawBand(int index, Color color, float bandWidth, int x0, int y0, int x1, int y1)
     {
-        Bind(target);
+        var mask = masks[index];
         bandWidth = Math.Clamp(bandWidth, 0f, MaxOutlineWidth);
         x0 = Math.Max(0, x0); y0 = Math.Max(0, y0);
         x1 = Math.Min(width, x1); y1 = Math.Min(height, y1);
@@ -223,10 +243,10 @@ internal sealed unsafe class PostEffects : IDisposable
 
     void Free()
     {
-        if (scene.Id != 0) Raylib.UnloadRenderTexture(scene);
-        if (mask.Id != 0) Raylib.UnloadRenderTexture(mask);
-        scene = default;
-        mask = default;
+        foreach (var rt in scenes) Raylib.UnloadRenderTexture(rt);
+        foreach (var rt in masks) Raylib.UnloadRenderTexture(rt);
+        scenes.Clear();
+        masks.Clear();
     }
 
     public void Dispose()

@@ -23,7 +23,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     readonly WorldEffects worldEffects;
     readonly PostEffects post = new();
     readonly List<Renderer> outlined = new();
+    readonly List<Band> bands = new();
+    readonly List<int> blurTargets = new();
     EffectsWorld? effects;
+
+    /// <summary>An outline ready to draw in a pass: its mask target and where on the window it is.</summary>
+    readonly record struct Band(int Pass, int Mask, Color Color, float Width, int X0, int Y0, int X1, int Y1);
     readonly uint whiteTexture = Rlgl.GetTextureIdDefault();
     Engine? lastEngine;
     bool inFrame;
@@ -68,8 +73,23 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         drawList.Build(engine);
         effects = engine.GetSystem<EffectsWorld>();
         worldEffects.BeginFrame(engine);
+        PrepareTargets();
         if (drawList.Passes.Count == 0) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        for (int i = 0; i < drawList.Passes.Count; i++) DrawPass(drawList.Passes[i]);
+        for (int i = 0; i < drawList.Passes.Count; i++)
+        {
+            var pass = drawList.Passes[i];
+            if (blurTargets[i] >= 0)
+            {
+                EndBlur(pass, blurTargets[i]);
+                continue;
+            }
+            switch (pass.Camera.ClearFlags)
+            {
+                case CameraClearFlags.SolidColor: Raylib.ClearBackground(LitShader.ToRaylib(pass.Camera.BackgroundColor.WithAlpha(1f))); break;
+                case CameraClearFlags.Depth: ClearDepthOnly(); break;
+            }
+            DrawPass(i);
+        }
         worldEffects.EndFrame();
         canvas.Draw(engine, Height);
     }
@@ -99,21 +119,36 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     // ---- 3D ----
 
-    void DrawPass(CameraPass pass)
+    /// <summary>
+    /// Everything drawn off screen, before anything is drawn on the window: each visible outline's mask, then
+    /// each blurred camera's picture (with its own outline bands). The window then only samples them.
+    /// </summary>
+    void PrepareTargets()
     {
-        var camera = pass.Camera;
-        var blur = effects!.BlurOf(camera);
-        if (blur != null)
+        bands.Clear();
+        blurTargets.Clear();
+        var passes = drawList.Passes;
+        int masks = 0, scenes = 0;
+        for (int i = 0; i < passes.Count; i++)
         {
+            DrawMasks(i, ref masks);
+            blurTargets.Add(effects!.BlurOf(passes[i].Camera) != null ? scenes++ : -1);
+        }
+        for (int i = 0; i < passes.Count; i++)
+        {
+            if (blurTargets[i] < 0) continue;
+            var camera = passes[i].Camera;
             // Over other cameras (depth or no clear) the blurred picture starts transparent.
             var clear = camera.ClearFlags == CameraClearFlags.SolidColor ? LitShader.ToRaylib(camera.BackgroundColor.WithAlpha(1f)) : new Raylib_cs.Color(0, 0, 0, 0);
-            post.BeginOffscreen(clear);
+            post.BeginOffscreen(blurTargets[i], clear);
+            DrawPass(i);
+            post.EndOffscreen();
         }
-        else switch (camera.ClearFlags)
-        {
-            case CameraClearFlags.SolidColor: Raylib.ClearBackground(LitShader.ToRaylib(camera.BackgroundColor.WithAlpha(1f))); break;
-            case CameraClearFlags.Depth: ClearDepthOnly(); break;
-        }
+    }
+
+    void DrawPass(int index)
+    {
+        var pass = drawList.Passes[index];
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -125,7 +160,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var items = pass.Items;
         for (int i = 0; i < items.Count; i++) DrawItem(items[i]);
         DrawTexts(pass.Texts);
-        DrawEffects(pass);
+        DrawEffects(pass, index);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -134,7 +169,36 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
-        if (blur != null) post.EndOffscreen(blur);
+    }
+
+    /// <summary>
+    /// The blurred camera back on screen. Over other cameras its target is clear outside what it drew, so when
+    /// all it drew are meshes, only the pixels whose samples can reach them are blurred: the meshes' screen
+    /// box, stretched from the centre by the blur's reach.
+    /// </summary>
+    void EndBlur(CameraPass pass, int target)
+    {
+        var camera = pass.Camera;
+        var blur = effects!.BlurOf(camera)!;
+        float r = blur.BlurRadius;
+        if (camera.ClearFlags == CameraClearFlags.SolidColor || r >= 0.95f || pass.Texts.Count > 0 || worldEffects.DrawsFor(effects!, camera))
+        {
+            post.Composite(target, blur);
+            return;
+        }
+        var viewProjection = pass.View * pass.Projection;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        var items = pass.Items;
+        for (int i = 0; i < items.Count; i++) ScreenExtent(items[i].Renderer.Bounds, viewProjection, ref min, ref max);
+        if (items.Count == 0) return;
+        // A pixel p samples c + (p - c) * s for s between 1 and 1 - r: it sees the box scaled about c by up to 1 / (1 - r).
+        var c = blur.Center * new Vector2(Width, Height);
+        float k = 1f / (1f - r);
+        var a = c + (min - c) * k;
+        var b = c + (max - c) * k;
+        var lo = Vector2.Min(min, Vector2.Min(a, b)) - new Vector2(2);
+        var hi = Vector2.Max(max, Vector2.Max(a, b)) + new Vector2(2);
+        post.Composite(target, blur, (int)MathF.Floor(lo.X), (int)MathF.Floor(lo.Y), (int)MathF.Ceiling(hi.X), (int)MathF.Ceiling(hi.Y));
     }
 
     static void LoadPassMatrices(CameraPass pass)
@@ -150,7 +214,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     /// <summary>Lines, then outline bands, then particles: blended over the pass, depth-tested, not writing depth.</summary>
-    void DrawEffects(CameraPass pass)
+    void DrawEffects(CameraPass pass, int index)
     {
         var camera = pass.Camera;
         Rlgl.DrawRenderBatchActive();
@@ -158,7 +222,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.DisableDepthMask();
         worldEffects.DrawLines(effects!, camera);
         Rlgl.DrawRenderBatchActive();
-        DrawOutlines(pass);
+        DrawBands(pass, index);
         worldEffects.DrawParticles(camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -166,16 +230,18 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     /// <summary>
-    /// Each visible outline: its renderers' meshes as a flat mask off screen, then a band of the outline's width
-    /// round the mask over the picture, within the meshes' screen rectangle. The band traces the whole
-    /// silhouette, also where something stands in front of it.
+    /// Each visible outline a camera sees: its renderers' meshes as a flat mask off screen, and where on the
+    /// window they are, for <see cref="DrawBands"/>. The band traces the whole silhouette, also where something
+    /// stands in front of it.
     /// </summary>
-    void DrawOutlines(CameraPass pass)
+    void DrawMasks(int index, ref int masks)
     {
         var outlines = effects!.Outlines;
         if (outlines.Count == 0) return;
+        var pass = drawList.Passes[index];
         var camera = pass.Camera;
         var viewProjection = pass.View * pass.Projection;
+        bool loaded = false;
         for (int o = 0; o < outlines.Count; o++)
         {
             var outline = outlines[o];
@@ -189,7 +255,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 if (!camera.Sees(r.GameObject.Layer) || r.DrawnMesh == null) continue;
                 if (!any)
                 {
-                    post.BeginMask();
+                    post.BeginMask(masks);
+                    if (!loaded)
+                    {
+                        Rlgl.MatrixMode(MatrixMode.Projection);
+                        Rlgl.PushMatrix();
+                        LoadPassMatrices(pass);
+                        loaded = true;
+                    }
                     Rlgl.DisableDepthTest();
                     lit.SetSurface(Color.White, unlit: true, whiteTexture, Vector2.One, Vector2.Zero);
                     any = true;
@@ -199,12 +272,30 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             }
             if (!any) continue;
             float pad = outline.Width + 2;
-            post.DrawBand(outline.Color, outline.Width, (int)MathF.Floor(min.X - pad), (int)MathF.Floor(min.Y - pad), (int)MathF.Ceiling(max.X + pad), (int)MathF.Ceiling(max.Y + pad));
+            bands.Add(new Band(index, masks++, outline.Color, outline.Width,
+                (int)MathF.Floor(min.X - pad), (int)MathF.Floor(min.Y - pad), (int)MathF.Ceiling(max.X + pad), (int)MathF.Ceiling(max.Y + pad)));
+        }
+        outlined.Clear();
+        if (!loaded) return;
+        post.EndOffscreen();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    /// <summary>The outline bands of a pass over its picture, from the masks drawn before the frame.</summary>
+    void DrawBands(CameraPass pass, int index)
+    {
+        for (int i = 0; i < bands.Count; i++)
+        {
+            var b = bands[i];
+            if (b.Pass != index) continue;
+            post.DrawBand(b.Mask, b.Color, b.Width, b.X0, b.Y0, b.X1, b.Y1);
             LoadPassMatrices(pass);
             Rlgl.EnableDepthTest();
             Rlgl.DisableBackfaceCulling();
         }
-        outlined.Clear();
     }
 
     void DrawMaskMesh(Renderer r)

@@ -47,7 +47,14 @@ internal sealed class WorldEffects
 
     public void EndFrame() => particleSystems.Clear();
 
-    public bool HasParticles => particleSystems.Count > 0;
+    /// <summary>Whether a camera draws any line or particle this frame.</summary>
+    public bool DrawsFor(EffectsWorld effects, Camera camera)
+    {
+        for (int i = 0; i < particleSystems.Count; i++) if (camera.Sees(particleSystems[i].GameObject.Layer)) return true;
+        var lines = effects.Lines;
+        for (int i = 0; i < lines.Count; i++) if (lines[i].IsActiveAndEnabled && camera.Sees(lines[i].GameObject.Layer)) return true;
+        return false;
+    }
 
     // ---- lines ----
 
