@@ -59,7 +59,7 @@ public partial class Car : Component
     {
         boxCollider = GetComponent<BoxCollider>();
         if (boxCollider != null) boxCollider.Enabled = false;
-        driver = driverParent?.GameObject.GetComponentInChildren<Peaple>();
+        driver = ActorUtil.FirstActive<Peaple>(driverParent?.GameObject);
         Plate = RandomCardId();
         if (IDF != null) IDF.Text = Plate;
         if (IDB != null) IDB.Text = Plate;

@@ -57,7 +57,7 @@ public partial class FrontTrunk : Component, IPointerPress3D
     {
         var d = car.driver;
         if (d == null || (!d.UseJiayou && !d.UseWeixiuYinqing)) { Inst = null; return; }
-        var f = car.GetComponentInChildren<FrontTrunk>();
+        var f = ActorUtil.FirstActive<FrontTrunk>(car.GameObject);
         Inst = f;
         if (f == null) return;
         f.smoke?.SetActive(true);

@@ -100,7 +100,7 @@ public partial class Peaple : Component
     protected internal override void Start()
     {
         if (toushi.IsAlive()) toushi!.MakeSeeThrough();
-        face = mode?.GetComponentInChildren<Face>();
+        face = ActorUtil.FirstActive<Face>(mode);
         face?.SetNormalFace(normalFace);
     }
 

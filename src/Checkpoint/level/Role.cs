@@ -95,7 +95,7 @@ public partial class Role : Component
     public void SetSkinId()
     {
         SkinId = DigitsOf(Name);
-        face = mode?.GetComponentInChildren<Face>();
+        face = ActorUtil.FirstActive<Face>(mode?.GameObject);
         smr = face?.face;
         mat = smr?.SharedMaterial;
     }

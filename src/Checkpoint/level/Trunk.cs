@@ -52,9 +52,9 @@ public partial class Trunk : Component, IPointerPress3D
         if (TrunkGroup != null)
         {
             itemList = TrunkGroup.GetComponentsInChildren<Item>();
-            bomb = TrunkGroup.GetComponentInChildren<Bomb>();
+            bomb = ActorUtil.FirstActive<Bomb>(TrunkGroup);
             peapleList = TrunkGroup.GetComponentsInChildren<Peaple>();
-            codecase = TrunkGroup.GetComponentInChildren<CodeCase>();
+            codecase = ActorUtil.FirstActive<CodeCase>(TrunkGroup);
         }
         lastItemNumber = itemList.Length;
         lastPeaple = peapleList.Length;
