@@ -21,6 +21,8 @@ public static class GameContent
         Maps.Register,
         Sounds.Register,
         Screens.FrameworkScreens.Register,
+        Screens.Meta.MetaScreens.Register,
+        ActorContent.Register,
     };
 
     /// <summary>True once the game has a start-up scene to boot into.</summary>

@@ -1,7 +1,7 @@
 namespace Checkpoint.Level;
 
 /// <summary>One line a person says: the text key shown in the bubble and how long the bubble stays.</summary>
-public sealed class DialogueInfo
+public partial class DialogueInfo
 {
     /// <summary>Seconds the bubble stays up.</summary>
     public float time;

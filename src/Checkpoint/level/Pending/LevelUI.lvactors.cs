@@ -1,4 +1,5 @@
 using Checkpoint.Engine;
+using Checkpoint.Framework;
 
 namespace Checkpoint.Level;
 
@@ -9,13 +10,11 @@ public partial class LevelUI : Component
     public static void SetSliderVisible(bool able) { }
     public static void CarCardShow() { }
     public static void CarCardShowAndMoveIn() { }
-    public static void SetCarCardEnable(bool able) { }
-    public static void Dialogue(int key, float time, bool IsCheakOver) { }
+    // The screen hides the bubble after the line's time and asks the driver for his next line.
+    public static void Dialogue(int key, float time, bool IsCheakOver) =>
+        DelayDoSomeThing.DoThing(time, () => { if (Peaple.Driver.IsAlive()) Peaple.Driver!.DoDialogue(IsCheakOver); });
     public static void ShowCheakFinish(bool IsFront) { }
     public static void ShowContraband(Item item) { }
-    public static bool ChooseButtonIsShow() => false;
-    public static void CloseNomalChooseButton() { }
-    public static void ShowNomalChooseButton() { }
     public static void SetMaskVisible(bool able) { }
     public static void ShowTrunk2SliderHelp() { }
     public static void SetTrunkTarget(Color color) { }

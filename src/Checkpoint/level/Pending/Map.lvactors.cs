@@ -3,7 +3,7 @@ using Checkpoint.Framework;
 
 namespace Checkpoint.Level;
 
-// Stand-in until the level driver lands: only what the actors call.
+// Stand-in until the level driver's hand-offs land: only what the actors call.
 public partial class Map : Component
 {
     // The camera's 0.25 s move to the boot view, then the follow-up.
@@ -13,7 +13,5 @@ public partial class Map : Component
     public static void DoPutOutFire() { }
     public static void PlayRunGame(int id) { }
     public static void PlaySnipe() { }
-    public static void GoOnCarMove() { }
-    public static void DriverShoukao() { }
     public static void RoleSaluteFinish() { }
 }
