@@ -89,8 +89,9 @@ public sealed class MapTests
         Map.DoChoose(Map.ChooseType.relese);
         Assert.Equal(100 + 50 + 50 - 25, Map.GetMoney());
 
-        // 1 s until the queue finds no car, then 2 s until the result.
-        host.Step(2.9);
+        // The driver's closing lines, then 1 s until the queue finds no car, then 2 s until the result.
+        double closing = Peaple.Driver!.CheakOverDialogueList.Sum(l => (double)l.time);
+        host.Step(closing + 2.9);
         Assert.Null(GameResult.Inst);
         Assert.Equal(3, Map.GetCarIndex());
         host.Step(0.2);
