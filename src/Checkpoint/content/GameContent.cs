@@ -22,6 +22,8 @@ public static class GameContent
         Sounds.Register,
         Screens.FrameworkScreens.Register,
         Screens.Meta.MetaScreens.Register,
+        Screens.Meta.ResultScreens.Register,
+        ActorContent.Register,
     };
 
     /// <summary>True once the game has a start-up scene to boot into.</summary>

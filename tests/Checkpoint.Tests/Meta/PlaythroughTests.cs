@@ -10,7 +10,7 @@ public sealed class PlaythroughTests
     public void Ten_days_from_level_1001_end_on_1011_with_the_money_rank_skins_and_items_the_tables_give()
     {
         using var g = new ResultGame { DayMoney = 150 };
-        GameManger.level!.GetComponent<Map>()!.getMoney = 150;
+        Map.AddMoney(150 - Map.GetMoney());
         for (int day = 1; day <= 10; day++)
         {
             Assert.Equal(1000 + day, GameManger.LevelId);

@@ -37,18 +37,28 @@ sealed class ResultGame : IDisposable
     public int Money => Host.Prefs.GetInt("money", 0);
     public GameResult Screen => GameResult.Inst!;
 
-    /// <summary>What the level map's start does for the result screen and the shop.</summary>
+    /// <summary>The level map's start has run; the showroom joins it here until the map builder places it.</summary>
     public void StartDay()
     {
         var level = GameManger.level!;
-        if (level.GetComponent<Map>() != null) return;
-        var officer = new GameObject("womanRole" + UserData.PeopleSkinId.GetInt());
-        officer.Transform.SetParent(level.Transform, false);
-        officer.AddComponent<Role>();
-        level.AddComponent<Map>().getMoney = DayMoney;
-        SkinShowroom.Build(level.Transform);
+        Assert.True(Host.Until(() => Map.Inst.IsAlive(), 2), "the level map must start its day");
         Host.Frame();
-        SkinGroup.DoInit();
+        // The officer models do not carry their component yet; give the loaded one what the level will.
+        if (!Role.Inst.IsAlive())
+            foreach (var child in level.Transform.Children)
+                if (child.GameObject.Name.StartsWith("womanRole", StringComparison.Ordinal) && child.GameObject.GetComponent<Role>() == null)
+                    child.GameObject.AddComponent<Role>();
+        Assert.True(Role.Inst.IsAlive(), "the day must have its officer");
+        Host.Frame();
+        // The map builder still places an empty showroom; the real one stands in its place.
+        var placed = level.GetComponentInChildren<SkinGroup>(includeInactive: true);
+        if (placed == null || placed.skinIndexList.Length == 0)
+        {
+            if (placed != null) EngineObject.Destroy(placed.GameObject);
+            SkinShowroom.Build(level.Transform);
+            SkinGroup.DoInit();
+        }
+        Map.AddMoney(DayMoney - Map.GetMoney());
     }
 
     /// <summary>End the day as the level does (2 s later) and wait for the screen's start.</summary>

@@ -167,7 +167,7 @@ public sealed class ResultRewardTests
     {
         using var g = new ResultGame(seed: h => h.Prefs.SetInt("money", 500));
         g.DayMoney = -75;
-        GameManger.level!.GetComponent<Map>()!.getMoney = -75;
+        Map.AddMoney(-75 - Map.GetMoney());
         g.EndDay(true);
         Assert.Equal("+0", g.Screen.Kids.GetText("addmoneyText"));
         if (button == "Collect") g.TapWhenShown("Collect");

@@ -3,7 +3,7 @@ using System.Numerics;
 using Checkpoint.Engine;
 using Checkpoint.Engine.UI;
 using Checkpoint.Framework;
-using static Checkpoint.Content.Screens.Meta.MetaUi;
+using static Checkpoint.Content.Screens.Meta.ResultUi;
 
 namespace Checkpoint.Content.Screens.Meta;
 
@@ -25,7 +25,7 @@ public static class GameResultScreen
         BuildWon(root);
         BuildLost(root);
         BuildBalance(root);
-        var home = IconButton(root, "home", MetaSprites.House, new Vector2(-400, -820), new Vector2(140, 140));
+        var home = IconButton(root, "home", ResultSprites.House, new Vector2(-400, -820), new Vector2(140, 140));
         Ui.Image(Ui.Node("homebg", home, Vector2.Zero, new Vector2(160, 160)), FrameworkSprites.Knob, Palette.Sky).Transform.SetAsFirstSibling();
         root.GameObject.AddComponent<LitPlates>();
         return root.GameObject;
@@ -42,20 +42,20 @@ public static class GameResultScreen
         foreach (var n in new[] { "shu", "tui", "sanjiao" }) Ui.Node(n, effect, Vector2.Zero, new Vector2(10, 10));
 
         var tips = Ui.Node("winTips", win, new Vector2(0, 700), new Vector2(760, 230));
-        Ui.Image(tips, MetaSprites.Ribbon, Palette.White);
+        Ui.Image(tips, ResultSprites.Ribbon, Palette.White);
         Outlined(Ui.Label(Ui.Node("@1004", tips, new Vector2(0, 10), new Vector2(600, 140)), "胜利", 96, Palette.White), Palette.GoldDeep);
         for (int i = 0; i < 3; i++)
         {
             var star = Ui.Node("sign" + (i == 0 ? "" : (i + 1).ToString(CultureInfo.InvariantCulture)), win,
                 new Vector2((i - 1) * 170, 880 + (i == 1 ? 40 : 0)), new Vector2(150, 150));
-            Ui.Image(star, MetaSprites.Star, Palette.White);
+            Ui.Image(star, ResultSprites.Star, Palette.White);
             star.LocalEulerAngles = new Vector3(0, 0, (1 - i) * 12);
         }
 
         var money = Ui.Full("moneyGroup", win);
         money.GameObject.SetActive(false);
         var add = Ui.Node("addmoney", money, new Vector2(0, 430), new Vector2(600, 180));
-        Ui.Image(Ui.Node("moneylight", add, new Vector2(-150, 0), new Vector2(300, 300)), MetaSprites.Glow, Palette.White);
+        Ui.Image(Ui.Node("moneylight", add, new Vector2(-150, 0), new Vector2(300, 300)), ResultSprites.Glow, Palette.White);
         Ui.Image(Ui.Node("moneyicon2", add, new Vector2(-150, 0), new Vector2(130, 130)), FrameworkSprites.Coin, Palette.White);
         Outlined(Ui.Label(Ui.Node("addmoneyText", add, new Vector2(80, 0), new Vector2(380, 150)), "+100", 110, Palette.GoldPale), Palette.GoldDeep);
 
@@ -87,16 +87,16 @@ public static class GameResultScreen
             string n = (i + 1).ToString(CultureInfo.InvariantCulture);
             // The lit plate under each one shows when the pointer's zone hides the plate above it.
             var lit = Ui.Node("moneyMultiplyPlaneLit" + n, wheel, pos, new Vector2(170, 120));
-            Ui.Image(lit, MetaSprites.PlateLit, Palette.White);
+            Ui.Image(lit, ResultSprites.PlateLit, Palette.White);
             lit.LocalEulerAngles = new Vector3(0, 0, PlateAngles[i]);
             Outlined(Ui.Label(Ui.Node("moneyMultiplyPlaneLitText" + n, lit, Vector2.Zero, new Vector2(160, 110)), i == 2 ? "x 5" : i % 4 == 0 ? "x 2" : "x 3", 54, Palette.White), Palette.GoldDeep);
             var plate = Ui.Node("moneyMultiplyPlane" + n, wheel, pos, new Vector2(170, 120));
-            Ui.Image(plate, MetaSprites.Plate, Palette.White);
+            Ui.Image(plate, ResultSprites.Plate, Palette.White);
             plate.LocalEulerAngles = new Vector3(0, 0, PlateAngles[i]);
             Outlined(Ui.Label(Ui.Node("moneyMultiplyPlaneText" + n, plate, Vector2.Zero, new Vector2(160, 110)), "x 2", 50, Palette.GoldPale));
         }
         var pointer = Ui.Node("pointGroup", wheel, Vector2.Zero, new Vector2(10, 10));
-        Ui.Image(Ui.Node("point", pointer, new Vector2(0, 130), new Vector2(40, 270)), MetaSprites.Needle, Palette.White);
+        Ui.Image(Ui.Node("point", pointer, new Vector2(0, 130), new Vector2(40, 270)), ResultSprites.Needle, Palette.White);
     }
 
     // Make the lit plates read the same multipliers as their plates once the flow has written them.
@@ -126,7 +126,7 @@ public static class GameResultScreen
         var group = Hidden(Ui.Full("itemGroup", win));
         var title = Ui.Node("itemTitle", group, new Vector2(0, 430), new Vector2(700, 100));
         Outlined(Ui.Label(Ui.Node("@1020", title, Vector2.Zero, new Vector2(700, 100)), "新解锁!", 72, Palette.GoldPale));
-        Ui.Image(Ui.Node("itemlight", group, new Vector2(0, 100), new Vector2(640, 640)), MetaSprites.Glow, Palette.White);
+        Ui.Image(Ui.Node("itemlight", group, new Vector2(0, 100), new Vector2(640, 640)), ResultSprites.Glow, Palette.White);
         Ui.Image(Ui.Node("item1", group, new Vector2(0, 100), new Vector2(360, 360)), null, Palette.White);
         var bar = Ui.Image(Ui.Node("item2", group, new Vector2(0, 100), new Vector2(360, 360)), null, Palette.White);
         bar.Type = ImageType.Filled;
@@ -150,7 +150,7 @@ public static class GameResultScreen
         // The talk is drawn over the whole screen, so it lives beside the won panel rather than in it.
         var talk = Hidden(Ui.Full("unlockTaking", (RectTransform)win.Parent!));
         Ui.Image(Ui.Full("unlockTakingbg", talk), null, Palette.NavyDeep with { A = 0.92f });
-        Ui.Image(Ui.Node("face", talk, new Vector2(-380, 700), new Vector2(200, 200)), MetaSprites.Boss, Palette.White);
+        Ui.Image(Ui.Node("face", talk, new Vector2(-380, 700), new Vector2(200, 200)), ResultSprites.Boss, Palette.White);
 
         var boss = Hidden(Ui.Node("boss", talk, new Vector2(60, 760), new Vector2(700, 10), pivot: new Vector2(0.5f, 1f)));
         Bubble(boss, "Bubble", "Text", "", Palette.White, Palette.Ink);
@@ -191,9 +191,9 @@ public static class GameResultScreen
         var panel = Ui.Node("weekMoneyPanel", week, new Vector2(0, 120), new Vector2(820, 900));
         Ui.Image(panel, FrameworkSprites.Panel, Palette.Paper);
         var tips = Ui.Node("weekMoneyTips", panel, new Vector2(0, 420), new Vector2(700, 180));
-        Ui.Image(tips, MetaSprites.Ribbon, Palette.White);
+        Ui.Image(tips, ResultSprites.Ribbon, Palette.White);
         Outlined(Ui.Label(Ui.Node("@1068", tips, new Vector2(0, 10), new Vector2(560, 110)), "每周薪水", 64, Palette.White), Palette.GoldDeep);
-        Ui.Image(Ui.Node("weekMoneylight", panel, new Vector2(0, 110), new Vector2(520, 520)), MetaSprites.Glow, Palette.White);
+        Ui.Image(Ui.Node("weekMoneylight", panel, new Vector2(0, 110), new Vector2(520, 520)), ResultSprites.Glow, Palette.White);
         Ui.Image(Ui.Node("weekMoneyIcon", panel, new Vector2(0, 130), new Vector2(260, 260)), FrameworkSprites.Coin, Palette.White);
         Outlined(Ui.Label(Ui.Node("weekMoneyValue", panel, new Vector2(0, -110), new Vector2(600, 130)), "$250", 100, Palette.GoldPale), Palette.GoldDeep);
         var video = Video(panel, "weekCollectVideo", "@1081", "双倍", new Vector2(0, -300), new Vector2(560, 150));
@@ -202,7 +202,7 @@ public static class GameResultScreen
         Ui.Image(sign, FrameworkSprites.Bar, Palette.Red);
         Ui.Label(Ui.Node("weekCollectSignText", sign, Vector2.Zero, new Vector2(120, 70)), "x2", 40, Palette.White);
         Hidden(Button(week, "weekCollect", "@1069", "领取", new Vector2(0, -520), new Vector2(420, 130), Palette.Sky));
-        IconButton(panel, "clam", MetaSprites.Cross, new Vector2(380, 420), new Vector2(96, 96));
+        IconButton(panel, "clam", ResultSprites.Cross, new Vector2(380, 420), new Vector2(96, 96));
     }
 
     static void BuildPromotion(RectTransform win)
@@ -211,9 +211,9 @@ public static class GameResultScreen
         var bg = Ui.Node("NewSkinBg", skin, new Vector2(0, 100), new Vector2(820, 980));
         Ui.Image(bg, FrameworkSprites.Panel, Palette.Paper);
         var top = Ui.Node("NewSkinTop", bg, new Vector2(0, 460), new Vector2(700, 180));
-        Ui.Image(top, MetaSprites.Ribbon, Palette.White);
+        Ui.Image(top, ResultSprites.Ribbon, Palette.White);
         Outlined(Ui.Label(Ui.Node("@1070", top, new Vector2(0, 10), new Vector2(560, 110)), "新等级", 64, Palette.White), Palette.GoldDeep);
-        Ui.Image(Ui.Node("NewSkinlight", bg, new Vector2(0, 80), new Vector2(700, 700)), MetaSprites.Glow, Palette.White);
+        Ui.Image(Ui.Node("NewSkinlight", bg, new Vector2(0, 80), new Vector2(700, 700)), ResultSprites.Glow, Palette.White);
         Ui.Image(Ui.Node("NewSkinImg", bg, new Vector2(0, 80), new Vector2(460, 460)), null, Palette.White);
         Button(skin, "NewSkinClam", "@1031", "获取", new Vector2(0, -560), new Vector2(480, 150), Palette.Green);
     }
@@ -222,12 +222,12 @@ public static class GameResultScreen
     {
         var fail = Hidden(Ui.Full("fail", root));
         var tips = Ui.Node("failTips", fail, new Vector2(0, 600), new Vector2(760, 230));
-        Ui.Image(tips, MetaSprites.Ribbon, Palette.Grey);
+        Ui.Image(tips, ResultSprites.Ribbon, Palette.Grey);
         Outlined(Ui.Label(Ui.Node("@1002", tips, new Vector2(0, 10), new Vector2(600, 140)), "失败", 96, Palette.White), Palette.Ink);
         Ui.Image(Ui.Node("skinpbg", fail, new Vector2(0, 180), new Vector2(420, 420)), FrameworkSprites.Knob, Palette.Navy);
-        Ui.Image(Ui.Node("failface", fail, new Vector2(0, 180), new Vector2(360, 360)), MetaSprites.Boss, Palette.White);
+        Ui.Image(Ui.Node("failface", fail, new Vector2(0, 180), new Vector2(360, 360)), ResultSprites.Boss, Palette.White);
         var skip = Video(fail, "Skip", "@1075", "跳过", new Vector2(0, -240), new Vector2(600, 170));
-        Ui.Image(Ui.Node("skipicon", skip.Transform, new Vector2(230, 0), new Vector2(60, 80)), MetaSprites.Arrow, Palette.White).Transform.LocalScale = new Vector3(-1, 1, 1);
+        Ui.Image(Ui.Node("skipicon", skip.Transform, new Vector2(230, 0), new Vector2(60, 80)), ResultSprites.Arrow, Palette.White).Transform.LocalScale = new Vector3(-1, 1, 1);
         Ui.Node("skipConnect", skip.Transform, Vector2.Zero, new Vector2(10, 10));
         Hidden(Button(fail, "replay", "@1003", "重来", new Vector2(0, -470), new Vector2(460, 140), Palette.Sky));
         Ui.Node("failreplay", fail, new Vector2(0, -470), new Vector2(10, 10));

@@ -1,96 +1,129 @@
 using System.Numerics;
 using Checkpoint.Engine;
-using Checkpoint.Engine.Rendering;
 using Checkpoint.Engine.UI;
 using Checkpoint.Framework;
 
 namespace Checkpoint.Content.Screens.Meta;
 
-/// <summary>Widget pieces shared by the result screen and the skin shop.</summary>
-static class MetaUi
+/// <summary>Widget builders for the popup templates: positions are in reference pixels from the parent's centre.</summary>
+public static class MetaUi
 {
-    /// <summary>A rounded button with a caption, clicking with the button sound.</summary>
-    public static RectTransform Button(Transform parent, string name, string labelKey, string label, Vector2 pos, Vector2 size, Color color, bool sound = true)
+    public static readonly Color Backdrop = new(0.04f, 0.07f, 0.13f, 0.72f);
+    public static readonly Color Ink = Palette.AsphaltDark;
+    public static readonly Color Muted = Palette.Steel;
+    public static readonly Color Card = Palette.WallCream;
+    static readonly Color PanelShadow = new(0, 0, 0, 0.28f);
+
+    public static RectTransform Node(string name, Transform? parent, float x, float y, float w, float h, Vector2? pivot = null)
     {
-        var r = Ui.Node(name, parent, pos, size);
-        var img = Ui.Image(r, FrameworkSprites.Bar, color, raycast: true);
-        var b = r.GameObject.AddComponent<Button>();
-        b.TargetGraphic = img;
-        if (sound) r.GameObject.AddComponent<ButtonSoundEffect>();
-        if (label.Length > 0) Outlined(Ui.Label(Ui.Node(labelKey, r, Vector2.Zero, size), label, 52, Palette.White));
+        var go = new GameObject(name, rect: true);
+        var r = (RectTransform)go.Transform;
+        if (parent != null) r.SetParent(parent, keepWorldPose: false);
+        r.SetAnchors(new Vector2(0.5f), new Vector2(0.5f));
+        r.Pivot = pivot ?? new Vector2(0.5f);
+        r.SizeDelta = new Vector2(w, h);
+        r.AnchoredPosition = new Vector2(x, y);
         return r;
     }
 
-    /// <summary>A button that is only a picture.</summary>
-    public static RectTransform IconButton(Transform parent, string name, string sprite, Vector2 pos, Vector2 size)
+    public static RectTransform Full(string name, Transform? parent)
     {
-        var r = Ui.Node(name, parent, pos, size);
-        var img = Ui.Image(r, sprite, Palette.White, raycast: true);
-        r.GameObject.AddComponent<Button>().TargetGraphic = img;
-        r.GameObject.AddComponent<ButtonSoundEffect>();
+        var r = Node(name, parent, 0, 0, 0, 0);
+        r.Stretch();
         return r;
     }
 
-    public static VideoButton Video(Transform parent, string name, string labelKey, string label, Vector2 pos, Vector2 size)
+    /// <summary>A rect stretched over its parent, <paramref name="inset"/> pixels in from every edge.</summary>
+    public static RectTransform Inset(string name, Transform parent, float inset)
     {
-        var vb = FrameworkScreens.VideoButton(parent, name, labelKey, label, pos, size);
-        vb.GameObject.AddComponent<ButtonSoundEffect>();
-        return vb;
+        var r = Full(name, parent);
+        r.SizeDelta = new Vector2(-2 * inset);
+        return r;
     }
 
-    public static Text Outlined(Text t, Color? outline = null)
+    public static Image Image(RectTransform r, string? sprite, Color color, bool raycast = false)
     {
-        t.Outline = true;
-        t.OutlineColor = outline ?? Palette.NavyDeep;
-        t.OutlineWidth = 3f;
+        var img = r.GameObject.AddComponent<Image>();
+        if (sprite != null)
+        {
+            img.Sprite = MetaSprites.Get(sprite);
+            if (img.Sprite != null && img.Sprite.Border != Vector4.Zero) img.Type = ImageType.Sliced;
+        }
+        img.Color = color;
+        img.RaycastTarget = raycast;
+        return img;
+    }
+
+    public static Text Label(RectTransform r, string text, int size, Color color, TextAnchor anchor = TextAnchor.MiddleCenter, Color? outline = null)
+    {
+        var t = r.GameObject.AddComponent<Text>();
+        t.Content = text;
+        t.FontSize = size;
+        t.Color = color;
+        t.Alignment = anchor;
+        t.RaycastTarget = false;
+        t.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        if (outline is Color o)
+        {
+            t.Outline = true;
+            t.OutlineColor = o;
+            t.OutlineWidth = 3f;
+        }
         return t;
     }
 
-    public static RectTransform Hidden(RectTransform r)
+    /// <summary>Make the object's image a button; with <paramref name="sound"/> it clicks like every template button.</summary>
+    public static Button Button(RectTransform r, bool sound)
     {
-        r.GameObject.SetActive(false);
-        return r;
+        var b = r.GameObject.AddComponent<Button>();
+        if (sound) r.GameObject.AddComponent<ButtonSoundEffect>();
+        return b;
     }
 
-    /// <summary>Falling confetti of the won screen: canvas particles in the screen's colours.</summary>
-    public static void ConfettiRain(Transform parent, string name, Vector2 pos, Color a, Color b, float rate)
+    /// <summary>The popup body: a gold-rimmed rounded panel with a soft shadow, its paper face named "face".</summary>
+    public static RectTransform Body(string name, Transform parent, float x, float y, float w, float h)
     {
-        var r = Ui.Node(name, parent, pos, new Vector2(10, 10));
-        var ps = r.GameObject.AddComponent<ParticleSystem>();
-        ps.Loop = true;
-        ps.Duration = 2f;
-        ps.EmissionRate = rate;
-        ps.Bursts.Add(new ParticleBurst(0f, 40));
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 260f;
-        ps.StartSpeed = new FloatRange(120f, 520f);
-        ps.StartLifetime = new FloatRange(2.2f, 3.4f);
-        ps.StartSize = new FloatRange(18f, 34f);
-        ps.StartRotation = new FloatRange(0f, 360f);
-        ps.StartAngularVelocity = new FloatRange(-360f, 360f);
-        ps.StartColor = new ColorRange(a, b);
-        ps.GravityModifier = 40f;
-        ps.MaxParticles = 160;
-        ps.Texture = FrameworkSprites.Get(MetaSprites.Confetti);
+        var bg = Node(name, parent, x, y, w, h);
+        Image(bg, MetaSprites.Panel, Palette.LaneYellow, raycast: true);
+        var shadow = Node("shadow", bg, 0, -16, w, h);
+        Image(shadow, MetaSprites.Panel, PanelShadow);
+        shadow.SetAsFirstSibling();
+        Image(Inset("face", bg, 12), MetaSprites.Panel, Palette.BoothWhite);
+        return bg;
     }
 
-    /// <summary>A burst of stars that twinkle out of the middle once.</summary>
-    public static void StarBurst(Transform parent, string name, Vector2 pos)
+    /// <summary>The blue ribbon across the top edge of a popup body.</summary>
+    public static RectTransform Ribbon(Transform bg, float y, float w)
     {
-        var r = Ui.Node(name, parent, pos, new Vector2(10, 10));
-        var ps = r.GameObject.AddComponent<ParticleSystem>();
-        ps.Loop = false;
-        ps.Duration = 0.4f;
-        ps.EmissionRate = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, 18));
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 40f;
-        ps.StartSpeed = new FloatRange(300f, 700f);
-        ps.StartLifetime = new FloatRange(0.8f, 1.3f);
-        ps.StartSize = new FloatRange(30f, 64f);
-        ps.StartRotation = new FloatRange(0f, 360f);
-        ps.StartColor = new ColorRange(Palette.GoldPale, Palette.Gold);
-        ps.MaxParticles = 24;
-        ps.Texture = FrameworkSprites.Get(MetaSprites.Star);
+        var ribbon = Node("ribbon", bg, 0, y, w, 150);
+        Image(ribbon, MetaSprites.PillBevel, Palette.BoothBlue);
+        return ribbon;
+    }
+
+    /// <summary>The round red close button with its cross.</summary>
+    public static RectTransform CloseButton(Transform bg, float x, float y)
+    {
+        var close = Node("close", bg, x, y, 132, 132);
+        Image(close, MetaSprites.Circle, Palette.BarrierRed, raycast: true);
+        Image(Node("cross", close, 0, 0, 72, 72), MetaSprites.Cross, Color.White);
+        Button(close, sound: true);
+        return close;
+    }
+
+    /// <summary>
+    /// A clipped bar: the track, the mask named <paramref name="maskName"/> (its width is the fill, growing from the left)
+    /// and the fill picture inside the mask at full width, so narrowing the mask shortens the visible bar.
+    /// </summary>
+    public static void Bar(Transform parent, string trackName, string maskName, string contentName, float y, float width, Color fill)
+    {
+        var track = Node(trackName, parent, 0, y, width + 20, 76);
+        Image(track, MetaSprites.Pill, Palette.Steel with { A = 0.28f });
+        var mask = Node(maskName, parent, -width / 2, y, width, 56, pivot: new Vector2(0, 0.5f));
+        Image(mask, MetaSprites.Pill, Color.White);
+        mask.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        var content = Node(contentName, mask, 0, 0, width, 56, pivot: new Vector2(0, 0.5f));
+        content.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        content.AnchoredPosition = Vector2.Zero;
+        Image(content, MetaSprites.PillBevel, fill);
     }
 }

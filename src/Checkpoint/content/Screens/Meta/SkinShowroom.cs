@@ -44,7 +44,7 @@ public static class SkinShowroom
     // A plain officer in the skin's uniform; the real models replace it when they land.
     static GameObject Figure(int id, Transform parent)
     {
-        var u = MetaSprites.UniformOf(id);
+        var u = ResultSprites.UniformOf(id);
         var b = Engine.Rendering.Build.Object("womanRole" + id.ToString(CultureInfo.InvariantCulture))
             .Child(Engine.Rendering.Build.Object("legs").Mesh(Primitives.Capsule, Palette.NavyDeep).Scale(0.34f, 0.42f, 0.26f).Pos(0, 0.42f, 0))
             .Child(Engine.Rendering.Build.Object("body").Mesh(Primitives.Capsule, u).Scale(0.46f, 0.42f, 0.32f).Pos(0, 1.05f, 0))

@@ -2,7 +2,7 @@ using System.Numerics;
 using Checkpoint.Engine;
 using Checkpoint.Engine.UI;
 using Checkpoint.Framework;
-using static Checkpoint.Content.Screens.Meta.MetaUi;
+using static Checkpoint.Content.Screens.Meta.ResultUi;
 
 namespace Checkpoint.Content.Screens.Meta;
 
@@ -16,12 +16,12 @@ public static class SkinUIScreen
     {
         var root = Ui.Full("SkinUI", null);
         var title = Ui.Node("title", root, new Vector2(0, -150), new Vector2(560, 170), new Vector2(0.5f, 1f));
-        Ui.Image(title, MetaSprites.Ribbon, Palette.White);
+        Ui.Image(title, ResultSprites.Ribbon, Palette.White);
         Outlined(Ui.Label(Ui.Node("@1057", title, new Vector2(0, 8), new Vector2(400, 110)), "皮肤", 72, Palette.White), Palette.GoldDeep);
-        IconButton(root, "close", MetaSprites.Cross, new Vector2(110, -150), new Vector2(120, 120)).SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
+        IconButton(root, "close", ResultSprites.Cross, new Vector2(110, -150), new Vector2(120, 120)).SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
 
-        IconButton(root, "left", MetaSprites.Arrow, new Vector2(-430, 0), new Vector2(110, 150));
-        var right = IconButton(root, "right", MetaSprites.Arrow, new Vector2(430, 0), new Vector2(110, 150));
+        IconButton(root, "left", ResultSprites.Arrow, new Vector2(-430, 0), new Vector2(110, 150));
+        var right = IconButton(root, "right", ResultSprites.Arrow, new Vector2(430, 0), new Vector2(110, 150));
         right.LocalScale = new Vector3(-1, 1, 1);
 
         var dots = Ui.Node("pointGroup", root, new Vector2(0, -520), new Vector2(900, 40));
@@ -38,7 +38,7 @@ public static class SkinUIScreen
         Ui.Label(Ui.Node("@1047", buy, new Vector2(0, 110), new Vector2(300, 60)), "买", 40, Palette.White);
         buy.GameObject.SetActive(false);
 
-        var free = MetaUi.Video(root, "free", "@1048", "免费", new Vector2(0, -700), new Vector2(520, 160));
+        var free = ResultUi.Video(root, "free", "@1048", "免费", new Vector2(0, -700), new Vector2(520, 160));
         Ui.Image(Ui.Node("freeIconborder", free.Transform, new Vector2(-190, 0), new Vector2(100, 100)), FrameworkSprites.Knob, Palette.GreenDeep).Transform.SetAsFirstSibling();
         free.icon!.Name = "freeIcon";
         free.connect!.Name = "Connect";
@@ -47,10 +47,10 @@ public static class SkinUIScreen
 
         Hidden(Button(root, "Dress", "@1049", "穿着", new Vector2(0, -700), new Vector2(520, 160), Palette.Green));
         var dressed = Hidden(Ui.Node("Dressed", root, new Vector2(0, -700), new Vector2(160, 160)));
-        Ui.Image(dressed, MetaSprites.Check, Palette.White);
+        Ui.Image(dressed, ResultSprites.Check, Palette.White);
         var need = Hidden(Ui.Node("NeedLevel", root, new Vector2(0, -700), new Vector2(560, 160)));
         Ui.Image(need, FrameworkSprites.Bar, Palette.NavyDeep with { A = 0.9f });
-        Ui.Image(Ui.Node("NeedLevelLock", need, new Vector2(-200, 0), new Vector2(110, 110)), MetaSprites.Lock, Palette.White);
+        Ui.Image(Ui.Node("NeedLevelLock", need, new Vector2(-200, 0), new Vector2(110, 110)), ResultSprites.Lock, Palette.White);
         Outlined(Ui.Label(Ui.Node("NeedLevelDay", need, new Vector2(50, 0), new Vector2(380, 120)), "关卡 10", 60, Palette.White));
 
         Hidden(Ui.Full("mask", root)).GameObject.AddComponent<Image>().RaycastTarget = true;
@@ -61,7 +61,7 @@ public static class SkinUIScreen
     static RectTransform Dot(RectTransform parent, string name, Color color)
     {
         var r = Ui.Node(name, parent, Vector2.Zero, new Vector2(28, 28));
-        Ui.Image(r, MetaSprites.Dot, color);
+        Ui.Image(r, ResultSprites.Dot, color);
         var le = r.GameObject.AddComponent<LayoutElement>();
         le.PreferredWidth = 28;
         le.PreferredHeight = 28;
