@@ -28,8 +28,8 @@ public static class FrameworkSprites
         var r = engine.Resources;
         r.RegisterAsset(Finger, DrawFinger);
         r.RegisterAsset(Coin, DrawCoin);
-        r.RegisterAsset(Bar, () => Sliced(new SpritePainter(64, 64, "bar").RoundRect(0, 0, 64, 64, 30, Palette.White).Done(), 30));
-        r.RegisterAsset(Panel, () => Sliced(new SpritePainter(96, 96, "panel").RoundRect(0, 0, 96, 96, 40, Palette.White).Done(), 44));
+        r.RegisterAsset(Bar, () => new SpritePainter(64, 64, "bar").RoundRect(0, 0, 64, 64, 30, Palette.White).Done(30));
+        r.RegisterAsset(Panel, () => new SpritePainter(96, 96, "panel").RoundRect(0, 0, 96, 96, 40, Palette.White).Done(44));
         r.RegisterAsset(Knob, () => new SpritePainter(96, 96, "knob")
             .Circle(48, 48, 46, Palette.GoldDeep).Circle(48, 48, 40, Palette.White).Circle(48, 48, 20, Palette.Gold).Done());
         r.RegisterAsset(Car, DrawCar);
@@ -57,11 +57,6 @@ public static class FrameworkSprites
 
     public static Sprite? Get(string path) => ResourceLoader.Load<Sprite>(path);
 
-    static Sprite Sliced(Sprite s, float border)
-    {
-        s.Border = new System.Numerics.Vector4(border);
-        return s;
-    }
 
     // A pointing hand, index finger up; outlines first, then the skin over them.
     static Sprite DrawFinger()

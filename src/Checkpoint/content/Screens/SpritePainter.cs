@@ -25,6 +25,7 @@ public sealed class SpritePainter
         Shape(cx - r, cy - r, cx + r, cy, c, (x, y) =>
             MathF.Max(MathF.Abs(Vector2.Distance(new(x, y), new(cx, cy)) - r + width / 2) - width / 2, y - cy));
 
+    /// <summary>A stroke from a to b with round ends, <paramref name="r"/> being half its width.</summary>
     public SpritePainter Capsule(float ax, float ay, float bx, float by, float r, Color c) =>
         Shape(MathF.Min(ax, bx) - r, MathF.Min(ay, by) - r, MathF.Max(ax, bx) + r, MathF.Max(ay, by) + r, c,
             (x, y) => SegmentDistance(new(x, y), new(ax, ay), new(bx, by)) - r);
@@ -39,16 +40,19 @@ public sealed class SpritePainter
         });
 
     /// <summary>A five-pointed star, point up.</summary>
-    public SpritePainter Star(float cx, float cy, float outer, float inner, Color c)
+    public SpritePainter Star(float cx, float cy, float outer, float inner, Color c) => Star(cx, cy, outer, inner, 5, c);
+
+    /// <summary>A star of <paramref name="points"/> points, one pointing up.</summary>
+    public SpritePainter Star(float cx, float cy, float outer, float inner, int points, Color c)
     {
-        var pts = new Vector2[10];
-        for (int i = 0; i < 10; i++)
+        var pts = new Vector2[points * 2];
+        for (int i = 0; i < pts.Length; i++)
         {
-            float a = -MathF.PI / 2 + i * MathF.PI / 5;
+            float a = -MathF.PI / 2 + i * MathF.PI / points;
             float r = i % 2 == 0 ? outer : inner;
             pts[i] = new Vector2(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
         }
-        return Shape(cx - outer, cy - outer, cx + outer, cy + outer, c, (x, y) => PolygonDistance(pts, new(x, y)));
+        return Polygon(c, pts);
     }
 
     public SpritePainter Polygon(Color c, params Vector2[] pts)
@@ -70,8 +74,70 @@ public sealed class SpritePainter
         return this;
     }
 
-    public Sprite Done()
+    /// <summary>Soft wedges around a centre, fading outwards: the glow behind a reward.</summary>
+    public SpritePainter Rays(float cx, float cy, float r, int count, Color c)
     {
+        var s = Sprite;
+        for (int y = 0; y < s.Height; y++)
+            for (int x = 0; x < s.Width; x++)
+            {
+                float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                if (d > r) continue;
+                float wave = 0.5f + 0.5f * MathF.Cos(MathF.Atan2(dy, dx) * count);
+                float cover = MathF.Pow(wave, 3f) * (1 - d / r) + 0.35f * (1 - d / r) * (1 - d / r);
+                if (cover > 0) Blend(x, y, c, Math.Clamp(cover, 0f, 1f));
+            }
+        return this;
+    }
+
+    /// <summary>Darken or lighten the lower part of every covered pixel: a simple bevel for buttons.</summary>
+    public SpritePainter Shade(float fromY, float toY, Color c)
+    {
+        var s = Sprite;
+        for (int y = Math.Max(0, (int)fromY); y < Math.Min(s.Height, (int)toY); y++)
+            for (int x = 0; x < s.Width; x++)
+            {
+                var dst = s.GetPixel(x, y);
+                if (dst.A == 0) continue;
+                var d = dst.ToColor();
+                s.SetPixel(x, y, ToBytes(Color.Lerp(d, c with { A = d.A }, c.A)));
+            }
+        return this;
+    }
+
+    /// <summary>Clear a block of pixels, right and bottom edges excluded.</summary>
+    public SpritePainter Erase(int x0, int y0, int x1, int y1)
+    {
+        var s = Sprite;
+        for (int y = y0; y < Math.Min(y1, s.Height); y++)
+            for (int x = x0; x < Math.Min(x1, s.Width); x++) s.SetPixel(x, y, default);
+        return this;
+    }
+
+    /// <summary>Punch a soft-edged round hole through everything painted so far.</summary>
+    public SpritePainter Hole(float cx, float cy, float r)
+    {
+        var s = Sprite;
+        for (int y = 0; y < s.Height; y++)
+            for (int x = 0; x < s.Width; x++)
+            {
+                float d = Vector2.Distance(new(x + 0.5f, y + 0.5f), new(cx, cy)) - r;
+                float keep = Math.Clamp(d + 0.5f, 0f, 1f);
+                var c = s.GetPixel(x, y);
+                s.SetPixel(x, y, c with { A = (byte)(c.A * keep) });
+            }
+        return this;
+    }
+
+    /// <summary>Finish the picture.</summary>
+    public Sprite Done() => Done(0);
+
+    /// <summary>Finish the picture; a non-zero <paramref name="border"/> makes it nine-sliced with that border on every side.</summary>
+
+    public Sprite Done(float border)
+    {
+        if (border != 0) Sprite.Border = new Vector4(border);
         Sprite.MarkChanged();
         return Sprite;
     }
