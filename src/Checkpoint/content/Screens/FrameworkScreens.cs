@@ -120,9 +120,7 @@ public static class FrameworkScreens
     public static Framework.VideoButton VideoButton(Transform parent, string name, string labelKey, string label, Vector2 pos, Vector2 size)
     {
         var r = Ui.Node(name, parent, pos, size);
-        var img = Ui.Image(r, FrameworkSprites.Bar, Palette.Green, raycast: true);
-        var button = r.GameObject.AddComponent<Button>();
-        button.TargetGraphic = img;
+        Ui.Button(r, Ui.Image(r, FrameworkSprites.Bar, Palette.Green, raycast: true), sound: false);
         var icon = Ui.Node("icon", r, new Vector2(-size.X / 2 + 70, 0), new Vector2(72, 48));
         Ui.Image(icon, FrameworkSprites.VideoIcon, Palette.White);
         var connect = Ui.Node("connect", r, new Vector2(-size.X / 2 + 70, 0), new Vector2(72, 24));

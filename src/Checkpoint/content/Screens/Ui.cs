@@ -1,6 +1,7 @@
 using System.Numerics;
 using Checkpoint.Engine;
 using Checkpoint.Engine.UI;
+using Checkpoint.Framework;
 
 namespace Checkpoint.Content.Screens;
 
@@ -51,5 +52,23 @@ public static class Ui
         t.Alignment = anchor;
         t.RaycastTarget = false;
         return t;
+    }
+
+    /// <summary>A thin outline around a caption's letters.</summary>
+    public static Text Outline(Text t, Color color)
+    {
+        t.Outline = true;
+        t.OutlineColor = color;
+        t.OutlineWidth = 3f;
+        return t;
+    }
+
+    /// <summary>Make the object a button tinting <paramref name="target"/>; with <paramref name="sound"/> it clicks like every template button.</summary>
+    public static Button Button(RectTransform r, Graphic? target, bool sound)
+    {
+        var b = r.GameObject.AddComponent<Button>();
+        if (target != null) b.TargetGraphic = target;
+        if (sound) r.GameObject.AddComponent<ButtonSoundEffect>();
+        return b;
     }
 }

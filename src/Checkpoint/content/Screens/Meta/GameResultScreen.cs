@@ -139,8 +139,7 @@ public static class GameResultScreen
         Ui.Image(Ui.Node("Acceleratebg", acc.Transform, Vector2.Zero, new Vector2(620, 180)), FrameworkSprites.Bar, Palette.GreenDeep).Transform.SetAsFirstSibling();
         var no = Ui.Node("AccelerateNoThanks", group, new Vector2(0, -600), new Vector2(420, 90));
         var noImg = Ui.Image(no, null, Palette.White with { A = 0.01f }, raycast: true);
-        no.GameObject.AddComponent<Button>().TargetGraphic = noImg;
-        no.GameObject.AddComponent<ButtonSoundEffect>();
+        Ui.Button(no, noImg, sound: true);
         Ui.Label(Ui.Node("@1080", no, Vector2.Zero, new Vector2(420, 90)), "不，谢谢", 46, Palette.SkyPale);
         no.GameObject.SetActive(false);
     }

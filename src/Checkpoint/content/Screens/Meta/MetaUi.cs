@@ -14,24 +14,10 @@ public static class MetaUi
     public static readonly Color Card = Palette.WallCream;
     static readonly Color PanelShadow = new(0, 0, 0, 0.28f);
 
-    public static RectTransform Node(string name, Transform? parent, float x, float y, float w, float h, Vector2? pivot = null)
-    {
-        var go = new GameObject(name, rect: true);
-        var r = (RectTransform)go.Transform;
-        if (parent != null) r.SetParent(parent, keepWorldPose: false);
-        r.SetAnchors(new Vector2(0.5f), new Vector2(0.5f));
-        r.Pivot = pivot ?? new Vector2(0.5f);
-        r.SizeDelta = new Vector2(w, h);
-        r.AnchoredPosition = new Vector2(x, y);
-        return r;
-    }
+    public static RectTransform Node(string name, Transform? parent, float x, float y, float w, float h, Vector2? pivot = null) =>
+        Ui.Node(name, parent, new Vector2(x, y), new Vector2(w, h), pivot: pivot);
 
-    public static RectTransform Full(string name, Transform? parent)
-    {
-        var r = Node(name, parent, 0, 0, 0, 0);
-        r.Stretch();
-        return r;
-    }
+    public static RectTransform Full(string name, Transform? parent) => Ui.Full(name, parent);
 
     /// <summary>A rect stretched over its parent, <paramref name="inset"/> pixels in from every edge.</summary>
     public static RectTransform Inset(string name, Transform parent, float inset)
@@ -41,44 +27,18 @@ public static class MetaUi
         return r;
     }
 
-    public static Image Image(RectTransform r, string? sprite, Color color, bool raycast = false)
-    {
-        var img = r.GameObject.AddComponent<Image>();
-        if (sprite != null)
-        {
-            img.Sprite = MetaSprites.Get(sprite);
-            if (img.Sprite != null && img.Sprite.Border != Vector4.Zero) img.Type = ImageType.Sliced;
-        }
-        img.Color = color;
-        img.RaycastTarget = raycast;
-        return img;
-    }
+    public static Image Image(RectTransform r, string? sprite, Color color, bool raycast = false) => Ui.Image(r, sprite, color, raycast);
 
+    /// <summary>A caption that runs past its rect rather than wrapping, optionally outlined.</summary>
     public static Text Label(RectTransform r, string text, int size, Color color, TextAnchor anchor = TextAnchor.MiddleCenter, Color? outline = null)
     {
-        var t = r.GameObject.AddComponent<Text>();
-        t.Content = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = anchor;
-        t.RaycastTarget = false;
+        var t = Ui.Label(r, text, size, color, anchor);
         t.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        if (outline is Color o)
-        {
-            t.Outline = true;
-            t.OutlineColor = o;
-            t.OutlineWidth = 3f;
-        }
-        return t;
+        return outline is Color o ? Ui.Outline(t, o) : t;
     }
 
     /// <summary>Make the object's image a button; with <paramref name="sound"/> it clicks like every template button.</summary>
-    public static Button Button(RectTransform r, bool sound)
-    {
-        var b = r.GameObject.AddComponent<Button>();
-        if (sound) r.GameObject.AddComponent<ButtonSoundEffect>();
-        return b;
-    }
+    public static Button Button(RectTransform r, bool sound) => Ui.Button(r, null, sound);
 
     /// <summary>The popup body: a gold-rimmed rounded panel with a soft shadow, its paper face named "face".</summary>
     public static RectTransform Body(string name, Transform parent, float x, float y, float w, float h)

@@ -13,10 +13,7 @@ static class ResultUi
     public static RectTransform Button(Transform parent, string name, string labelKey, string label, Vector2 pos, Vector2 size, Color color, bool sound = true)
     {
         var r = Ui.Node(name, parent, pos, size);
-        var img = Ui.Image(r, FrameworkSprites.Bar, color, raycast: true);
-        var b = r.GameObject.AddComponent<Button>();
-        b.TargetGraphic = img;
-        if (sound) r.GameObject.AddComponent<ButtonSoundEffect>();
+        Ui.Button(r, Ui.Image(r, FrameworkSprites.Bar, color, raycast: true), sound);
         if (label.Length > 0) Outlined(Ui.Label(Ui.Node(labelKey, r, Vector2.Zero, size), label, 52, Palette.White));
         return r;
     }
@@ -25,9 +22,7 @@ static class ResultUi
     public static RectTransform IconButton(Transform parent, string name, string sprite, Vector2 pos, Vector2 size)
     {
         var r = Ui.Node(name, parent, pos, size);
-        var img = Ui.Image(r, sprite, Palette.White, raycast: true);
-        r.GameObject.AddComponent<Button>().TargetGraphic = img;
-        r.GameObject.AddComponent<ButtonSoundEffect>();
+        Ui.Button(r, Ui.Image(r, sprite, Palette.White, raycast: true), sound: true);
         return r;
     }
 
@@ -38,13 +33,7 @@ static class ResultUi
         return vb;
     }
 
-    public static Text Outlined(Text t, Color? outline = null)
-    {
-        t.Outline = true;
-        t.OutlineColor = outline ?? Palette.NavyDeep;
-        t.OutlineWidth = 3f;
-        return t;
-    }
+    public static Text Outlined(Text t, Color? outline = null) => Ui.Outline(t, outline ?? Palette.NavyDeep);
 
     public static RectTransform Hidden(RectTransform r)
     {
