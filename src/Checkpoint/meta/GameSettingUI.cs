@@ -13,7 +13,7 @@ namespace Checkpoint.Meta;
 [ResetOnBoot]
 public class GameSettingUI : Component
 {
-    public const float TweenTime = 0.25f;
+    public const float TweenTime = PopupScale.Seconds;
 
     /// <summary>The open popup.</summary>
     public static GameSettingUI? Inst { get; private set; }
@@ -67,14 +67,7 @@ public class GameSettingUI : Component
         if (!inst.IsAlive() || inst!.closing) return;
         inst.closing = true;
         inst.ccclose?.SetActive(false);
-        var bg = inst.ccbgTransform;
-        if (bg == null)
-        {
-            inst.Finish();
-            return;
-        }
-        bg.DoKill();
-        bg.DoScale(0f, TweenTime).SetEase(Ease.InBack).OnComplete(inst.Finish);
+        PopupScale.ShrinkAway(inst.ccbgTransform, inst.Finish);
     }
 
     protected internal override void Start()
@@ -97,14 +90,7 @@ public class GameSettingUI : Component
 
     void PlayOpen()
     {
-        var bg = ccbgTransform;
-        if (bg == null)
-        {
-            BindClose();
-            return;
-        }
-        bg.LocalScale = Vector3.Zero;
-        bg.DoScale(1f, TweenTime).SetEase(Ease.OutBack).OnComplete(BindClose);
+        if (!PopupScale.GrowIn(ccbgTransform, BindClose)) BindClose();
     }
 
     // "close" only works once the popup has fully opened.
@@ -152,4 +138,34 @@ public class GameSettingUI : Component
     }
 
     internal static void ResetStatics() => Inst = null;
+}
+
+/// <summary>
+/// The popups' "bg" growing in from nothing with a small overshoot, and shrinking away with a small pull-back first.
+/// What each popup does around them (stamps, hidden buttons) stays with the popup.
+/// </summary>
+static class PopupScale
+{
+    public const float Seconds = 0.25f;
+
+    /// <summary>Grow <paramref name="bg"/> in, then run <paramref name="opened"/>; without a bg nothing runs and the answer is false.</summary>
+    public static bool GrowIn(Transform? bg, Action? opened)
+    {
+        if (bg == null) return false;
+        bg.LocalScale = Vector3.Zero;
+        bg.DoScale(1f, Seconds).SetEase(Ease.OutBack).OnComplete(opened);
+        return true;
+    }
+
+    /// <summary>Shrink <paramref name="bg"/> away (stopping its other tweens), then run <paramref name="done"/>; without a bg, at once.</summary>
+    public static void ShrinkAway(Transform? bg, Action done)
+    {
+        if (bg == null)
+        {
+            done();
+            return;
+        }
+        bg.DoKill();
+        bg.DoScale(0f, Seconds).SetEase(Ease.InBack).OnComplete(done);
+    }
 }

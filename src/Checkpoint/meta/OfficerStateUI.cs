@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Checkpoint.Engine;
-using Checkpoint.Engine.Tweening;
 using Checkpoint.Engine.UI;
 using Checkpoint.Framework;
 
@@ -14,7 +13,7 @@ namespace Checkpoint.Meta;
 [ResetOnBoot]
 public class OfficerStateUI : Component
 {
-    public const float TweenTime = 0.25f;
+    public const float TweenTime = PopupScale.Seconds;
     /// <summary>Days in a pay week: the salary is paid on days that are multiples of it.</summary>
     public const int PayWeekDays = 7;
 
@@ -66,14 +65,7 @@ public class OfficerStateUI : Component
         if (!inst.IsAlive() || inst!.closing) return;
         inst.closing = true;
         inst.SetControls(false);
-        var bg = inst.ccbgTransform;
-        if (bg == null)
-        {
-            inst.Finish();
-            return;
-        }
-        bg.DoKill();
-        bg.DoScale(0f, TweenTime).SetEase(Ease.InBack).OnComplete(inst.Finish);
+        PopupScale.ShrinkAway(inst.ccbgTransform, inst.Finish);
     }
 
     protected internal override void Start()
@@ -92,10 +84,7 @@ public class OfficerStateUI : Component
     void PlayOpen()
     {
         SetControls(false);
-        var bg = ccbgTransform;
-        if (bg == null) return;
-        bg.LocalScale = Vector3.Zero;
-        bg.DoScale(1f, TweenTime).SetEase(Ease.OutBack).OnComplete(OnOpened);
+        PopupScale.GrowIn(ccbgTransform, OnOpened);
     }
 
     void OnOpened()

@@ -15,7 +15,7 @@ public class SignInUI : Component
 {
     public const int MoneyValue = 500;
     public const int VideoMultiply = 3;
-    public const float TweenTime = 0.25f;
+    public const float TweenTime = PopupScale.Seconds;
 
     /// <summary>The open popup.</summary>
     public static SignInUI? Inst { get; private set; }
@@ -61,26 +61,14 @@ public class SignInUI : Component
         inst.closing = true;
         UserData.SetGetDaybonusDate();
         inst.ccnoClick?.SetActive(true);
-        var bg = inst.ccbgTransform;
-        if (bg == null)
-        {
-            inst.Finish();
-            return;
-        }
-        bg.DoKill();
-        bg.DoScale(0f, TweenTime).SetEase(Ease.InBack).OnComplete(inst.Finish);
+        PopupScale.ShrinkAway(inst.ccbgTransform, inst.Finish);
     }
 
     protected internal override void Awake() => Open();
 
     void Open()
     {
-        var bg = ccbgTransform;
-        if (bg != null)
-        {
-            bg.LocalScale = System.Numerics.Vector3.Zero;
-            bg.DoScale(1f, TweenTime).SetEase(Ease.OutBack);
-        }
+        PopupScale.GrowIn(ccbgTransform, null);
         SetNoThanks(false);
         if (ccaddmoneyText_Text is { } money) money.Content = "+" + MoneyValue.ToString(CultureInfo.InvariantCulture);
         if (ccSignText_Text is { } sign) sign.Content = "x" + VideoMultiply.ToString(CultureInfo.InvariantCulture);
