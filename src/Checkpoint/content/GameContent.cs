@@ -21,6 +21,7 @@ public static class GameContent
         Maps.Register,
         Sounds.Register,
         Screens.FrameworkScreens.Register,
+        Home.HomeTemplates.Register,
     };
 
     /// <summary>True once the game has a start-up scene to boot into.</summary>
