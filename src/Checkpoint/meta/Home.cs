@@ -108,6 +108,8 @@ public partial class Home : Component
         }
         if (home.doorRunning)
         {
+            // Locked to the eye until its turn comes.
+            room.SetLockCubeVisible(true);
             home.doorQueue.Enqueue((logic, room));
             return;
         }

@@ -15,6 +15,9 @@ public static class HomePad
 
     public static bool IsOfficer(Collider other) =>
         other is CharacterController && other.GameObject.Layer == Layers.NameToLayer(Role.HomeRoleLayer);
+
+    /// <summary>Leaving counts for any walking body, so an officer whose layer changed on the pad still stops it.</summary>
+    public static bool IsWalker(Collider other) => other is CharacterController;
 }
 
 /// <summary>
@@ -81,7 +84,7 @@ public class HomeMoneyProgress : Component, ITriggerEnter, ITriggerExit
 
     public void OnTriggerExit(Collider other)
     {
-        if (!HomePad.IsOfficer(other)) return;
+        if (!HomePad.IsWalker(other)) return;
         DoTriggerExitLogic();
     }
 
@@ -203,7 +206,7 @@ public class HomeVideoProgress : Component, ITriggerEnter, ITriggerExit
 
     public void OnTriggerExit(Collider other)
     {
-        if (!HomePad.IsOfficer(other)) return;
+        if (!HomePad.IsWalker(other)) return;
         DoTriggerExitLogic();
     }
 
