@@ -237,9 +237,10 @@ public static class HomeFurniture
                 Box(item, Palette.Green, 0.5f, 0.04f, 0.02f, 0.1f, 1.35f, -0.04f, 0);
                 break;
             case 31: // carpet
-                Box(item, Palette.Red, 2.4f, 0.02f, 3.0f, 0, 0.01f, 0);
-                Box(item, Palette.GoldPale, 2.0f, 0.025f, 2.6f, 0, 0.012f, 0);
-                Box(item, Palette.Red, 1.4f, 0.03f, 2.0f, 0, 0.014f, 0);
+                // Above the wooden floor that may lie under it.
+                Box(item, Palette.Red, 2.4f, 0.02f, 3.0f, 0, 0.06f, 0);
+                Box(item, Palette.GoldPale, 2.0f, 0.025f, 2.6f, 0, 0.062f, 0);
+                Box(item, Palette.Red, 1.4f, 0.03f, 2.0f, 0, 0.064f, 0);
                 break;
             case 32: // computer desk with a tower
                 Box(item, Palette.Steel, 0.9f, 0.06f, 1.8f, 0, 0.75f, 0);

@@ -18,7 +18,6 @@ public static class HomeIcons
     public const string VideoPad = "Sprite/Home/video";
     public const string WaitPad = "Sprite/Home/wait";
     public const string Back = "Sprite/Home/back";
-    public const string Lock = "Sprite/Home/lock";
 
     public static string Path(int id) => Prefix + id.ToString(CultureInfo.InvariantCulture);
 

@@ -33,7 +33,7 @@ public static class HomeTemplates
 
     /// <summary>The officer's entry pose in room 1 and the camera's offset from it.</summary>
     public static readonly Vector3 RolePos = new(-2.2f, 0, 0.8f);
-    public static readonly Vector3 CameraOffset = new(7f, 8.5f, 0);
+    public static readonly Vector3 CameraOffset = new(6.5f, 11f, 0);
 
     public static void Register(Engine.Engine engine)
     {
@@ -63,7 +63,7 @@ public static class HomeTemplates
     static readonly RoomSpec Living = new("LivingRoom", Palette.WallCream, HomeFurniture.WoodLight, new[]
     {
         ToolSpec.Money(2, 100, -RoomDepth, 0, effect: UE.floor).PadAt(-2.2f, -2.6f),
-        ToolSpec.Money(3, 200, -7.88f, 0, need: 1, effect: UE.wall).PadAt(-2.2f, 2.6f),
+        ToolSpec.Money(3, 200, -7.93f, 0, need: 1, effect: UE.wall).PadAt(-2.2f, 2.6f),
         ToolSpec.Money(4, 300, -6.3f, 0),
         ToolSpec.Money(28, 400, -4.3f, 0, need: 3),
         ToolSpec.Money(31, 250, -4.3f, 0, need: 4).PadAt(-3.2f, -1.7f),
@@ -148,7 +148,7 @@ public static class HomeTemplates
         root.Child(rolePos);
         var cameraPos = Build.Object("cameraPos").Pos(RolePos + CameraOffset);
         root.Child(cameraPos);
-        cameraPos.Transform.LookAt(RolePos + new Vector3(-1.6f, 0.4f, 0));
+        cameraPos.Transform.LookAt(RolePos + new Vector3(-2.6f, 0, 0));
         home.rolePos = rolePos.Transform;
         home.cameraPos = cameraPos.Transform;
 
@@ -249,11 +249,11 @@ public static class HomeTemplates
     static void BuildWindow(ObjectBuilder room, int id)
     {
         float wz = id % 2 == 0 ? 1.2f : -0.8f;
-        Deco(room, "windowFrame", Primitives.Box, Palette.White, new Vector3(0.06f, 1.3f, 1.9f), new Vector3(-RoomDepth + 0.05f, 1.8f, wz));
-        Deco(room, "windowGlass", Primitives.Box, Palette.Glass, new Vector3(0.07f, 1.1f, 1.7f), new Vector3(-RoomDepth + 0.06f, 1.8f, wz), ShaderKind.Unlit);
-        Deco(room, "windowBar", Primitives.Box, Palette.White, new Vector3(0.08f, 1.1f, 0.06f), new Vector3(-RoomDepth + 0.07f, 1.8f, wz));
-        Deco(room, "curtainL", Primitives.Box, Palette.WallBrick, new Vector3(0.08f, 1.5f, 0.35f), new Vector3(-RoomDepth + 0.1f, 1.75f, wz - 1.1f));
-        Deco(room, "curtainR", Primitives.Box, Palette.WallBrick, new Vector3(0.08f, 1.5f, 0.35f), new Vector3(-RoomDepth + 0.1f, 1.75f, wz + 1.1f));
+        Deco(room, "windowFrame", Primitives.Box, Palette.White, new Vector3(0.06f, 1.3f, 1.9f), new Vector3(-RoomDepth + 0.14f, 1.8f, wz));
+        Deco(room, "windowGlass", Primitives.Box, Palette.Glass, new Vector3(0.07f, 1.1f, 1.7f), new Vector3(-RoomDepth + 0.15f, 1.8f, wz), ShaderKind.Unlit);
+        Deco(room, "windowBar", Primitives.Box, Palette.White, new Vector3(0.08f, 1.1f, 0.06f), new Vector3(-RoomDepth + 0.16f, 1.8f, wz));
+        Deco(room, "curtainL", Primitives.Box, Palette.WallBrick, new Vector3(0.08f, 1.5f, 0.35f), new Vector3(-RoomDepth + 0.19f, 1.75f, wz - 1.1f));
+        Deco(room, "curtainR", Primitives.Box, Palette.WallBrick, new Vector3(0.08f, 1.5f, 0.35f), new Vector3(-RoomDepth + 0.19f, 1.75f, wz + 1.1f));
     }
 
     static void BuildDivider(ObjectBuilder room, float dz)
@@ -349,8 +349,8 @@ public static class HomeTemplates
         p.progressBg = bg;
         p.progressContent = content;
         p.icon = Picture(pad, "icon", null, new Vector3(0, 0.06f, 0), 0.9f, 0.9f);
-        p.ToolName = Label(pad, "ToolName", "", 0.3f, Palette.White, new Vector3(-1.0f, 0.1f, 0));
-        p.value = Label(pad, "value", "0", 0.34f, Palette.GoldPale, new Vector3(1.0f, 0.1f, 0));
+        p.ToolName = Label(pad, "ToolName", "", 0.42f, Palette.White, new Vector3(-1.15f, 0.1f, 0));
+        p.value = Label(pad, "value", "0", 0.5f, Palette.GoldPale, new Vector3(1.15f, 0.1f, 0));
         p.boxCollider = pad.GetComponent<BoxCollider>();
         return p;
     }
@@ -363,8 +363,8 @@ public static class HomeTemplates
         p.progressContent = content;
         p.videoIcon = Picture(pad, "videoIcon", Screens.FrameworkSprites.Get(HomeIcons.VideoPad), new Vector3(0, 0.06f, 0), 0.8f, 0.6f).GameObject;
         p.videoConnect = Picture(pad, "videoConnect", Screens.FrameworkSprites.Get(HomeIcons.WaitPad), new Vector3(0, 0.06f, 0), 0.8f, 0.3f).GameObject;
-        p.value = Label(pad, "value", "0", 0.34f, Palette.GoldPale, new Vector3(1.0f, 0.1f, 0));
-        p.signText = Label(pad, "signText", "100%", 0.3f, Palette.White, new Vector3(-1.0f, 0.1f, 0));
+        p.value = Label(pad, "value", "0", 0.5f, Palette.GoldPale, new Vector3(1.15f, 0.1f, 0));
+        p.signText = Label(pad, "signText", "100%", 0.42f, Palette.White, new Vector3(-1.0f, 0.1f, 0));
         return p;
     }
 
