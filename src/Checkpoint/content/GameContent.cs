@@ -21,6 +21,8 @@ public static class GameContent
         Maps.Register,
         Sounds.Register,
         Screens.FrameworkScreens.Register,
+        Screens.Meta.MetaScreens.Register,
+        ActorContent.Register,
         Home.HomeTemplates.Register,
     };
 

@@ -3,7 +3,7 @@ using Checkpoint.Engine;
 namespace Checkpoint.Content;
 
 /// <summary>The game's one palette: soft, slightly warm colours shared by every scenery.</summary>
-public static class Palette
+public static partial class Palette
 {
     public static readonly Color Asphalt = Color.FromHex("#4A4E57FF");
     public static readonly Color AsphaltDark = Color.FromHex("#3C4048FF");

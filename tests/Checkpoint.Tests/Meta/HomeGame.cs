@@ -24,10 +24,11 @@ sealed class HomeGame : IDisposable
         beforeStart?.Invoke(Host);
         Assert.True(Host.Until(() => QuorvelNimbraHelper.GameCanStart && LoadingUI.Inst == null && HomeHub.Inst != null, 3), "the hub is built at start-up");
         GameManger.LevelId = levelId;
-        var body = new GameObject("officer");
+        // The day's officer as the level driver loads it.
+        var body = OrvoUtils.InstantiatePrefab(Checkpoint.Content.OfficerSkins.TemplatePath(1), null)!;
         body.Transform.Position = new Vector3(2, 0, 0);
-        body.AddComponent<MeshFilter>().SharedMesh = Primitives.Capsule;
-        Officer = body.AddComponent<Role>();
+        // The officer templates do not carry their component yet; the level's loading will find it there.
+        Officer = body.GetComponent<Role>() ?? body.AddComponent<Role>();
         Host.Frame();
     }
 
