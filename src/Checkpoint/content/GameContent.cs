@@ -24,6 +24,7 @@ public static class GameContent
         Screens.Meta.MetaScreens.Register,
         Screens.Meta.ResultScreens.Register,
         ActorContent.Register,
+        Home.HomeTemplates.Register,
     };
 
     /// <summary>True once the game has a start-up scene to boot into.</summary>
