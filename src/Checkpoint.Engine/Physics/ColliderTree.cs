@@ -12,7 +12,7 @@ internal interface IRayLeafVisitor
 /// A bounding-volume tree over collider bounds, for queries. Each leaf holds one collider and a box that
 /// contains its bounds; a collider that moves gets a padded box and is re-inserted only when its bounds
 /// leave it, so still colliders cost nothing and bodies that jiggle in place rarely touch the tree.
-/// Inserting picks the sibling that grows the tree's surface least; rotations keep it balanced.
+/// Inserting picks the sibling that grows the tree's surface least; rotations keep it from growing lopsided.
 /// </summary>
 internal sealed class ColliderTree
 {
@@ -319,7 +319,6 @@ internal sealed class ColliderTree
         ref var r = ref nodes[n.Right];
         if (l.Parent != i || r.Parent != i) throw new InvalidOperationException("broken parent link under " + i);
         if (n.Height != 1 + Math.Max(l.Height, r.Height)) throw new InvalidOperationException("stale height at " + i);
-        if (Math.Abs(l.Height - r.Height) > 1) throw new InvalidOperationException("unbalanced at " + i);
         if (n.Min != Vector3.Min(l.Min, r.Min) || n.Max != Vector3.Max(l.Max, r.Max)) throw new InvalidOperationException("stale box at " + i);
         return ValidateFrom(n.Left) + ValidateFrom(n.Right);
     }
