@@ -23,6 +23,8 @@ public static class GameContent
         Screens.FrameworkScreens.Register,
         Screens.Meta.MetaScreens.Register,
         ActorContent.Register,
+        // Last: it adds the scripted parts to maps registered above.
+        ScriptedMaps.Register,
     };
 
     /// <summary>True once the game has a start-up scene to boot into.</summary>

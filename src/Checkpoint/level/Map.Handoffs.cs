@@ -20,22 +20,21 @@ public partial class Map
     public static void MoveTrunk(Action? finishCall)
     {
         var car = WithCar?.nowCar;
-        if (car == null) return;
-        MoveToCompartment(car.trunkgameRolePos, car.trunkgameRoleCamerPos, finishCall);
+        MoveToCompartment(car?.trunkgameRolePos, car?.trunkgameRoleCamerPos, finishCall);
     }
 
     /// <summary>Officer and camera to the bonnet of the car at the checkpoint; finishCall runs when the camera is there.</summary>
     public static void MoveFrontTrunk(Action? finishCall)
     {
         var car = WithCar?.nowCar;
-        if (car == null) return;
-        MoveToCompartment(car.FrontTrunkgameRolePos, car.FrontTrunkgameRoleCamerPos, finishCall);
+        MoveToCompartment(car?.FrontTrunkgameRolePos, car?.FrontTrunkgameRoleCamerPos, finishCall);
     }
 
     static void MoveToCompartment(Transform? rolePos, Transform? cameraPos, Action? finishCall)
     {
         if (rolePos != null) Role.MoveTarget(rolePos, Role.State.idle, CompartmentMoveTime, 0, null);
-        // Without a camera (or its anchor) the compartment's own steps must still follow, at the same moment.
+        // An open compartment must never freeze: without a car, a camera or its anchor, its own steps still
+        // follow at the moment the camera would have arrived.
         if (cameraPos != null && CameraManager.GetCamera() != null)
             CameraManager.SetLocalMoveTarget(cameraPos, CompartmentMoveTime, finishCall);
         else if (finishCall != null)
