@@ -12,8 +12,11 @@ namespace Checkpoint.Content;
 /// Frames: 0-300 intro (car in, camera down to the cab), 300-600 scrubbed (front plate, cab at 450, boot),
 /// from 650 the ending (variant 1: the driver turns away as the car leaves; variant 2: the arrest).
 /// </summary>
-static class TimelineScenes
+public static class TimelineScenes
 {
+    /// <summary>The boot's glow and tap target.</summary>
+    public const string TrunkEffectName = "TrunkEffect";
+
     static readonly Vector3 Stop = new(MapBuilder.Lane, 0, MapBuilder.StopZ);
     static readonly Vector3 SideRoad = new(32f, 0, MapBuilder.StopZ);
     static readonly Vector3 CarFacing = new(0, 270, 0);
@@ -91,13 +94,15 @@ static class TimelineScenes
     static GameObject TrunkEffect(Transform car)
     {
         var trunk = ScriptedMaps.Find<GameObject>(car.GameObject, "Trunk");
+        // Its own name: the scenery's trees have trunks too.
+        trunk.Name = TrunkEffectName;
         Build.On(trunk).Child(Build.Object("glow").Mesh(Primitives.Box, Palette.HiVis, ShaderKind.Unlit).Scale(1.7f, 0.06f, 0.9f).Pos(0, 0, 0.4f));
         ScriptedMaps.SizedBox(trunk, new Vector3(0, 0, 0.4f), new Vector3(1.8f, 0.5f, 1.0f));
         trunk.AddComponent<TimelineTrunkTap>();
         trunk.SetActive(false);
         var clip = new ClipBuilder("glow", 1f, loop: true)
-            .Active("Trunk", true)
-            .Scale("Trunk/glow", AnimationCurve.Smooth((0, 1f), (0.5f, 1.12f), (1f, 1f)))
+            .Active(TrunkEffectName, true)
+            .Scale(TrunkEffectName + "/glow", AnimationCurve.Smooth((0, 1f), (0.5f, 1.12f), (1f, 1f)))
             .Build();
         var ctrl = new AnimatorController("trunkEffect");
         ctrl.AddState("glow", clip).Looping();
