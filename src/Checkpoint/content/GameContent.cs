@@ -22,7 +22,9 @@ public static class GameContent
         Sounds.Register,
         Screens.FrameworkScreens.Register,
         Screens.Meta.MetaScreens.Register,
+        Screens.Meta.ResultScreens.Register,
         ActorContent.Register,
+        Home.HomeTemplates.Register,
         // Last: it adds the scripted parts to maps registered above.
         ScriptedMaps.Register,
     };

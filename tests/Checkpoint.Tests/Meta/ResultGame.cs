@@ -1,0 +1,110 @@
+using Checkpoint.Content;
+using Checkpoint.Content.Screens.Meta;
+using Checkpoint.Engine;
+using Checkpoint.Engine.Services;
+using Checkpoint.Engine.UI;
+using Checkpoint.Framework;
+using Checkpoint.Level;
+using Checkpoint.Meta;
+
+namespace Checkpoint.Tests.Meta;
+
+/// <summary>
+/// A booted game whose every level map gets a level driver with the day's money, the officer and the skin showroom,
+/// as the level's own start will give it; days are ended the way the level ends them.
+/// </summary>
+sealed class ResultGame : IDisposable
+{
+    public readonly GameHost Host;
+    public int DayMoney = 100;
+
+    public ResultGame(int level = 1001, int group = 0, Action<GameHost>? seed = null, string? dataDir = null)
+    {
+        Host = GameHost.StartHeadless(new HeadlessOptions { BootGame = false, AbGroup = group, DataDir = dataDir });
+        if (level != 1001)
+        {
+            Host.Prefs.SetInt("PassMaxLevelId", level);
+            Host.Prefs.SetInt("LevelId", level);
+        }
+        seed?.Invoke(Host);
+        Host.Engine.LoadSceneNow(GameContent.FirstScene);
+        Assert.True(Host.Until(() => GameManger.level.IsAlive() && QuorvelNimbraHelper.GameCanStart, 3), "the game must reach its first day");
+        Host.Frame();
+        StartDay();
+    }
+
+    public LocalAdPlatform Ads => (LocalAdPlatform)Host.Services.Ads;
+    public int Money => Host.Prefs.GetInt("money", 0);
+    public GameResult Screen => GameResult.Inst!;
+
+    /// <summary>The level map's start has run; the showroom joins it here until the map builder places it.</summary>
+    public void StartDay()
+    {
+        var level = GameManger.level!;
+        Assert.True(Host.Until(() => Map.Inst.IsAlive(), 2), "the level map must start its day");
+        Host.Frame();
+        // The officer models do not carry their component yet; give the loaded one what the level will.
+        if (!Role.Inst.IsAlive())
+            foreach (var child in level.Transform.Children)
+                if (child.GameObject.Name.StartsWith("womanRole", StringComparison.Ordinal) && child.GameObject.GetComponent<Role>() == null)
+                    child.GameObject.AddComponent<Role>();
+        Assert.True(Role.Inst.IsAlive(), "the day must have its officer");
+        Host.Frame();
+        // The map builder still places an empty showroom; the real one stands in its place.
+        var placed = level.GetComponentInChildren<SkinGroup>(includeInactive: true);
+        if (placed == null || placed.skinIndexList.Length == 0)
+        {
+            if (placed != null) EngineObject.Destroy(placed.GameObject);
+            SkinShowroom.Build(level.Transform);
+            SkinGroup.DoInit();
+        }
+        Map.AddMoney(DayMoney - Map.GetMoney());
+    }
+
+    /// <summary>End the day as the level does (2 s later) and wait for the screen's start.</summary>
+    public GameResult EndDay(bool won)
+    {
+        DelayDoSomeThing.ShowGameResult(won, 2, null);
+        Assert.True(Host.Until(() => GameResult.Inst.IsAlive(), 3), "the day must end on the result screen");
+        Host.Frame();
+        return GameResult.Inst!;
+    }
+
+    public bool Shown(string name) => Host.Find(name) != null;
+
+    public void Tap(string name) => Assert.True(Host.Tap(name), name + " must be on screen to tap");
+
+    /// <summary>Wait for a child to show, then tap it.</summary>
+    public void TapWhenShown(string name, double seconds = 4)
+    {
+        Assert.True(Host.Until(() => Shown(name), seconds), name + " must show");
+        Tap(name);
+    }
+
+    public bool Interactable(string name) => Host.Find(name)?.GetComponent<Button>()?.Interactable ?? false;
+
+    /// <summary>Wait until a new level map replaced this one, then start its day.</summary>
+    public void WaitNextDay(GameObject? oldLevel)
+    {
+        Assert.True(Host.Until(() => GameManger.level != oldLevel && !oldLevel.IsAlive() && !GameResult.Inst.IsAlive(), 8),
+            "the result screen must lead to a freshly loaded day");
+        Host.Frame();
+        StartDay();
+    }
+
+    /// <summary>Tap whatever way on the won panels shows, until the next day is loaded.</summary>
+    public void PlayThroughPanels(GameObject? oldLevel)
+    {
+        for (int i = 0; i < 400 && (GameManger.level == oldLevel || GameResult.Inst.IsAlive()); i++)
+        {
+            foreach (var name in WayOn)
+                if (Shown(name) && Interactable(name)) { Tap(name); break; }
+            Host.Step(0.1);
+        }
+        WaitNextDay(oldLevel);
+    }
+
+    static readonly string[] WayOn = { "AccelerateNoThanks", "next", "getit", "weekCollect", "NewSkinClam" };
+
+    public void Dispose() => Host.Dispose();
+}
