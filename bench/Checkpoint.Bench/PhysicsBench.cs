@@ -11,7 +11,8 @@ namespace Checkpoint.Bench;
 /// Steady-state cost of one headless frame with a level's worth of physics and effects: 500 colliders of which
 /// 100 carry rigid bodies (dropped onto the ground and the static ones, some kept moving), and 20 looping
 /// particle systems; measured once with particles that pass through everything, once with a quarter of the
-/// systems colliding with the scene.
+/// systems colliding with the scene; then the cost of single ray casts, ray casts for all hits and sphere
+/// overlaps over the settled scene.
 /// </summary>
 public static class PhysicsBench
 {
@@ -23,6 +24,46 @@ public static class PhysicsBench
         Console.WriteLine($"physics: {Colliders} colliders, {Bodies} rigid bodies, {ParticleSystems} particle systems, {frames} frames after {Warmup} warm-up");
         Measure(frames, particleCollisions: false);
         Measure(frames, particleCollisions: true);
+        MeasureQueries();
+    }
+
+    /// <summary>Game-code queries over the same scene once it has settled: taps, sight lines and proximity checks.</summary>
+    static void MeasureQueries()
+    {
+        using var engine = new EngineWorld(seed: 1);
+        engine.MakeCurrent();
+        BuildStatics();
+        BuildBodies();
+        var physics = engine.GetSystem<PhysicsWorld>();
+        for (int i = 0; i < Warmup; i++) engine.Tick(1.0 / 60);
+        const int n = 2000;
+        var rays = new Ray[n];
+        var centres = new Vector3[n];
+        var rand = new Random(3);
+        for (int i = 0; i < n; i++)
+        {
+            var origin = new Vector3(rand.NextSingle() * 100 - 50, rand.NextSingle() * 10 + 0.2f, rand.NextSingle() * 100 - 50);
+            rays[i] = new Ray(origin, new Vector3(rand.NextSingle() - 0.5f, rand.NextSingle() - 0.7f, rand.NextSingle() - 0.5f));
+            centres[i] = origin with { Y = 0.5f };
+        }
+        var hits = new List<RaycastHit>(64);
+        var found = new List<Collider>(64);
+        Console.WriteLine($"  queries over the settled scene ({n} of each, random origins over the grid):");
+        Report("Raycast", () => { int k = 0; for (int i = 0; i < n; i++) if (physics.Raycast(rays[i], out _)) k++; return k; });
+        Report("Raycast 2 m", () => { int k = 0; for (int i = 0; i < n; i++) if (physics.Raycast(rays[i], out _, 2f)) k++; return k; });
+        Report("RaycastAll", () => { int k = 0; for (int i = 0; i < n; i++) k += physics.RaycastAll(rays[i], hits); return k; });
+        Report("OverlapSphere", () => { int k = 0; for (int i = 0; i < n; i++) k += physics.OverlapSphere(centres[i], 3f, found); return k; });
+
+        void Report(string name, Func<int> run)
+        {
+            run();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            int results = run();
+            double us = Stopwatch.GetElapsedTime(start).TotalMilliseconds * 1000 / n;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine($"    {name,-14} {us,8:F3} us each, {results} results, {bytes} B allocated");
+        }
     }
 
     static void Measure(int frames, bool particleCollisions)

@@ -16,6 +16,8 @@ public class Transform : Component
     internal readonly List<Transform> children = new();
     Matrix4x4 world = Matrix4x4.Identity;
     bool worldDirty = true;
+    // Told when the world pose goes stale after being read: colliders keep the physics query tree current with it.
+    internal List<IPoseWatcher>? poseWatchers;
 
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
@@ -205,8 +207,12 @@ public class Transform : Component
     {
         if (worldDirty) return;
         worldDirty = true;
+        if (poseWatchers != null) for (int i = 0; i < poseWatchers.Count; i++) poseWatchers[i].PoseInvalidated();
         for (int i = 0; i < children.Count; i++) children[i].Invalidate();
     }
+
+    internal void Watch(IPoseWatcher w) { (poseWatchers ??= new()).Add(w); }
+    internal void Unwatch(IPoseWatcher w) { poseWatchers?.Remove(w); }
 
     /// <summary>Copy the local pose (and, for rect transforms, the layout fields) of another transform.</summary>
     internal virtual void CopyPoseFrom(Transform other)
@@ -218,3 +224,10 @@ public class Transform : Component
         Invalidate();
     }
 }
+
+/// <summary>Something that caches a result of a transform's world pose and must hear when it goes stale.</summary>
+internal interface IPoseWatcher
+{
+    void PoseInvalidated();
+}
+

@@ -7,7 +7,7 @@ namespace Checkpoint.Engine.Physics;
 /// A solid or trigger volume in the physics world. Colliders follow their object's world position,
 /// rotation and scale; the nearest <see cref="Rigidbody"/> on the object or a parent moves them.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IPoseWatcher
 {
     bool isTrigger;
     internal PhysicsWorld? world;
@@ -21,6 +21,9 @@ public abstract class Collider : Component
     internal bool moving, removed, registeredThisStep;
     internal int listIndex = -1;
     internal float sapMin, sapMax;
+    // The query tree's leaf, whether the collider waits to be refitted into it, and whether its transform reports moves.
+    internal int treeLeaf = -1;
+    internal bool treeStale, watching;
 
     /// <summary>A trigger reports overlaps and never pushes anything.</summary>
     public bool IsTrigger
@@ -48,6 +51,11 @@ public abstract class Collider : Component
     }
 
     protected internal override void OnDisable() => world?.Remove(this);
+
+    void IPoseWatcher.PoseInvalidated()
+    {
+        if (world != null && !removed) world.MarkStale(this);
+    }
 
     /// <summary>Rebuild the world shape when the transform or the collider's own values changed.</summary>
     internal void EnsureShape()
@@ -116,6 +124,7 @@ public abstract class Collider : Component
     {
         world = null; body = null; id = 0;
         shapeValid = false; removed = false; moving = true;
+        treeLeaf = -1; treeStale = false; watching = false;
     }
 
     /// <summary>The mesh shown on the same object: its mesh filter's, else any renderer's.</summary>

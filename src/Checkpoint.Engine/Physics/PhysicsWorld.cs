@@ -70,6 +70,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             c.removed = false;
             c.registeredThisStep = true;
             structureDirty = true;
+            JoinQueries(c);
             return;
         }
         c.ResetRegistration();
@@ -80,6 +81,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         colliders.Add(c);
         sap.Add(c);
         structureDirty = true;
+        JoinQueries(c);
     }
 
     internal void Remove(Collider c)
@@ -88,6 +90,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         c.removed = true;
         needsCompact = true;
         structureDirty = true;
+        LeaveQueries(c);
         EndPairsOf(c);
         if (c.body != null) c.body.WakeUp();
     }
@@ -97,6 +100,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         if (!c.Registered) return;
         c.registeredThisStep = true;
         structureDirty = true;
+        MarkStale(c);
         // A collider that turns into a trigger (or back) starts its pairs afresh.
         EndPairsOf(c);
     }

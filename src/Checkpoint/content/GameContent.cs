@@ -24,6 +24,9 @@ public static class GameContent
         Screens.Meta.MetaScreens.Register,
         Screens.Meta.ResultScreens.Register,
         ActorContent.Register,
+        Home.HomeTemplates.Register,
+        // Last: it adds the scripted parts to maps registered above.
+        ScriptedMaps.Register,
     };
 
     /// <summary>True once the game has a start-up scene to boot into.</summary>
