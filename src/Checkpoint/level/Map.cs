@@ -336,7 +336,9 @@ public partial class Map : Component
 
     // ---- money and getters ----
 
-    public static int GetMoney() => Live?.getMoney ?? 0;
+    // A timeline day has no level driver and changes no money, so it pays the base of a day.
+    public static int GetMoney() =>
+        Live?.getMoney ?? (Map1.Inst.IsAlive() || Map2.Inst.IsAlive() ? UserData.LevelBaseMoney : 0);
 
     public static void AddMoney(int value)
     {

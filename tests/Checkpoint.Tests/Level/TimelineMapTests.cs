@@ -124,6 +124,7 @@ public sealed class TimelineMapTests
         Assert.Null(GameResult.Inst);
         host.Step(0.15);
         Assert.True(GameResult.Inst.IsAlive() && GameResult.Inst!.iswin, "the car's drive ends in a won day");
+        Assert.Equal(UserData.LevelBaseMoney, Map.GetMoney());
         Assert.Equal(startX - TimelineMap.CarDriveDistance, map.car.Position.X, 1);
         host.Frame();
         Assert.False(MapUi1.Inst.IsAlive(), "the panel closes when the day ends");
