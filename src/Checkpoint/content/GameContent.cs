@@ -20,6 +20,7 @@ public static class GameContent
         Sceneries.Register,
         Maps.Register,
         Sounds.Register,
+        Screens.Level.LevelScreens.Register,
     };
 
     /// <summary>True once the game has a start-up scene to boot into.</summary>
