@@ -22,6 +22,9 @@ public partial class LevelUI
 
     Vector3 moneyGroupNormalPos;
 
+    /// <summary>The fake card's look once the player has seen through it.</summary>
+    public const string ExposedState = "exposed";
+
     public static bool InFrontZone(float value) => value <= FrontZoneEnd;
     public static bool InCabZone(float value) => value >= CabZoneStart && value <= CabZoneEnd;
 
@@ -73,7 +76,6 @@ public partial class LevelUI
         if (ccfakeCard_Button != null) ccfakeCard_Button.Interactable = true;
         var anim = ccfakeCard_Animator;
         if (anim == null) return;
-        anim.Enabled = true;
         anim.Play("none", 0);
         anim.Apply();
         anim.Enabled = false;
@@ -322,7 +324,12 @@ public partial class LevelUI
     {
         if (ccfakeCard_Button != null) ccfakeCard_Button.Interactable = false;
         var anim = ccfakeCard_Animator;
-        if (anim != null) anim.Enabled = true;
+        if (anim != null)
+        {
+            anim.Enabled = true;
+            // Played by name: the look was reset for this driver, so the exposure always runs from its start.
+            anim.Play(ExposedState);
+        }
         ShowNomalChooseButton();
         Common.PlaySoundEffect("Common:Wrong");
         SetIndicator(cccarTarget_head_Image, FailColor);
