@@ -9,7 +9,8 @@ namespace Checkpoint.Engine.RaylibBackend;
 
 /// <summary>
 /// Draws the canvases' widgets over the 3D picture: images (plain, sliced, filled) and texts, in hierarchy
-/// order per canvas, canvases by sort order, each graphic clipped by its masks through a scissor rectangle.
+/// order per canvas, canvases by sort order, each graphic clipped by its masks through a scissor rectangle;
+/// canvas lines as bands, and after a root canvas's widgets the particle systems that draw on it.
 /// </summary>
 internal sealed class CanvasRenderer : IDisposable
 {
@@ -18,9 +19,11 @@ internal sealed class CanvasRenderer : IDisposable
     readonly SpriteTextures sprites;
     readonly Painter painter = new();
     readonly List<Graphic> graphics = new();
+    readonly List<ParticleSystem> particleSystems = new();
     readonly uint whiteTexture = Rlgl.GetTextureIdDefault();
     UIRect? scissor;
     int height;
+    float canvasScale = 1f;
 
     public CanvasRenderer(RaylibFont font, RaylibTextMeasurer measurer, SpriteTextures sprites)
     {
@@ -42,16 +45,21 @@ internal sealed class CanvasRenderer : IDisposable
         Rlgl.DisableBackfaceCulling(); // mirrored widgets (negative scale) keep showing
         Rlgl.DisableDepthTest();
         var canvases = engine.Widgets.Canvases;
+        var effects = engine.GetSystem<EffectsWorld>();
         for (int c = 0; c < canvases.Count; c++)
         {
             var canvas = canvases[c];
             if (!canvas.IsActiveAndEnabled) continue;
+            var cm = canvas.Transform.LocalToWorld;
+            canvasScale = new Vector3(cm.M11, cm.M12, cm.M13).Length();
             canvas.CollectGraphics(graphics);
             for (int i = 0; i < graphics.Count; i++) DrawGraphic(graphics[i]);
+            if (canvas.IsRootCanvas) DrawParticles(effects, canvas);
         }
         painter.End();
         SetScissor(null);
         graphics.Clear();
+        particleSystems.Clear();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -66,6 +74,100 @@ internal sealed class CanvasRenderer : IDisposable
         {
             case Image image: DrawImage(image, m, color.To32()); break;
             case Text text: DrawText(text, m, color); break;
+            case UILineRenderer line: DrawLine(line); break;
+        }
+    }
+
+    /// <summary>
+    /// A band through the line's points (screen pixels), its half width out on each side of the mean direction
+    /// at each point; width and colour follow the share of the length.
+    /// </summary>
+    void DrawLine(UILineRenderer line)
+    {
+        int n = line.PositionCount;
+        if (n < 2) return;
+        bool loop = line.Loop && n > 2;
+        float total = 0;
+        for (int i = 1; i < n; i++) total += Distance2(line, i - 1, i);
+        if (loop) total += Distance2(line, n - 1, 0);
+        if (total <= 0) return;
+        var flip = painter.ToScreen(Matrix4x4.Identity);
+        painter.BeginSolid();
+        int segments = loop ? n : n - 1;
+        float along = 0;
+        var a = Point2(line, 0);
+        var na = Side(line, 0, n, loop);
+        for (int s = 0; s < segments; s++)
+        {
+            int j = (s + 1) % n;
+            var b = Point2(line, j);
+            float length = Vector2.Distance(a, b);
+            float ta = along / total, tb = (along + length) / total;
+            // The closing point of a loop takes the end values, not the start's.
+            var nb = Side(line, j, n, loop);
+            float wa = line.WidthAt(ta) * canvasScale / 2, wb = line.WidthAt(tb) * canvasScale / 2;
+            var ca = line.ColorAt(ta).To32();
+            var cb = line.ColorAt(tb).To32();
+            painter.ShadedQuad(flip, a + na * wa, ca, a - na * wa, ca, b - nb * wb, cb, b + nb * wb, cb);
+            along += length;
+            a = b;
+            na = nb;
+        }
+    }
+
+    static Vector2 Point2(UILineRenderer line, int i)
+    {
+        var p = line.GetWorldPosition(i);
+        return new Vector2(p.X, p.Y);
+    }
+
+    static float Distance2(UILineRenderer line, int i, int j) => Vector2.Distance(Point2(line, i), Point2(line, j));
+
+    /// <summary>Unit normal at a point, square to the mean of its two segments (the one segment at an open end).</summary>
+    static Vector2 Side(UILineRenderer line, int i, int n, bool loop)
+    {
+        var p = Point2(line, i);
+        Vector2 d = Vector2.Zero;
+        if (i > 0 || loop) d += Dir(Point2(line, i > 0 ? i - 1 : n - 1), p);
+        if (i < n - 1 || loop) d += Dir(p, Point2(line, i < n - 1 ? i + 1 : 0));
+        if (d.LengthSquared() < 1e-12f) d = Vector2.UnitX;
+        d = Vector2.Normalize(d);
+        return new Vector2(-d.Y, d.X);
+    }
+
+    static Vector2 Dir(Vector2 from, Vector2 to)
+    {
+        var d = to - from;
+        return d.LengthSquared() > 1e-12f ? Vector2.Normalize(d) : Vector2.Zero;
+    }
+
+    /// <summary>Particles of the systems on a root canvas: upright quads in screen pixels, turned by their rotation.</summary>
+    void DrawParticles(EffectsWorld effects, Canvas canvas)
+    {
+        effects.CollectParticles(canvas, particleSystems);
+        if (particleSystems.Count == 0) return;
+        SetScissor(null);
+        var flip = painter.ToScreen(Matrix4x4.Identity);
+        for (int s = 0; s < particleSystems.Count; s++)
+        {
+            var ps = particleSystems[s];
+            var toWorld = ps.SimulationToWorld;
+            float sizeScale = ps.SizeToWorld;
+            painter.BeginTexture(ps.Texture != null ? sprites.Get(ps.Texture).Id : whiteTexture);
+            var uv = new Vector4(0, 1, 1, 0);
+            var particles = ps.Particles;
+            for (int i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                var c = p.Color.To32();
+                if (c.A == 0 || p.Size <= 0) continue;
+                var w = Vector3.Transform(p.Position, toWorld);
+                var centre = new Vector2(w.X, w.Y);
+                float half = p.Size * sizeScale / 2, a = p.Rotation * MathUtil.Deg2Rad;
+                var right = new Vector2(MathF.Cos(a), MathF.Sin(a)) * half;
+                var up = new Vector2(-right.Y, right.X);
+                painter.Quad(flip, centre - right + up, centre - right - up, centre + right - up, centre + right + up, uv, c);
+            }
         }
     }
 

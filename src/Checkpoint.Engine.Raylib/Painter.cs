@@ -67,6 +67,25 @@ internal sealed class Painter
         Vertex(m, c.X, c.Y, uc.X, uc.Y);
     }
 
+    /// <summary>Any four corners in order round the quad (top-left, bottom-left, bottom-right, top-right for an upright one).</summary>
+    public void Quad(in Matrix4x4 m, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector4 uv, Color32 c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Vertex(m, p0.X, p0.Y, uv.X, uv.W);
+        Vertex(m, p1.X, p1.Y, uv.X, uv.Y);
+        Vertex(m, p2.X, p2.Y, uv.Z, uv.Y);
+        Vertex(m, p3.X, p3.Y, uv.Z, uv.W);
+    }
+
+    /// <summary>A quad with a colour per corner, for bands whose colour runs along their length; use after <see cref="BeginSolid"/>.</summary>
+    public void ShadedQuad(in Matrix4x4 m, Vector2 p0, Color32 c0, Vector2 p1, Color32 c1, Vector2 p2, Color32 c2, Vector2 p3, Color32 c3)
+    {
+        Rlgl.Color4ub(c0.R, c0.G, c0.B, c0.A); Vertex(m, p0.X, p0.Y, 0, 0);
+        Rlgl.Color4ub(c1.R, c1.G, c1.B, c1.A); Vertex(m, p1.X, p1.Y, 0, 0);
+        Rlgl.Color4ub(c2.R, c2.G, c2.B, c2.A); Vertex(m, p2.X, p2.Y, 0, 0);
+        Rlgl.Color4ub(c3.R, c3.G, c3.B, c3.A); Vertex(m, p3.X, p3.Y, 0, 0);
+    }
+
     void Vertex(in Matrix4x4 m, float x, float y, float u, float v)
     {
         Rlgl.TexCoord2f(u, v);

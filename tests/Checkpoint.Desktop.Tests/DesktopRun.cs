@@ -21,23 +21,26 @@ public sealed class DesktopRun : IDisposable
     public string ScreenshotPath { get; }
     public Png? Screenshot { get; }
 
+    readonly string file = "";
+    readonly List<string> prefix = new();
+    readonly string? display;
+    readonly Lazy<(int Exit, string Output, Png? Shot)> blurOff;
+
     public DesktopRun()
     {
         Directory.CreateDirectory(folder);
         ScreenshotPath = Path.Combine(folder, "shot.png");
-        var args = new List<string> { Path.Combine(AppContext.BaseDirectory, "Checkpoint.Desktop.dll"),
-            "--smoke", "--frames", Frames.ToString(), "--screenshot", ScreenshotPath, "--data-dir", Path.Combine(folder, "data"),
-            "--width", Width.ToString(), "--height", Height.ToString(), "--seed", "7" };
+        blurOff = new Lazy<(int, string, Png?)>(() => Launch(Path.Combine(folder, "shot-no-blur.png"), (SmokeScene.BlurVariable, "0")));
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
 
-        string? display = Environment.GetEnvironmentVariable("DISPLAY");
-        string file = dotnet;
+        display = Environment.GetEnvironmentVariable("DISPLAY");
+        file = dotnet;
         if (string.IsNullOrEmpty(display))
         {
             if (FindOnPath("Xvfb") is string xvfbPath) display = StartXvfb(xvfbPath);
             else if (FindOnPath("xvfb-run") is string run)
             {
-                args.InsertRange(0, new[] { "-a", "-s", "-screen 0 1280x1280x24", dotnet });
+                prefix.AddRange(new[] { "-a", "-s", "-screen 0 1280x1280x24", dotnet });
                 file = run;
             }
             else
@@ -46,10 +49,22 @@ public sealed class DesktopRun : IDisposable
                 return;
             }
         }
+        (ExitCode, Output, Screenshot) = Launch(ScreenshotPath);
+    }
 
+    /// <summary>The same run with the smoke scene's blur left off, made on first use.</summary>
+    public (int Exit, string Output, Png? Shot) BlurOff => blurOff.Value;
+
+    (int, string, Png?) Launch(string screenshot, params (string Name, string Value)[] environment)
+    {
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var a in prefix) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Checkpoint.Desktop.dll"),
+            "--smoke", "--frames", Frames.ToString(), "--screenshot", screenshot, "--data-dir", Path.Combine(folder, "data"),
+            "--width", Width.ToString(), "--height", Height.ToString(), "--seed", "7" })
+            psi.ArgumentList.Add(a);
         if (display != null) psi.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment) psi.Environment[name] = value;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -58,9 +73,8 @@ public sealed class DesktopRun : IDisposable
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
         }
-        ExitCode = p.ExitCode;
-        Output = $"exit {p.ExitCode}\n--- stdout\n{stdout.Result}\n--- stderr\n{stderr.Result}";
-        if (File.Exists(ScreenshotPath)) Screenshot = Png.Read(ScreenshotPath);
+        var output = $"exit {p.ExitCode}\n--- stdout\n{stdout.Result}\n--- stderr\n{stderr.Result}";
+        return (p.ExitCode, output, File.Exists(screenshot) ? Png.Read(screenshot) : null);
     }
 
     /// <summary>Start Xvfb on a display it picks itself (-displayfd), so parallel runs do not collide.</summary>

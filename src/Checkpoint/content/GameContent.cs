@@ -20,6 +20,9 @@ public static class GameContent
         Sceneries.Register,
         Maps.Register,
         Sounds.Register,
+        Screens.FrameworkScreens.Register,
+        Screens.Meta.MetaScreens.Register,
+        ActorContent.Register,
         Screens.Level.LevelScreens.Register,
     };
 

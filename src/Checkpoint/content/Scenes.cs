@@ -24,6 +24,7 @@ public static class Scenes
         app.SetActive(false);
         app.AddComponent<ApplicationScene>().IsDebug = GameHost.DebugMode;
         app.SetActive(true);
+        Screens.FrameworkSceneParts.PlaceNotNetwork();
     }
 
     static void BuildGameScene()
@@ -36,6 +37,7 @@ public static class Scenes
         cam.FieldOfView = 55;
         cam.BackgroundColor = new Color(0.62f, 0.8f, 0.94f);
         main.Transform.LookAt(new Vector3(2.5f, 1f, 3f));
+        Screens.FrameworkSceneParts.AddCameraService(main);
 
         Build.Object("Directional Light").Rot(48, -35, 0).With<Light>(l => { l.Color = new Color(1f, 0.96f, 0.88f); l.Intensity = 0.95f; });
 
@@ -48,19 +50,7 @@ public static class Scenes
         new GameObject("Canvas", rect: true).AddComponent<Canvas>();
         new GameObject("GameScene").AddComponent<GameScene>();
         new GameObject("DelayDoSomeThing").AddComponent<DelayDoSomeThing>();
-        new GameObject("StartGameWithoutSdk").AddComponent<StartGameWithoutSdk>();
-    }
-}
-
-/// <summary>
-/// Starts the game on the first frame of the game scene while no publisher-SDK driver is placed in it
-/// (that driver starts the game once the SDK is ready). Goes away when the driver joins the scene.
-/// </summary>
-public sealed class StartGameWithoutSdk : Component
-{
-    protected internal override void Start()
-    {
-        if (!QuorvelNimbraHelper.Inst.IsAlive()) GameScene.DoStartGame();
-        Destroy(GameObject);
+        Screens.FrameworkSceneParts.PlaceEffects();
+        Screens.FrameworkSceneParts.PlaceDriver();
     }
 }

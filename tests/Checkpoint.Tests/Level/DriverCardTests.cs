@@ -9,9 +9,9 @@ public sealed class DriverCardTests
 {
     static (LevelScreenFixture f, LevelUI ui) Day(params Action<Peaple>[] drivers)
     {
-        var f = new LevelScreenFixture();
-        foreach (var d in drivers) f.AddCar(setup: d);
-        LevelUI.IsFirstIn = false;
+        var cars = new Action<Car>[drivers.Length];
+        for (int i = 0; i < drivers.Length; i++) { var d = drivers[i]; cars[i] = c => d(c.driver!); }
+        var f = new LevelScreenFixture(flags: () => LevelUI.IsFirstIn = false, cars: cars);
         var ui = f.Open();
         f.Host.Step(1.1);
         return (f, ui);
@@ -36,8 +36,8 @@ public sealed class DriverCardTests
             p.IsGirl = false;
         });
         using var _ = f;
-        if (fault == Fault.Wanted) { f.Map.wantedHeadId = 3; f.Map.wantedIsGirl = false; }
         var driver = Peaple.Driver!;
+        if (fault == Fault.Wanted) { f.Map.wantedHeadId = driver.headId; f.Map.wantedIsGirl = false; }
         f.DriverArrives(driver);
         string button = fault switch { Fault.Plate => "id", Fault.FakeCard => "fakeCard", _ => "head" };
         f.Slide(ui, button == "id" ? 0f : 0.5f);
@@ -54,9 +54,7 @@ public sealed class DriverCardTests
     [Fact]
     public void The_verdict_buttons_come_at_the_second_match_when_two_are_needed()
     {
-        using var f = new LevelScreenFixture();
-        f.AddCar(matchNumber: 2);
-        LevelUI.IsFirstIn = false;
+        using var f = new LevelScreenFixture(flags: () => LevelUI.IsFirstIn = false, cars: c => c.matchNumber = 2);
         var ui = f.Open();
         f.Host.Step(1.1);
         f.DriverArrives(Peaple.Driver!);

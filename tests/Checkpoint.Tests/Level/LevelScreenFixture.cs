@@ -1,57 +1,42 @@
 using Checkpoint.Content;
 using Checkpoint.Engine;
-using Checkpoint.Engine.UI;
 using Checkpoint.Framework;
 using Checkpoint.Level;
 
 namespace Checkpoint.Tests.Level;
 
-/// <summary>A booted game on its first level, with a level driver on the map and a queue of cars to fill.</summary>
+/// <summary>
+/// A booted game playing a level map of the table (map 1: two drivers checked by plate, then one whose plate differs),
+/// opened with the screen flags and the driver data a test gives.
+/// </summary>
 public sealed class LevelScreenFixture : IDisposable
 {
     public GameHost Host { get; }
-    public Map Map { get; }
-    readonly GameObject cars;
+    public Map Map => Map.Inst!;
 
-    public LevelScreenFixture(Action<GameHost>? seed = null, bool sdkReady = true)
+    public LevelScreenFixture(int mapId = 1, Action<GameHost>? seed = null, bool sdkReady = true, Action? flags = null,
+        Action<Map>? map = null, params Action<Car>[] cars)
     {
         Host = GameHost.StartHeadless(new HeadlessOptions { BootGame = false });
         seed?.Invoke(Host);
         Host.Engine.LoadSceneNow(GameContent.FirstScene);
-        Assert.True(Host.Until(() => GameManger.level.IsAlive(), 2), "the game must load a level map");
+        Assert.True(Host.Until(() => GameManger.level.IsAlive() && LevelUI.Inst.IsAlive(), 3), "the game must load a day with its screen");
+        EngineObject.Destroy(GameManger.level);
+        LevelUI.Close();
+        Host.Frame();
+        flags?.Invoke();
         QuorvelNimbraHelper.GameCanStart = sdkReady;
-        var level = GameManger.level!;
-        cars = new GameObject("cars");
-        cars.Transform.SetParent(level.Transform, false);
-        Map = level.AddComponent<Map>();
-        Map.carListGo = cars;
+        GameManger.level = Objects.Instantiate(FunctionSwitch.GetMapPath(mapId));
+        var queue = GameManger.level!.GetComponentsInChildren<Car>();
+        for (int i = 0; i < cars.Length && i < queue.Length; i++) cars[i](queue[i]);
+        map?.Invoke(Map.Inst!);
     }
 
-    /// <summary>A car in the queue with its driver; a real card with a photo unless told otherwise.</summary>
-    public Peaple AddCar(int matchNumber = 1, int headId = 3, string plate = "799KFG", Action<Peaple>? setup = null)
-    {
-        var car = new GameObject("car" + cars.Transform.ChildCount);
-        car.Transform.SetParent(cars.Transform, false);
-        var c = car.AddComponent<Car>();
-        c.matchNumber = matchNumber;
-        var driverGo = new GameObject("driver");
-        driverGo.Transform.SetParent(car.Transform, false);
-        var p = driverGo.AddComponent<Peaple>();
-        p.headId = headId;
-        p.carId = plate;
-        p.nameKey = 121001;
-        setup?.Invoke(p);
-        c.driver = p;
-        return p;
-    }
-
-    /// <summary>Open the screen and run its first frame.</summary>
+    /// <summary>Run frames until the level driver has opened the screen and the screen has started.</summary>
     public LevelUI Open()
     {
-        var ui = LevelUI.Create();
-        Assert.NotNull(ui);
-        Host.Frame();
-        return ui!;
+        Assert.True(Host.Until(() => LevelUI.Inst.IsAlive() && !LevelUI.Inst!.ccfade!.ActiveSelf || LevelUI.Inst.IsAlive() && !LevelUI.Inst!.GameObject.ActiveSelf, 1));
+        return LevelUI.Inst!;
     }
 
     /// <summary>The car at the stop lowers its window and its driver hands the card over.</summary>
@@ -69,7 +54,14 @@ public sealed class LevelScreenFixture : IDisposable
         Host.Step(0.6);
     }
 
-    public bool Active(string name) => Host.Find(name) != null;
+    /// <summary>Whether the screen's child of that name is on screen (other screens have children of the same names).</summary>
+    public bool Active(string name)
+    {
+        var ui = LevelUI.Inst;
+        if (!ui.IsAlive()) return false;
+        var child = OrvoUtils.FindGameObjectByNameInAllChildren(ui!.GameObject, name);
+        return child != null && child.ActiveInHierarchy;
+    }
 
     public void Dispose() => Host.Dispose();
 }

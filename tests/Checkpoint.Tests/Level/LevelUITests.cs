@@ -11,7 +11,6 @@ public sealed class LevelUITests
     public void The_first_day_opens_on_the_punch_card_and_the_punch_starts_the_queue_at_once()
     {
         using var f = new LevelScreenFixture();
-        f.AddCar();
         var ui = f.Open();
 
         Assert.True(f.Active("punchedCard"), "the first day after start-up shows the punch card");
@@ -48,10 +47,11 @@ public sealed class LevelUITests
     [InlineData(true, "奖励", "关卡 5")]
     public void A_later_day_shows_the_title_for_one_and_a_half_seconds_and_starts_after_one(bool bonus, string title, string last)
     {
-        using var f = new LevelScreenFixture(h => h.Prefs.SetInt("PassMaxLevelId", 1005));
-        f.AddCar();
-        LevelUI.IsFirstIn = false;
-        if (bonus) GameManger.VideoUnlockItemMapId = 9001;
+        using var f = new LevelScreenFixture(seed: h => h.Prefs.SetInt("PassMaxLevelId", 1005), flags: () =>
+        {
+            LevelUI.IsFirstIn = false;
+            if (bonus) GameManger.VideoUnlockItemMapId = 9001;
+        });
         var ui = f.Open();
 
         Assert.False(f.Active("punchedCard"), "no punch card on a replay or a bonus map opened by video");
@@ -70,13 +70,13 @@ public sealed class LevelUITests
     [Fact]
     public void A_poster_beats_a_special_game_and_its_tap_starts_the_queue()
     {
-        using var f = new LevelScreenFixture();
-        f.AddCar();
-        f.Map.wantedHeadId = 4;
-        f.Map.wantedIsGirl = false;
-        f.Map.wantedTipsKey = 1087;
-        f.Map.ScanCarGameId = 2;
-        LevelUI.IsFirstIn = false;
+        using var f = new LevelScreenFixture(flags: () => LevelUI.IsFirstIn = false, map: m =>
+        {
+            m.wantedHeadId = 4;
+            m.wantedIsGirl = false;
+            m.wantedTipsKey = 1087;
+            m.ScanCarGameId = 2;
+        });
         var ui = f.Open();
 
         Assert.True(f.Active("wanted"));
@@ -99,7 +99,7 @@ public sealed class LevelUITests
     [InlineData(1011, true, true, true)]
     public void The_menu_buttons_open_up_as_days_are_passed(int passed, bool upgrade, bool officer, bool skin)
     {
-        using var f = new LevelScreenFixture(h => { if (passed != 0) h.Prefs.SetInt("PassMaxLevelId", passed); });
+        using var f = new LevelScreenFixture(seed: h => { if (passed != 0) h.Prefs.SetInt("PassMaxLevelId", passed); });
         f.Open();
         Assert.Equal(upgrade, f.Active("upgrade"));
         Assert.Equal(officer, f.Active("officerState"));
@@ -109,11 +109,12 @@ public sealed class LevelUITests
     [Fact]
     public void A_promotion_on_a_bonus_map_opened_by_video_starts_the_day_only_after_the_ceremony()
     {
-        using var f = new LevelScreenFixture(h => h.Prefs.SetInt("PassMaxLevelId", 1005));
-        f.AddCar();
-        LevelUI.IsFirstIn = false;
-        LevelUI.OldRoleSkinId = 1;
-        GameManger.VideoUnlockItemMapId = 9001;
+        using var f = new LevelScreenFixture(seed: h => h.Prefs.SetInt("PassMaxLevelId", 1005), flags: () =>
+        {
+            LevelUI.IsFirstIn = false;
+            LevelUI.OldRoleSkinId = 1;
+            GameManger.VideoUnlockItemMapId = 9001;
+        });
         var ui = f.Open();
 
         Assert.False(ui.GameObject.ActiveSelf, "the ceremony hides the screen");

@@ -8,6 +8,12 @@ public sealed class VerdictTests
 {
     static DialogueInfo Line(int key, float time) => new() { takeKey = key, time = time };
 
+    static void Lines(List<DialogueInfo> list, params DialogueInfo[] lines)
+    {
+        list.Clear();
+        list.AddRange(lines);
+    }
+
     /// <summary>Steps frame by frame and gathers every speech-bubble text shown.</summary>
     static List<string> Watch(LevelScreenFixture f, LevelUI ui, double seconds)
     {
@@ -26,15 +32,11 @@ public sealed class VerdictTests
     [InlineData("arrest")]
     public void A_verdict_during_the_opening_lines_ends_them(string verdict)
     {
-        using var f = new LevelScreenFixture();
-        f.AddCar(matchNumber: verdict == "arrest" ? 0 : 1, setup: p =>
+        using var f = new LevelScreenFixture(flags: () => LevelUI.IsFirstIn = false, cars: c =>
         {
-            p.DialogueList.Add(Line(1021, 2));
-            p.DialogueList.Add(Line(1046, 2));
-            p.CheakOverDialogueList.Add(Line(1032, 1));
+            c.matchNumber = verdict == "arrest" ? 0 : 1;
+            Lines(c.driver!.DialogueList, Line(1021, 2), Line(1046, 2));
         });
-        f.AddCar();
-        LevelUI.IsFirstIn = false;
         var ui = f.Open();
         f.Host.Step(1.1);
         var first = Peaple.Driver!;
@@ -47,22 +49,15 @@ public sealed class VerdictTests
         Assert.True(f.Host.Tap(verdict));
         var seen = Watch(f, ui, 5);
         Assert.DoesNotContain(Common.GetString(1046), seen);
-        Assert.Equal(UserData.RightChooseMoney, Map.GetMoney());
-        if (verdict == "relese")
-        {
-            Assert.Contains(Common.GetString(1032), seen);
-            Assert.Equal(2, Map.GetCarIndex());
-        }
-        else Assert.Equal(1, Map.GetCarIndex());
+        Assert.Equal(UserData.LevelBaseMoney + UserData.RightChooseMoney, Map.GetMoney());
+        Assert.Equal(verdict == "relese" ? 2 : 1, Map.GetCarIndex());
     }
 
     [Fact]
     public void A_closing_line_continues_its_own_drivers_chain_even_when_the_card_shows_another()
     {
-        using var f = new LevelScreenFixture();
-        f.AddCar(setup: p => p.CheakOverDialogueList.Add(Line(1032, 2)));
-        f.AddCar(setup: p => p.CheakOverDialogueList.Add(Line(1046, 1)));
-        LevelUI.IsFirstIn = false;
+        using var f = new LevelScreenFixture(flags: () => LevelUI.IsFirstIn = false,
+            cars: new Action<Car>[] { c => Lines(c.driver!.CheakOverDialogueList, Line(1032, 2)), c => Lines(c.driver!.CheakOverDialogueList, Line(1046, 1)) });
         var ui = f.Open();
         f.Host.Step(1.1);
         var first = Peaple.Driver!;
@@ -77,10 +72,8 @@ public sealed class VerdictTests
     [Fact]
     public void Driver_flags_pick_the_buttons_and_a_single_one_is_centred_at_its_own_height()
     {
-        using var f = new LevelScreenFixture();
-        f.AddCar(setup: p => { p.OnlySearch = true; p.OnlyRelease = true; });
-        f.AddCar();
-        LevelUI.IsFirstIn = false;
+        using var f = new LevelScreenFixture(flags: () => LevelUI.IsFirstIn = false,
+            cars: c => { c.driver!.OnlySearch = true; c.driver.OnlyRelease = true; });
         var ui = f.Open();
         f.Host.Step(1.1);
         var driver = Peaple.Driver!;

@@ -2,7 +2,7 @@ using Checkpoint.Engine;
 
 namespace Checkpoint.Meta;
 
-// Stand-ins until the meta screens land: the static entry points the in-level screen calls; none opens anything yet.
+// Stand-ins until the home hub and the skin shop land: the static entry points the in-level screen calls.
 public partial class Home : Component
 {
     public static void ComeHome() { }
@@ -13,17 +13,7 @@ public partial class SkinUI : Component
     public static SkinUI? Create() => null;
 }
 
-public partial class SkinGroup : Component
+public partial class SkinGroup
 {
     public static void ShowSkin() { }
-}
-
-public partial class OfficerStateUI : Component
-{
-    public static OfficerStateUI? Create() => null;
-}
-
-public partial class GameSettingUI : Component
-{
-    public static GameSettingUI? Create() => null;
 }

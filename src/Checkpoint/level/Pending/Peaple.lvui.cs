@@ -2,25 +2,11 @@ using Checkpoint.Engine;
 
 namespace Checkpoint.Level;
 
-// Stand-in until the persons land: the driver data the card and the checks read, and the dialogue step.
-[ResetOnBoot]
-public partial class Peaple : Component
+// Stand-in until the persons land: the card data and verdict flags the screen reads, and the dialogue step.
+public partial class Peaple
 {
-    public static Peaple? Driver;
-
-    public bool IsGirl = true;
-    public int headId;
-    public int nameKey;
     public string carId = "";
-    public bool IsFakeCard;
-    public bool CarIdIsDifferent;
-    public bool HeadIdIsDifferent;
-    public int CardHasMoneyValue;
     public bool OnlyCarCut, OnlySearch, OnlyRelease, OnlyArrest;
-    public int RunGameId;
-    public bool IsSnipe;
-    public List<DialogueInfo> DialogueList = new();
-    public List<DialogueInfo> CheakOverDialogueList = new();
 
     int DialogueIndex;
     int CheakOverDialogueIndex;
@@ -40,12 +26,4 @@ public partial class Peaple : Component
         }
         if (IsCheakOver) Map.GoOnCarMove();
     }
-
-    internal static void ResetStatics() => Driver = null;
-}
-
-public partial class DialogueInfo
-{
-    public float time;
-    public int takeKey = 1001;
 }

@@ -1,13 +1,11 @@
-using System.Globalization;
 using Checkpoint.Engine;
-using Checkpoint.Engine.Rendering;
 using Checkpoint.Framework;
 
 namespace Checkpoint.Content;
 
 /// <summary>
-/// The level maps "Prefab/Map/Android/map" + id: every map of the level table and every bonus map of the item table.
-/// For now each is an empty map object; the level driver and the day's cast join them with the level.
+/// The level maps "Prefab/Map/Android/map" + id: every map of the level table and every bonus map of the item table,
+/// each built from its row of <see cref="MapTable"/>.
 /// </summary>
 public static class Maps
 {
@@ -27,7 +25,12 @@ public static class Maps
 
     static void Register(Engine.Engine engine, int id)
     {
-        var name = "map" + id.ToString(CultureInfo.InvariantCulture);
-        engine.Resources.RegisterTemplate(FunctionSwitch.GetMapPath(id), () => Build.Object(name));
+        var row = MapTable.Row(id);
+        if (row == null)
+        {
+            Log.Warn("no map row for map " + id);
+            return;
+        }
+        engine.Resources.RegisterTemplate(FunctionSwitch.GetMapPath(id), () => MapBuilder.Build(row));
     }
 }

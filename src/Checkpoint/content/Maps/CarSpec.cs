@@ -1,0 +1,110 @@
+using System.Globalization;
+
+namespace Checkpoint.Content;
+
+/// <summary>One car of a map row, read from its words (see <see cref="MapRow"/>), with its driver's identity.</summary>
+public sealed class CarSpec
+{
+    public int Index;
+    public bool Girl;
+    public int HeadId;
+    public int NameKey;
+    public bool NoCard;
+    public bool PlateDiffers, FaceDiffers, FakeCard, IsWanted;
+    public int ContrabandPic;
+    public bool PlainBoot, EmptyBoot;
+    public int CardMoney;
+    public int MatchingChecks;
+    public readonly List<int> Opening = new();
+    public readonly List<int> Closing = new();
+    /// <summary>Mini-game words of the design that are not built yet.</summary>
+    public readonly List<string> Waiting = new();
+
+    /// <summary>The driver is the one to arrest.</summary>
+    public bool Guilty => PlateDiffers || FaceDiffers || FakeCard || IsWanted || ContrabandPic != 0;
+
+    /// <summary>Checks the player must match before the verdict buttons come; 0 for the one to arrest.</summary>
+    public int MatchNumber => Guilty ? 0 : Math.Max(1, MatchingChecks);
+
+    public bool HasBoot => PlainBoot || EmptyBoot || ContrabandPic != 0;
+
+    public const int FaceCount = 30;
+    public const int ContrabandCount = 8;
+    const int GirlNames = 121001, BoyNames = 122001, NameCount = 20;
+
+    static readonly string[] MiniGameWords = { "search", "cut", "aid", "fire", "chase", "snipe", "refuel", "engine", "case", "bomb", "hostage", "shoot" };
+
+    /// <summary>The cars of a row; faces and names come from the map id, so a map always shows the same people.</summary>
+    public static List<CarSpec> Parse(MapRow row)
+    {
+        var cars = new List<CarSpec>();
+        if (row.Cars.Trim().Length == 0) return cars;
+        var parts = row.Cars.Split('|');
+        for (int i = 0; i < parts.Length; i++) cars.Add(ParseCar(row, i, parts[i]));
+        return cars;
+    }
+
+    static CarSpec ParseCar(MapRow row, int index, string words)
+    {
+        var c = new CarSpec { Index = index, Girl = (row.Id + index) % 2 == 1 };
+        foreach (var raw in words.Split(' ', StringSplitOptions.RemoveEmptyEntries)) Apply(c, raw, row);
+        Identity(c, row);
+        Lines(c, row.Id);
+        return c;
+    }
+
+    static void Apply(CarSpec c, string word, MapRow row)
+    {
+        switch (word)
+        {
+            case "id": c.MatchingChecks++; return;
+            case "face": c.MatchingChecks++; return;
+            case "trunk": c.PlainBoot = true; c.MatchingChecks++; return;
+            case "empty": c.EmptyBoot = true; c.MatchingChecks++; return;
+            case "plate!": c.PlateDiffers = true; return;
+            case "face!": c.FaceDiffers = true; return;
+            case "fake!": c.FakeCard = true; return;
+            case "wanted!": c.IsWanted = true; return;
+            case "girl": c.Girl = true; return;
+            case "boy": c.Girl = false; return;
+            case "nocard": c.NoCard = true; return;
+        }
+        if (word.StartsWith("contra:", StringComparison.Ordinal) && word.EndsWith('!'))
+            c.ContrabandPic = Number(word[7..^1], word, row);
+        else if (word.StartsWith("money:", StringComparison.Ordinal)) c.CardMoney = Number(word[6..], word, row);
+        else if (word.StartsWith("say:", StringComparison.Ordinal)) c.Opening.Add(Number(word[4..], word, row));
+        else if (Array.IndexOf(MiniGameWords, word) >= 0) c.Waiting.Add(word);
+        else throw new FormatException($"map {row.Id}: unknown car word \"{word}\"");
+    }
+
+    static int Number(string text, string word, MapRow row) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n
+            : throw new FormatException($"map {row.Id}: bad number in \"{word}\"");
+
+    static void Identity(CarSpec c, MapRow row)
+    {
+        if (c.IsWanted && row.Wanted != null)
+        {
+            c.Girl = row.Wanted.Girl;
+            c.HeadId = row.Wanted.HeadId;
+            c.NameKey = row.Wanted.NameKey;
+            return;
+        }
+        int face = 1 + (row.Id * 7 + c.Index * 11) % FaceCount;
+        // An innocent driver must never wear the poster's face, or the face check would call him wanted.
+        if (row.Wanted != null && row.Wanted.Girl == c.Girl && row.Wanted.HeadId == face) face = face % FaceCount + 1;
+        c.HeadId = face;
+        c.NameKey = (c.Girl ? GirlNames : BoyNames) + (row.Id * 3 + c.Index * 7) % NameCount;
+    }
+
+    // Opening lines by the driver's kind, and a closing line for when he is let go.
+    static void Lines(CarSpec c, int mapId)
+    {
+        int pick = (mapId + c.Index) % 3;
+        if (c.CardMoney > 0) { c.Opening.Insert(0, 131014); c.Opening.Add(131018); }
+        else if (c.IsWanted) c.Opening.Insert(0, 131017);
+        else if (c.Guilty) c.Opening.Insert(0, pick == 0 ? 131020 : pick == 1 ? 131009 : 131002);
+        else c.Opening.Insert(0, 131001 + pick);
+        c.Closing.Add(c.Guilty ? 131019 : 131030);
+    }
+}

@@ -1,0 +1,342 @@
+using System.Globalization;
+using System.Numerics;
+using Checkpoint.Engine;
+using Checkpoint.Engine.Rendering;
+using Checkpoint.Level;
+using Checkpoint.Meta;
+
+namespace Checkpoint.Content;
+
+/// <summary>
+/// Turns a map row into its template "Prefab/Map/Android/map" + id. Frame of the checkpoint (the scenery's):
+/// the road runs along +z, the barrier at z = -1.2, the booth on the right; cars queue in the right lane and
+/// stop before the stop line, the officer works from the driver's side, left of the car.
+/// </summary>
+public static class MapBuilder
+{
+    public const float Lane = 2f;
+    public const float StopZ = -5f;
+    public const float QueueGap = 7f;
+    static readonly Vector3 Booth = new(5.4f, 0, -1.2f);
+
+    public const string CarListName = "carList";
+    public const string PointGroupName = "PointGroup";
+    public const string ManPoliceName = "ManPolice";
+    public const string SkinGroupName = "SkinGroup";
+    public const string CourtDriverName = "CourtGameDriver";
+    public const string StoryName = "Story";
+    public const string TimelineName = "Timeline";
+    public const string TrunkGroupName = "TrunkGroup";
+
+    public static GameObject Build(MapRow row)
+    {
+        var root = Engine.Rendering.Build.Object("map" + row.Id.ToString(CultureInfo.InvariantCulture)).GameObject;
+        var group = Anchors(root);
+        var carList = Engine.Rendering.Build.Object(CarListName).GameObject;
+        carList.Transform.SetParent(root.Transform, false);
+        var cars = CarSpec.Parse(row);
+        for (int i = 0; i < cars.Count; i++) Car(carList, cars[i], row.Id);
+        FellowOfficer(root);
+        Showroom(root);
+
+        if (row.Kind is MapKind.Timeline1 or MapKind.Timeline2)
+        {
+            // Timeline scenes run on their own component, never on the level driver: an empty queue would win at once.
+            TimelineScene(root, row.Kind == MapKind.Timeline2);
+            return root;
+        }
+        var map = root.AddComponent<Map>();
+        map.pointGroup = group;
+        map.carListGo = carList;
+        map.BreakCarId = row.BreakCarId;
+        map.ScanCarGameId = row.ScanCarGameId;
+        map.ScanCarNumber = row.ScanCarNumber;
+        map.ScanCarLimitSpeed = row.ScanCarLimitSpeed;
+        if (row.Wanted != null)
+        {
+            map.wantedIsGirl = row.Wanted.Girl;
+            map.wantedHeadId = row.Wanted.HeadId;
+            map.wantedTipsKey = row.Wanted.TipsKey;
+        }
+        if (row.Kind == MapKind.Court)
+        {
+            map.CourtGamePoliceTalkKey = row.PoliceTalkKey;
+            map.CourtGamePoliceTalkTime = row.PoliceTalkTime;
+            map.CourtGameDriverTalkKey = row.DriverTalkKey;
+            map.CourtGameDriverTalkTime = row.DriverTalkTime;
+            map.CourtGameList = CopyChoices(row.Court);
+            map.CourtGameDriver = Accused(root, row);
+        }
+        if (row.Kind == MapKind.Story) StoryScene(root);
+        return root;
+    }
+
+    static Map_CourtGameItem[] CopyChoices(Map_CourtGameItem[] src)
+    {
+        var copy = new Map_CourtGameItem[src.Length];
+        for (int i = 0; i < src.Length; i++)
+        {
+            var s = src[i];
+            copy[i] = new Map_CourtGameItem { Key = s.Key, choose1 = s.choose1, choose2 = s.choose2, talkKey = s.talkKey, talkTime = s.talkTime, LetGo = s.LetGo };
+        }
+        return copy;
+    }
+
+    // ---- anchors ----
+
+    static PointGroup Anchors(GameObject root)
+    {
+        var go = Engine.Rendering.Build.Object(PointGroupName).GameObject;
+        go.Transform.SetParent(root.Transform, false);
+        var group = go.AddComponent<PointGroup>();
+        var window = new Vector3(0.3f, 0, StopZ + 0.1f);
+        void A(string name, Vector3 pos, float yaw) => Put(group, name, pos, new Vector3(0, yaw, 0));
+        void Look(string name, Vector3 pos, Vector3 at) => PutLooking(group, name, pos, at);
+
+        A(nameof(PointGroup.carStop), new Vector3(Lane, 0, StopZ), 0);
+        A(nameof(PointGroup.carGo), new Vector3(Lane, 0, 60), 0);
+        Look(nameof(PointGroup.cameraPos1), new Vector3(1.5f, 6.5f, -16f), new Vector3(2.5f, 1f, 3f));
+        Look(nameof(PointGroup.cameraPos2), new Vector3(-2.5f, 3.2f, -9f), new Vector3(1.5f, 1f, StopZ));
+        A(nameof(PointGroup.rolePos1), Booth, 270);
+        A(nameof(PointGroup.rolePos2), new Vector3(0.6f, 0, -1.6f), 180);
+        A(nameof(PointGroup.rolePos3), window, 90);
+        A(nameof(PointGroup.ArrestPos), new Vector3(0.3f, 0, StopZ + 2f), 180);
+        A(nameof(PointGroup.SearchPos), new Vector3(0.4f, 0, -1.8f), 180);
+        Look(nameof(PointGroup.cameraSearchPos), new Vector3(0.4f, 1.3f, 0.8f), new Vector3(0.4f, 1f, -1.8f));
+        A(nameof(PointGroup.aid_rolePos), new Vector3(-0.4f, 0, -2.2f), 270);
+        A(nameof(PointGroup.sickPos), new Vector3(-1.3f, 0, -2.2f), 0);
+        Look(nameof(PointGroup.aid_cameraPos), new Vector3(-0.9f, 2.8f, 0.4f), new Vector3(-0.9f, 0.3f, -2.2f));
+        A(nameof(PointGroup.aid_driverPos), new Vector3(-2.4f, 0, -1.4f), 135);
+        Look(nameof(PointGroup.fire_cameraPos), new Vector3(-4f, 3f, -1f), new Vector3(Lane, 1f, StopZ));
+        Look(nameof(PointGroup.fireFinish_cameraPos), new Vector3(-3f, 2.4f, -0.5f), new Vector3(0, 1f, -3f));
+        A(nameof(PointGroup.fire_driverPos), new Vector3(0.3f, 0, -3.2f), 180);
+        A(nameof(PointGroup.fire_driverOutPos), new Vector3(-3f, 0, -1f), 300);
+        Look(nameof(PointGroup.runGame_CameraPos), new Vector3(-3f, 4f, -10f), new Vector3(Lane, 0, 10f));
+        A(nameof(PointGroup.runGame_CarPos), new Vector3(Lane, 0, 40f), 0);
+        A(nameof(PointGroup.runGame_RoleCarPos), new Vector3(-Lane, 0, -30f), 0);
+        A(nameof(PointGroup.runGame_RoleCarStopPos), new Vector3(-Lane, 0, -12f), 0);
+        Look(nameof(PointGroup.Snipe_CameraPos), new Vector3(-3f, 5f, -2f), new Vector3(Lane, 0.5f, 28f));
+        A(nameof(PointGroup.Snipe_CarPos), new Vector3(Lane, 0, 28f), 0);
+        A(nameof(PointGroup.Snipe_RoleFinishPos), new Vector3(0.6f, 0, -1.6f), 180);
+        Look(nameof(PointGroup.Snipe_CameraFinishPos), new Vector3(0.6f, 2f, 2.2f), new Vector3(0.6f, 1f, -1.6f));
+        Look(nameof(PointGroup.RoleSkinCameraPos), new Vector3(1.6f, 1.7f, -1.2f), new Vector3(Booth.X, 1f, Booth.Z));
+        A(nameof(PointGroup.RoleLevelGrowRotation), Booth, 180);
+        A(nameof(PointGroup.ManPolicePos), Booth + new Vector3(0, 0, -1.8f), 0);
+        Look(nameof(PointGroup.RoleLevelGrowCamera), new Vector3(3.2f, 1.8f, -5.5f), Booth + new Vector3(0, 1f, -0.9f));
+        Look(nameof(PointGroup.RoleLevelGrowNearCamera), Booth + new Vector3(0, 1.5f, -2f), Booth + new Vector3(0, 1.2f, 0));
+        return group;
+    }
+
+    static void Put(PointGroup group, string name, Vector3 pos, Vector3 euler)
+    {
+        var t = Anchor(group.GameObject, name, pos);
+        t.EulerAngles = euler;
+        group.Set(name, t);
+    }
+
+    static void PutLooking(PointGroup group, string name, Vector3 pos, Vector3 at)
+    {
+        var t = Anchor(group.GameObject, name, pos);
+        t.LookAt(at);
+        group.Set(name, t);
+    }
+
+    static Transform Anchor(GameObject parent, string name, Vector3 pos)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        go.Transform.Position = pos;
+        return go.Transform;
+    }
+
+    // ---- cars and drivers ----
+
+    static readonly Color[] Paints =
+    {
+        Color.FromHex("#D9473BFF"), Color.FromHex("#3D6FB6FF"), Color.FromHex("#F2C14EFF"),
+        Color.FromHex("#5DAA4FFF"), Color.FromHex("#F2F4F7FF"), Color.FromHex("#7C8796FF"),
+    };
+
+    static void Car(GameObject carList, CarSpec spec, int mapId)
+    {
+        var paint = Paints[(mapId + spec.Index * 5) % Paints.Length];
+        var body = Engine.Rendering.Build.Object("car" + (spec.Index + 1).ToString(CultureInfo.InvariantCulture));
+        var go = body.GameObject;
+        go.Transform.SetParent(carList.Transform, false);
+        // The first car waits one gap behind the stop; the others queue behind it.
+        go.Transform.Position = new Vector3(Lane, 0, StopZ - QueueGap * (spec.Index + 1));
+        body.Box("body", paint, new Vector3(1.8f, 0.8f, 4.2f), new Vector3(0, 0.7f, 0));
+        body.Box("cabin", paint, new Vector3(1.6f, 0.6f, 2.2f), new Vector3(0, 1.4f, -0.2f));
+        for (int w = 0; w < 4; w++)
+            body.Box("wheel" + w.ToString(CultureInfo.InvariantCulture), Palette.AsphaltDark, new Vector3(0.25f, 0.68f, 0.68f),
+                new Vector3(w % 2 == 0 ? -0.9f : 0.9f, 0.34f, w < 2 ? 1.35f : -1.35f));
+
+        var car = go.AddComponent<Level.Car>();
+        car.matchNumber = spec.MatchNumber;
+        car.driverParent = Anchor(go, "driverParent", go.Transform.Position + new Vector3(-0.45f, 0.55f, 0));
+        car.bubblePos = Anchor(go, "bubblePos", go.Transform.Position + new Vector3(-0.6f, 2.3f, 0));
+        car.ARole = Local(go, "ARole", new Vector3(-1.6f, 0, 2.6f), new Vector3(0, 120, 0));
+        car.BRole = Local(go, "BRole", new Vector3(-1.6f, 0, -2.8f), new Vector3(0, 60, 0));
+        // Camera offsets from the officer standing on ARole / BRole.
+        car.ACamera = Local(go, "ACamera", new Vector3(-0.5f, 1.7f, -1.4f), new Vector3(12, 15, 0));
+        car.BCamera = Local(go, "BCamera", new Vector3(-0.5f, 1.7f, -1.4f), new Vector3(12, -15, 0));
+        var view = new Vector3(-1.4f, 2.0f, StopZ - 2.2f);
+        car.CCameraPostion = view;
+        car.CCameraRatotion = LookEuler(view, new Vector3(Lane - 0.45f, 1.2f, StopZ + 0.2f));
+        car.driver = Driver(car.driverParent.GameObject, spec);
+        if (spec.HasBoot) Boot(go, spec);
+    }
+
+    static Transform Local(GameObject parent, string name, Vector3 local, Vector3 euler)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        go.Transform.LocalPosition = local;
+        go.Transform.LocalEulerAngles = euler;
+        return go.Transform;
+    }
+
+    static Vector3 LookEuler(Vector3 from, Vector3 at) =>
+        MathUtil.ToEuler(MathUtil.LookRotation(Vector3.Normalize(at - from), Vector3.UnitY));
+
+    static Peaple Driver(GameObject seat, CarSpec spec)
+    {
+        var p = Figure(seat, FigureName(spec.Girl, spec.HeadId), spec.Girl);
+        if (!spec.NoCard || spec.FakeCard) p.headId = spec.HeadId;
+        p.nameKey = spec.NameKey;
+        p.HeadIdIsDifferent = spec.FaceDiffers;
+        p.CarIdIsDifferent = spec.PlateDiffers;
+        p.IsFakeCard = spec.FakeCard;
+        p.CardHasMoneyValue = spec.CardMoney;
+        foreach (var key in spec.Opening) p.DialogueList.Add(new DialogueInfo { takeKey = key, time = 2f });
+        foreach (var key in spec.Closing) p.CheakOverDialogueList.Add(new DialogueInfo { takeKey = key, time = 1.5f });
+        return p;
+    }
+
+    /// <summary>A person's object name: its face folder and id, which its face and card picture share.</summary>
+    public static string FigureName(bool girl, int headId) =>
+        (girl ? "Girl_" : "Boy_") + headId.ToString(CultureInfo.InvariantCulture);
+
+    static Peaple Figure(GameObject parent, string name, bool girl)
+    {
+        var fig = Engine.Rendering.Build.Object(name);
+        fig.GameObject.Transform.SetParent(parent.Transform, false);
+        var mode = Engine.Rendering.Build.Object("mode");
+        fig.Child(mode);
+        mode.Child(Engine.Rendering.Build.Object("torso").Mesh(Primitives.Capsule, girl ? Palette.WallPeach : Palette.BoothBlue).Scale(0.45f, 0.6f, 0.3f).Pos(0, 0.6f, 0));
+        mode.Child(Engine.Rendering.Build.Object("face").Mesh(Primitives.Sphere, Palette.WallCream).Scale(0.28f).Pos(0, 1.35f, 0));
+        var p = fig.GameObject.AddComponent<Peaple>();
+        p.IsGirl = girl;
+        p.mode = mode.GameObject;
+        return p;
+    }
+
+    static void Boot(GameObject car, CarSpec spec)
+    {
+        var lid = Engine.Rendering.Build.Object("trunk").Pos(0, 1.1f, -2.1f);
+        lid.GameObject.Transform.SetParent(car.Transform, false);
+        lid.Box("lid", Palette.Steel, new Vector3(1.6f, 0.08f, 0.8f), new Vector3(0, 0, 0.4f));
+        lid.GameObject.AddComponent<Trunk>();
+        var group = Engine.Rendering.Build.Object(TrunkGroupName).Pos(0, 0.9f, -1.7f);
+        group.GameObject.Transform.SetParent(car.Transform, false);
+        if (spec.EmptyBoot) return;
+        // A plain boot holds three everyday things; a smuggler's holds the contraband among two of them.
+        string[] things = { "bag", "box", "ball" };
+        int plain = spec.ContrabandPic != 0 ? 2 : 3;
+        for (int i = 0; i < plain; i++)
+        {
+            var thing = Engine.Rendering.Build.Object(things[i]).Mesh(Primitives.Box, Palette.Door).Scale(0.35f).Pos(-0.5f + i * 0.5f, 0, 0);
+            group.Child(thing);
+            thing.GameObject.AddComponent<Item>();
+        }
+        if (spec.ContrabandPic == 0) return;
+        var bad = Engine.Rendering.Build.Object("contraband").Mesh(Primitives.Box, Palette.BarrierRed).Scale(0.3f).Pos(0.5f, 0, 0.1f);
+        group.Child(bad);
+        var item = bad.GameObject.AddComponent<Item>();
+        item.IsContraband = true;
+        item.PicId = spec.ContrabandPic;
+        item.nameKey = 111000 + spec.ContrabandPic;
+    }
+
+    // ---- the people around the post ----
+
+    static void FellowOfficer(GameObject root)
+    {
+        var rest = Anchor(root, "ManPoliceRest", Booth + new Vector3(3f, 0, 4f));
+        rest.EulerAngles = new Vector3(0, 180, 0);
+        var p = Figure(rest.GameObject, ManPoliceName, false);
+        p.StartState = Peaple.State.idle;
+        p.nameKey = 122020;
+        p.GameObject.AddComponent<ManPolice>().peaple = p;
+    }
+
+    static void Showroom(GameObject root)
+    {
+        // The showroom lays its figures out around the officer itself; the map only places its group beside the post.
+        var go = new GameObject(SkinGroupName);
+        go.Transform.SetParent(root.Transform, false);
+        go.Transform.Position = Booth;
+        go.AddComponent<SkinGroup>();
+    }
+
+    static Peaple Accused(GameObject root, MapRow row)
+    {
+        var at = Anchor(root, CourtDriverName, new Vector3(-3f, 0, 2f));
+        int head = 1 + row.Id % CarSpec.FaceCount;
+        var p = Figure(at.GameObject, FigureName(row.AccusedIsGirl, head), row.AccusedIsGirl);
+        p.headId = head;
+        p.nameKey = (row.AccusedIsGirl ? 121001 : 122001) + row.Id % 20;
+        p.StartState = Peaple.State.idle;
+        return p;
+    }
+
+    // The scripted ending's props, inactive until it plays; its component joins with the cut-scene.
+    static void StoryScene(GameObject root)
+    {
+        var story = new GameObject(StoryName);
+        story.Transform.SetParent(root.Transform, false);
+        for (int i = 1; i <= 3; i++)
+        {
+            var n = i.ToString(CultureInfo.InvariantCulture);
+            var police = Engine.Rendering.Build.Object("car" + n).Pos(-Lane + (i - 2) * 3f, 0, 20f + i * 4f);
+            police.Box("body", Palette.BoothWhite, new Vector3(1.8f, 0.8f, 4.2f), new Vector3(0, 0.7f, 0));
+            police.Box("light", Palette.BoothBlue, new Vector3(0.8f, 0.2f, 0.4f), new Vector3(0, 1.2f, 0));
+            police.GameObject.Transform.SetParent(story.Transform, false);
+            police.GameObject.AddComponent<Engine.Physics.BoxCollider>();
+            Anchor(story, "pos" + n, new Vector3(Lane + (i - 2) * 2.6f, 0, 14f + (i == 2 ? 3f : 0)));
+        }
+        for (int i = 1; i <= 4; i++) Anchor(story, "smoke" + i.ToString(CultureInfo.InvariantCulture), Vector3.Zero).GameObject.SetActive(false);
+        var wreck = Engine.Rendering.Build.Object("carBreak");
+        wreck.Box("body", Palette.RoofDark, new Vector3(1.8f, 0.6f, 4.0f), new Vector3(0, 0.5f, 0));
+        wreck.GameObject.Transform.SetParent(story.Transform, false);
+        wreck.GameObject.AddComponent<Engine.Physics.BoxCollider>();
+        wreck.GameObject.SetActive(false);
+        var view = Anchor(story, "cameraPos1", new Vector3(-5f, 5f, 4f));
+        view.LookAt(new Vector3(Lane, 0.5f, 14f));
+        Anchor(story, "ManCarPos", new Vector3(Lane, 0, 12f));
+        Anchor(story, "boom", new Vector3(Lane, 1f, 12f)).GameObject.SetActive(false);
+    }
+
+    // The timeline scenes' mounts and props; their components (Map1, Map2) join with those scenes.
+    static void TimelineScene(GameObject root, bool withMoney)
+    {
+        var tl = new GameObject(TimelineName);
+        tl.Transform.SetParent(root.Transform, false);
+        Anchor(tl, "cameraPos", new Vector3(1.5f, 6.5f, -16f)).LookAt(new Vector3(2.5f, 1f, 3f));
+        Anchor(tl, "policeCamerPos", new Vector3(-1.4f, 2.0f, StopZ - 2.2f)).LookAt(new Vector3(Lane, 1.2f, StopZ));
+        Anchor(tl, "carMoveCamera", new Vector3(-3f, 4f, -10f)).LookAt(new Vector3(Lane, 0, 10f));
+        var car = Engine.Rendering.Build.Object("car").Pos(Lane, 0, StopZ);
+        car.Box("body", Paints[0], new Vector3(1.8f, 0.8f, 4.2f), new Vector3(0, 0.7f, 0));
+        car.GameObject.Transform.SetParent(tl.Transform, false);
+        var box = car.GameObject.AddComponent<Engine.Physics.BoxCollider>();
+        box.Enabled = false;
+        Anchor(car.GameObject, "Trunk", new Vector3(Lane, 1.1f, StopZ - 2.1f));
+        Anchor(tl, "smoke1", new Vector3(Lane, 1.2f, StopZ - 2.4f)).GameObject.SetActive(false);
+        Anchor(tl, "smoke2", new Vector3(Lane + 0.4f, 1.2f, StopZ - 2.4f)).GameObject.SetActive(false);
+        if (!withMoney) return;
+        Anchor(car.GameObject, "money", new Vector3(Lane, 1.0f, StopZ - 1.8f));
+        var offender = Figure(car.GameObject, "offender", false);
+        offender.nameKey = 122015;
+        Anchor(offender.GameObject, "offenderShoukao", Vector3.Zero).GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,187 @@
+using Checkpoint.Level;
+
+namespace Checkpoint.Content;
+
+/// <summary>What a level map is built around.</summary>
+public enum MapKind
+{
+    /// <summary>A queue of cars run by the level driver.</summary>
+    Day,
+    /// <summary>A queue whose first finished car is handed to the scripted ending (<c>Story_3</c>).</summary>
+    Story,
+    Court,
+    ScanCar,
+    BreakCar,
+    /// <summary>A timeline-scrubbed checkpoint scene (<c>Map1</c>): no level driver.</summary>
+    Timeline1,
+    /// <summary>The second timeline-scrubbed scene (<c>Map2</c>): no level driver.</summary>
+    Timeline2,
+}
+
+/// <summary>The wanted poster of a day: the person's sex and face id, the radio hint, the name on the card.</summary>
+public sealed record Wanted(bool Girl, int HeadId, int TipsKey, int NameKey);
+
+/// <summary>
+/// One level map. <see cref="Cars"/> lists the queue, cars separated by "|", each a set of words:
+/// <list type="bullet">
+/// <item>checks that match and count towards the driver's verdict buttons: "id", "face", "trunk" (a boot of plain things), "empty" (an empty boot);</item>
+/// <item>faults that make the driver the one to arrest: "plate!" (the card's plate differs), "face!" (the photo differs),
+/// "fake!" (a fake card), "wanted!" (the poster's person), "contra:N!" (contraband picture N in the boot);</item>
+/// <item>"girl" or "boy" (otherwise alternating), "nocard" (leans on the window), "money:N" (card money), "say:K" (an extra opening line);</item>
+/// <item>mini-game words, kept in the row for the day they belong to and not built until that mini-game exists:
+/// "search", "cut", "aid", "fire", "chase", "snipe", "refuel", "engine", "case", "bomb", "hostage", "shoot".</item>
+/// </list>
+/// <see cref="Waits"/> names the mini-games the day is designed around and that it plays without for now.
+/// </summary>
+public sealed record MapRow(int Id, MapKind Kind, string Teaches, string Cars, string Waits = "", Wanted? Wanted = null)
+{
+    public int ScanCarGameId { get; init; }
+    public int ScanCarNumber { get; init; }
+    public int ScanCarLimitSpeed { get; init; }
+    public int BreakCarId { get; init; }
+    public int PoliceTalkKey { get; init; }
+    public int PoliceTalkTime { get; init; }
+    public int DriverTalkKey { get; init; }
+    public int DriverTalkTime { get; init; }
+    public Map_CourtGameItem[] Court { get; init; } = Array.Empty<Map_CourtGameItem>();
+    public bool AccusedIsGirl { get; init; }
+}
+
+/// <summary>
+/// The days as designed. The first days teach one check each (plate, face, boot, card money, wanted poster),
+/// later days mix them and bring in each new item's mechanic around the day its icon shows on the stage strip:
+/// scanner and frisk (day 4), medical kit and first aid (8), taser and the boot shoot-out (11), knife and the
+/// hostage's tapes (16), fire fighting (21), documents and fake cards (26), car repair at the bonnet (32),
+/// sniper (38), traffic control and the chase (44). Bonus maps 2001 to 2008 show off the item just unlocked.
+/// Days after 50 replay these maps and add maps 43 to 52, the hardest mixes.
+/// </summary>
+[ResetOnBoot]
+public static class MapTable
+{
+    static readonly Wanted JohnSmith = new(false, 17, 141002, 122101);
+    static readonly Wanted Natasha = new(true, 23, 141003, 121101);
+    static readonly Wanted MaskedAlien = new(false, 29, 141001, 122016);
+    static readonly Wanted BurgerBoss = new(false, 8, 141004, 122014);
+
+    public static readonly MapRow[] Rows =
+    {
+        // ---- stage 1: one check at a time ----
+        new(1, MapKind.Day, "plate check", "id | id | plate!"),
+        new(2, MapKind.Day, "face check, then the boot", "id face | id face trunk | face!"),
+        new(3, MapKind.Day, "plate and face together", "id face | face! | id face"),
+        new(4, MapKind.Day, "contraband in the boot (scanner unlocks)", "id trunk | id face | contra:2!", "frisk"),
+        new(5, MapKind.Day, "the wanted poster", "id face | wanted! | id face", Wanted: JohnSmith),
+        new(1001, MapKind.Story, "cut-scene: the car that blows up", "id face | id face trunk", "Story_3 cut-scene"),
+        new(6, MapKind.Day, "card money (a bribe)", "id face | id face money:50 | plate!"),
+        // ---- stage 2 ----
+        new(7, MapKind.Day, "a sick passenger (medical kit)", "id face | id face aid | face!", "first aid"),
+        new(8, MapKind.Day, "the wanted woman", "id face girl | id face trunk | wanted!", Wanted: Natasha),
+        new(9, MapKind.Day, "mix: boot and face", "id face trunk | contra:1! | id face", "frisk"),
+        new(10, MapKind.Day, "a gunman in the boot (taser)", "id face | id face shoot | plate!", "shoot-out"),
+        new(1002, MapKind.Court, "court hearing: the murderer's driver", "", "court game")
+        {
+            PoliceTalkKey = 151001, PoliceTalkTime = 3, DriverTalkKey = 151002, DriverTalkTime = 2, AccusedIsGirl = false,
+            Court = new[]
+            {
+                Choice(151003, 0, talk: 151002),
+                Choice(151004, 151006, 151007, talk: 151005, time: 3),
+                Choice(151006, 1),
+                Choice(151007, 0, letGo: true),
+            },
+        },
+        new(11, MapKind.Day, "cut the car open", "id face | id face cut | contra:4!", "car cut"),
+        new(12, MapKind.Day, "masked men wanted", "id face | wanted! | id face trunk", Wanted: MaskedAlien),
+        // ---- stage 3 ----
+        new(13, MapKind.Day, "the locked case", "id face trunk case | plate! | id face", "code case"),
+        new(14, MapKind.Day, "a hostage in the boot (knife)", "id face | id face hostage | face!", "hostage"),
+        new(15, MapKind.Day, "a bomb in the boot", "id face | id bomb | contra:6!", "bomb"),
+        new(1003, MapKind.ScanCar, "speed gun: stop three speeders", "", "speed gun") { ScanCarGameId = 1, ScanCarNumber = 3, ScanCarLimitSpeed = 60 },
+        new(16, MapKind.Day, "mix: plate, bribe, boot", "id face money:80 | id face trunk | plate!"),
+        new(17, MapKind.Day, "the burger boss", "id face | id face trunk | wanted!", Wanted: BurgerBoss),
+        new(18, MapKind.Day, "a burning car (fire fighting)", "id face | id face fire | face!", "car fire"),
+        // ---- stage 4 ----
+        new(19, MapKind.Day, "frisk the driver", "id face | id face search | contra:3!", "frisk"),
+        new(20, MapKind.Day, "drivers without a card", "nocard trunk | id face | nocard contra:5!"),
+        new(1004, MapKind.Timeline1, "timeline scene: the smoking boot", "", "Map1 timeline"),
+        new(21, MapKind.Day, "mix: wanted and contraband", "id face trunk | contra:7! | id face", Wanted: JohnSmith),
+        new(22, MapKind.Day, "fake cards (documents)", "id face | fake! | id face"),
+        new(23, MapKind.Day, "fake card or true card", "id face trunk | id face | fake!"),
+        new(24, MapKind.Day, "mix: three checks", "id face trunk | face! | id face empty"),
+        // ---- stage 5 ----
+        new(25, MapKind.Day, "mix: bribe and fake card", "id face money:100 | fake! | id face"),
+        new(1005, MapKind.BreakCar, "car crusher", "", "car crusher") { BreakCarId = 1 },
+        new(26, MapKind.Day, "out of fuel (car repair)", "id face refuel | id face | plate!", "refuel"),
+        new(27, MapKind.Day, "engine trouble", "say:131029 id face engine | id face trunk | face!", "engine repair"),
+        new(28, MapKind.Day, "both bonnet games", "id face refuel engine | contra:8! | id face", "refuel, engine repair"),
+        new(29, MapKind.Day, "mix: wanted woman, boot", "id face trunk | id face girl | wanted!", Wanted: Natasha),
+        new(30, MapKind.Day, "mix: four drivers", "id face | id face trunk | id face | fake!"),
+        // ---- stage 6 ----
+        new(1006, MapKind.Timeline2, "timeline scene: the money in the boot", "", "Map2 timeline"),
+        new(31, MapKind.Day, "mix: frisk and cut", "id face search | id face cut | plate!", "frisk, car cut"),
+        new(32, MapKind.Day, "the sniper (sniper)", "id face | snipe face! | id face", "sniper"),
+        new(33, MapKind.Day, "mix: hostage and bomb", "id face hostage | id face bomb | contra:4!", "hostage, bomb"),
+        new(34, MapKind.Day, "mix: fire and first aid", "id face fire | id face aid | face!", "car fire, first aid"),
+        new(35, MapKind.Day, "mix: wanted masks", "id face trunk | wanted! | id face money:60", Wanted: MaskedAlien),
+        new(1007, MapKind.ScanCar, "speed gun: four speeders, faster road", "", "speed gun") { ScanCarGameId = 2, ScanCarNumber = 4, ScanCarLimitSpeed = 80 },
+        // ---- stage 7 ----
+        new(36, MapKind.Day, "mix: case and shoot-out", "id face case | id face shoot | fake!", "code case, shoot-out"),
+        new(37, MapKind.Day, "the chase (traffic control)", "id face | chase plate! | id face", "chase"),
+        new(38, MapKind.Day, "mix: chase or sniper", "id face trunk | snipe fake! | id face", "sniper"),
+        new(39, MapKind.Day, "mix: everything at the bonnet", "id face refuel | id face engine | contra:2!", "refuel, engine repair"),
+        new(40, MapKind.Day, "mix: the burger boss again", "id face trunk | id face | wanted! chase", "chase", BurgerBoss),
+        new(1008, MapKind.Court, "court hearing: the girl with a gun", "", "court game")
+        {
+            PoliceTalkKey = 151008, PoliceTalkTime = 3, DriverTalkKey = 151009, DriverTalkTime = 2, AccusedIsGirl = true,
+            Court = new[]
+            {
+                Choice(151010, 151013, 151014, talk: 151012, time: 2),
+                Choice(151011, 151013, 151014, talk: 151012, time: 2),
+                Choice(151013, 0, letGo: true),
+                Choice(151014, 151016, 151017, talk: 151015, time: 3),
+                Choice(151016, 1),
+                Choice(151017, 0, letGo: true),
+            },
+        },
+        new(41, MapKind.Day, "mix: five drivers", "id face | id face trunk | id face money:120 | id face | face!"),
+        // ---- stage 8 ----
+        new(42, MapKind.Day, "mix: fake card and frisk", "id face search | fake! | id face trunk", "frisk"),
+        // ---- maps of the later days (51 and on) ----
+        new(43, MapKind.Day, "hard mix: two faults hide in five", "id face trunk | id face | face! | id face | id face"),
+        new(44, MapKind.Day, "hard mix: wanted among many", "id face | id face trunk | id face | wanted! | id face", Wanted: JohnSmith),
+        new(45, MapKind.Day, "hard mix: boots", "id face trunk | id face empty | contra:5! | id face trunk"),
+        new(46, MapKind.Day, "hard mix: cards", "id face money:150 | fake! | id face | id face trunk"),
+        new(47, MapKind.Day, "hard mix: all the car games", "id face cut | id face fire | id face refuel engine | plate!", "car cut, car fire, refuel, engine repair"),
+        new(48, MapKind.Day, "hard mix: the boot's dangers", "id face case | id face bomb | id face hostage | contra:6!", "code case, bomb, hostage"),
+        new(49, MapKind.Day, "hard mix: wanted woman", "id face girl | id face trunk | id face | wanted!", Wanted: Natasha),
+        new(50, MapKind.Day, "hard mix: chase day", "id face | id face trunk | chase face! | id face", "chase"),
+        new(51, MapKind.Day, "hard mix: sniper day", "id face trunk | id face | snipe plate! | id face", "sniper"),
+        new(52, MapKind.Day, "hard mix: the long queue", "id face | id face | id face trunk | id face money:90 | id face | fake!"),
+        // ---- bonus maps: the item just unlocked by a video ----
+        new(2001, MapKind.Day, "bonus: first aid", "id face aid | id face | face!", "first aid"),
+        new(2002, MapKind.Day, "bonus: shoot-out", "id face shoot | id face | plate!", "shoot-out"),
+        new(2003, MapKind.Day, "bonus: hostage", "id face hostage | id face | face!", "hostage"),
+        new(2004, MapKind.Day, "bonus: car fire", "id face fire | id face | plate!", "car fire"),
+        new(2006, MapKind.Day, "bonus: car repair", "id face refuel engine | id face | face!", "refuel, engine repair"),
+        new(2007, MapKind.Day, "bonus: sniper", "id face | snipe plate! | id face", "sniper"),
+        new(2008, MapKind.Day, "bonus: chase", "id face | chase face! | id face", "chase"),
+    };
+
+    static Map_CourtGameItem Choice(int key, int choose1, int choose2 = 0, int talk = 0, int time = 2, bool letGo = false) =>
+        new() { Key = key, choose1 = choose1, choose2 = choose2, talkKey = talk, talkTime = talk == 0 ? 0 : time, LetGo = letGo };
+
+    static Dictionary<int, MapRow>? byId;
+
+    /// <summary>The row of a map id, or null.</summary>
+    public static MapRow? Row(int id)
+    {
+        if (byId == null)
+        {
+            var d = new Dictionary<int, MapRow>();
+            foreach (var r in Rows) d.Add(r.Id, r);
+            byId = d;
+        }
+        return byId.TryGetValue(id, out var row) ? row : null;
+    }
+
+    internal static void ResetStatics() => byId = null;
+}

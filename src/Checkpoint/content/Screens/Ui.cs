@@ -1,0 +1,55 @@
+using System.Numerics;
+using Checkpoint.Engine;
+using Checkpoint.Engine.UI;
+
+namespace Checkpoint.Content.Screens;
+
+/// <summary>Small helpers for building screen templates out of widgets.</summary>
+public static class Ui
+{
+    /// <summary>A rect object under a parent, centred unless anchored otherwise.</summary>
+    public static RectTransform Node(string name, Transform? parent, Vector2 pos, Vector2 size, Vector2? anchor = null, Vector2? pivot = null)
+    {
+        var go = new GameObject(name, rect: true);
+        var r = (RectTransform)go.Transform;
+        if (parent != null) r.SetParent(parent, keepWorldPose: false);
+        var a = anchor ?? new Vector2(0.5f, 0.5f);
+        r.SetAnchors(a, a);
+        r.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        r.SizeDelta = size;
+        r.AnchoredPosition = pos;
+        return r;
+    }
+
+    /// <summary>A rect stretched over its whole parent.</summary>
+    public static RectTransform Full(string name, Transform? parent)
+    {
+        var r = Node(name, parent, Vector2.Zero, Vector2.Zero);
+        r.Stretch();
+        return r;
+    }
+
+    public static Image Image(RectTransform r, string? sprite, Color color, bool raycast = false)
+    {
+        var img = r.GameObject.AddComponent<Image>();
+        if (sprite != null)
+        {
+            img.Sprite = FrameworkSprites.Get(sprite);
+            if (img.Sprite != null && img.Sprite.Border != Vector4.Zero) img.Type = ImageType.Sliced;
+        }
+        img.Color = color;
+        img.RaycastTarget = raycast;
+        return img;
+    }
+
+    public static Text Label(RectTransform r, string text, int size, Color color, TextAnchor anchor = TextAnchor.MiddleCenter)
+    {
+        var t = r.GameObject.AddComponent<Text>();
+        t.Content = text;
+        t.FontSize = size;
+        t.Color = color;
+        t.Alignment = anchor;
+        t.RaycastTarget = false;
+        return t;
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Checkpoint.Engine;
+using Checkpoint.Engine.Rendering;
+
+namespace Checkpoint.Framework;
+
+/// <summary>
+/// The coin burst that pays a reward: the coin sound, coins bursting out and flying to the money counter,
+/// the money added after 1 s and the finish 2.5 s after the start. A payout asked for while a burst still shows
+/// is ignored altogether (no money, no finish): it guards against a double claim.
+/// </summary>
+[ResetOnBoot]
+public class MoneyEffectUi : Component
+{
+    public const float MoneyDelay = 1f;
+    public const float FinishDelay = 2.5f;
+
+    public static MoneyEffectUi? Inst { get; private set; }
+
+    public MoneyParticleEffect? effect;
+
+    GameObject? mMoneyEffectUi, mgoldParticle, mtarget;
+    Transform? mgoldParticleTransform, mtargetTransform;
+    ParticleSystem? mgoldParticle_ParticleSystem;
+    MoneyParticleEffect? mgoldParticle_MoneyParticleEffect;
+    public GameObject ccMoneyEffectUi => ChildCache.Self(ref mMoneyEffectUi, this);
+    public GameObject? ccgoldParticle => ChildCache.Child(ref mgoldParticle, GameObject, "goldParticle");
+    public Transform? ccgoldParticleTransform => ChildCache.TransformOf(ref mgoldParticleTransform, ccgoldParticle);
+    public ParticleSystem? ccgoldParticle_ParticleSystem => ChildCache.Get(ref mgoldParticle_ParticleSystem, ccgoldParticle);
+    public MoneyParticleEffect? ccgoldParticle_MoneyParticleEffect => ChildCache.Get(ref mgoldParticle_MoneyParticleEffect, ccgoldParticle);
+    public GameObject? cctarget => ChildCache.Child(ref mtarget, GameObject, "target");
+    public Transform? cctargetTransform => ChildCache.TransformOf(ref mtargetTransform, cctarget);
+
+    public static MoneyEffectUi? Create()
+    {
+        if (Inst.IsAlive()) return Inst;
+        Inst = Common.CreateScreen<MoneyEffectUi>();
+        return Inst;
+    }
+
+    protected internal override void Start() => TakeEffect();
+
+    void TakeEffect()
+    {
+        effect = ccgoldParticle_MoneyParticleEffect;
+        if (effect != null) effect.Target = cctargetTransform;
+    }
+
+    /// <summary>Whether a burst is showing now (the coins' object is active).</summary>
+    public static bool IsShowing => Inst.IsAlive() && Inst!.ccgoldParticle is { ActiveSelf: true };
+
+    public static void Play(int money, Action? finishCall)
+    {
+        var inst = Inst;
+        if (!inst.IsAlive()) return;
+        var coins = inst!.ccgoldParticle;
+        if (coins == null || coins.ActiveSelf) return;
+        Common.PlaySoundEffect(CoinSound);
+        // A payout may come before the panel's first frame.
+        if (inst.effect == null) inst.TakeEffect();
+        coins.SetActive(true);
+        inst.ccgoldParticle_ParticleSystem?.Play();
+        DelayDoSomeThing.DoThing(MoneyDelay, () => UserData.money.AddValue(money));
+        DelayDoSomeThing.DoThing(FinishDelay, () =>
+        {
+            if (coins.IsAlive()) coins.SetActive(false);
+            finishCall?.Invoke();
+        });
+    }
+
+    public const string CoinSound = "Common:Money";
+
+    public static void Close()
+    {
+        if (Inst == null) return;
+        Common.CloseScreen(Inst);
+        Inst = null;
+    }
+
+    internal static void ResetStatics() => Inst = null;
+}
+
+/// <summary>Pulls each coin towards the target during the last part of its life.</summary>
+public class MoneyParticleEffect : Component
+{
+    /// <summary>Remaining lifetime (s) below which a coin is pulled.</summary>
+    public float f_Time = 0.8f;
+    public float Speed = 1f;
+    public float SpeedSmoothness = 1f;
+    public Transform? Target;
+    public ParticleSystem? currentParticleSystem;
+    public Particle[] pps = Array.Empty<Particle>();
+
+    protected internal override void Awake() => currentParticleSystem = GetComponent<ParticleSystem>();
+
+    protected internal override void Update()
+    {
+        var ps = currentParticleSystem;
+        if (ps == null || Target == null || !ps.IsAlive) return;
+        if (pps.Length != ps.MaxParticles) pps = new Particle[ps.MaxParticles];
+        int n = ps.GetParticles(pps);
+        // The system's own frame: the attractor's transform in local space, the canvas frame in world space.
+        var target = ps.WorldToSimulationPoint(Target.Position);
+        for (int i = 0; i < n; i++)
+        {
+            float r = pps[i].RemainingLifetime;
+            if (r > f_Time) continue;
+            float t = Math.Clamp(MathF.Pow(f_Time - r, SpeedSmoothness) * Speed, 0f, 1f);
+            pps[i].Position = Vector3.Lerp(pps[i].Position, target, t);
+        }
+        ps.SetParticles(pps, n);
+    }
+}

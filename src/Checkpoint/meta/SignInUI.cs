@@ -1,0 +1,173 @@
+using System.Globalization;
+using Checkpoint.Engine;
+using Checkpoint.Engine.Tweening;
+using Checkpoint.Engine.UI;
+using Checkpoint.Framework;
+
+namespace Checkpoint.Meta;
+
+/// <summary>
+/// The daily-bonus popup: 500 money, or three times as much for a rewarded video. Taking it either way
+/// closes the popup and stamps the date, so it comes back only on the next calendar day.
+/// </summary>
+[ResetOnBoot]
+public class SignInUI : Component
+{
+    public const int MoneyValue = 500;
+    public const int VideoMultiply = 3;
+    public const float TweenTime = 0.25f;
+
+    /// <summary>The open popup.</summary>
+    public static SignInUI? Inst { get; private set; }
+
+    // The first of the video's reward and "no thanks" pays; whatever comes after it (a late reward) pays nothing.
+    bool settled;
+    bool closing;
+    Routine? noThanksDelay;
+
+    GameObject? mbg, maddmoneyText, mSignText, mVideo, mnothanks, mnoClick;
+    Transform? mbgTransform;
+    Text? maddmoneyText_Text, mSignText_Text;
+    Button? mVideo_Button, mnothanks_Button;
+    VideoButton? mVideo_VideoButton;
+    Image? mnoClick_Image;
+    public GameObject? ccbg => ChildCache.Child(ref mbg, GameObject, "bg");
+    public Transform? ccbgTransform => ChildCache.TransformOf(ref mbgTransform, ccbg);
+    public GameObject? ccaddmoneyText => ChildCache.Child(ref maddmoneyText, GameObject, "addmoneyText");
+    public Text? ccaddmoneyText_Text => ChildCache.Get(ref maddmoneyText_Text, ccaddmoneyText);
+    public GameObject? ccSignText => ChildCache.Child(ref mSignText, GameObject, "SignText");
+    public Text? ccSignText_Text => ChildCache.Get(ref mSignText_Text, ccSignText);
+    public GameObject? ccVideo => ChildCache.Child(ref mVideo, GameObject, "Video");
+    public Button? ccVideo_Button => ChildCache.Get(ref mVideo_Button, ccVideo);
+    public VideoButton? ccVideo_VideoButton => ChildCache.Get(ref mVideo_VideoButton, ccVideo);
+    public GameObject? ccnothanks => ChildCache.Child(ref mnothanks, GameObject, "nothanks");
+    public Button? ccnothanks_Button => ChildCache.Get(ref mnothanks_Button, ccnothanks);
+    public GameObject? ccnoClick => ChildCache.Child(ref mnoClick, GameObject, "noClick");
+    public Image? ccnoClick_Image => ChildCache.Get(ref mnoClick_Image, ccnoClick);
+
+    /// <summary>Open the popup, or return the one already open.</summary>
+    public static SignInUI? Create()
+    {
+        if (Inst.IsAlive()) return Inst;
+        Inst = Common.CreateScreen<SignInUI>();
+        return Inst;
+    }
+
+    /// <summary>Stamp the bonus as taken and shrink the popup away; nothing without a popup.</summary>
+    public static void Close()
+    {
+        var inst = Inst;
+        if (!inst.IsAlive() || inst!.closing) return;
+        inst.closing = true;
+        UserData.SetGetDaybonusDate();
+        inst.ccnoClick?.SetActive(true);
+        var bg = inst.ccbgTransform;
+        if (bg == null)
+        {
+            inst.Finish();
+            return;
+        }
+        bg.DoKill();
+        bg.DoScale(0f, TweenTime).SetEase(Ease.InBack).OnComplete(inst.Finish);
+    }
+
+    protected internal override void Awake() => Open();
+
+    void Open()
+    {
+        var bg = ccbgTransform;
+        if (bg != null)
+        {
+            bg.LocalScale = System.Numerics.Vector3.Zero;
+            bg.DoScale(1f, TweenTime).SetEase(Ease.OutBack);
+        }
+        SetNoThanks(false);
+        if (ccaddmoneyText_Text is { } money) money.Content = "+" + MoneyValue.ToString(CultureInfo.InvariantCulture);
+        if (ccSignText_Text is { } sign) sign.Content = "x" + VideoMultiply.ToString(CultureInfo.InvariantCulture);
+        noThanksDelay = DelayDoSomeThing.DoThing(QuorvelNimbraHelper.NoThanksButtonShowTime, ShowNoThanks);
+        ccnothanks_Button?.OnClick.AddListener(NoThanks);
+        ccVideo_Button?.OnClick.AddListener(Video);
+    }
+
+    /// <summary>The "Video" button: ask for the video that triples the bonus.</summary>
+    public void Video()
+    {
+        if (settled) return;
+        bool shown = QuorvelNimbraHelper.ShowRewardedVideo(QuorvelNimbraHelper.RewardedVideoName.Offline_Earnings,
+            VideoSuccess, OnVideoStart, null, OnVideoFailed);
+        if (!shown) return;
+        SetVideoInteractable(false);
+        SetNoThanks(false);
+    }
+
+    /// <summary>The video's reward: 1500 money, then close.</summary>
+    public void VideoSuccess()
+    {
+        if (settled) return;
+        settled = true;
+        SetVideoInteractable(false);
+        SetNoThanks(false);
+        ccVideo_VideoButton?.RemoveRewardedVideoListen();
+        MoneyEffectUi.Play(MoneyValue * VideoMultiply, null);
+        Close();
+    }
+
+    /// <summary>The plain bonus: 500 money, then close.</summary>
+    public void NoThanks()
+    {
+        if (settled) return;
+        settled = true;
+        ccVideo_VideoButton?.RemoveRewardedVideoListen();
+        SetVideoInteractable(false);
+        SetNoThanks(false);
+        MoneyEffectUi.Play(MoneyValue, null);
+        Close();
+    }
+
+    // A video that closes without its reward must leave the plain bonus within reach.
+    void OnVideoStart()
+    {
+        if (!Usable) return;
+        SetNoThanks(true);
+    }
+
+    void OnVideoFailed()
+    {
+        if (!Usable) return;
+        SetVideoInteractable(false);
+        SetNoThanks(true);
+    }
+
+    void ShowNoThanks()
+    {
+        noThanksDelay = null;
+        if (!Usable) return;
+        SetNoThanks(true);
+    }
+
+    // Video callbacks and the delayed show may arrive after the bonus was taken or the popup is gone.
+    bool Usable => !settled && this.IsAlive();
+
+    void SetNoThanks(bool visible) => ccnothanks?.SetActive(visible);
+
+    void SetVideoInteractable(bool able)
+    {
+        if (ccVideo_Button is { } b) b.Interactable = able;
+    }
+
+    void Finish()
+    {
+        Common.CloseScreen(this);
+        if (Inst == this) Inst = null;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        DelayDoSomeThing.StopDoThing(noThanksDelay);
+        noThanksDelay = null;
+        ccbgTransform?.DoKill();
+        if (Inst == this) Inst = null;
+    }
+
+    internal static void ResetStatics() => Inst = null;
+}

@@ -1,0 +1,8 @@
+using Checkpoint.Meta;
+
+namespace Checkpoint.Framework;
+
+public static partial class UserData
+{
+    static partial void CreateSignInUI() => SignInUI.Create();
+}
