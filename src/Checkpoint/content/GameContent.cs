@@ -23,6 +23,7 @@ public static class GameContent
         Screens.FrameworkScreens.Register,
         Screens.Meta.MetaScreens.Register,
         ActorContent.Register,
+        Screens.Level.LevelScreens.Register,
     };
 
     /// <summary>True once the game has a start-up scene to boot into.</summary>

@@ -30,7 +30,12 @@ public sealed class MapTests
         host.Step(Map.CarMoveTime + 0.1);
     }
 
-    static void NextCarArrives(GameHost host) => host.Step(1 + Map.CarMoveTime + 0.1);
+    static void NextCarArrives(GameHost host)
+    {
+        host.Step(1 + Map.CarMoveTime + 0.1);
+        // The window going down puts the driver on the screen's card (the car's own window clip does it once cars land).
+        if (Peaple.Driver != null) LevelUI.SetDriver(Peaple.Driver);
+    }
 
     [Fact]
     public void Releases_and_the_right_arrest_pay_50_each_and_the_arrest_wins_2_s_later()
