@@ -23,6 +23,7 @@ public static class GameContent
         Screens.FrameworkScreens.Register,
         Screens.Meta.MetaScreens.Register,
         ActorContent.Register,
+        ActorComponents.Register,
         Screens.Level.LevelScreens.Register,
     };
 

@@ -23,18 +23,18 @@ public sealed class MapTests
         return host;
     }
 
-    /// <summary>Start the queue at once and wait until the first car stands at the stop.</summary>
+    /// <summary>Start the queue at once and wait until the first car stands at the stop with its window down.</summary>
     static void StartQueue(GameHost host)
     {
         Map.StartGame(true);
-        host.Step(Map.CarMoveTime + 0.1);
+        host.Step(Map.CarMoveTime + Car.WindowDownTime + 0.1);
     }
 
+    /// <summary>The released driver says his closing lines and drives off; the next car comes up and lowers its window.</summary>
     static void NextCarArrives(GameHost host)
     {
-        host.Step(1 + Map.CarMoveTime + 0.1);
-        // The window going down puts the driver on the screen's card (the car's own window clip does it once cars land).
-        if (Peaple.Driver != null) LevelUI.SetDriver(Peaple.Driver);
+        double closing = Peaple.Driver!.CheakOverDialogueList.Sum(l => (double)l.time);
+        host.Step(closing + 1 + Map.CarMoveTime + Car.WindowDownTime + 0.1);
     }
 
     [Fact]
