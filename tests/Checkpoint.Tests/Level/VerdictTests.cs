@@ -39,9 +39,8 @@ public sealed class VerdictTests
         });
         var ui = f.Open();
         f.Host.Step(1.1);
-        var first = Peaple.Driver!;
-        f.DriverArrives(first);
-        first.DoDialogue(false);
+        // The car's window going down starts the driver's opening lines.
+        f.Host.Step(Map.CarMoveTime + Car.WindowDownTime);
         f.Host.Step(0.5);
         Assert.Equal(Common.GetString(1021), ui.ccpeapleBubbleText_Text!.Content);
 
