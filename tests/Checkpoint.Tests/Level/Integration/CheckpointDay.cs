@@ -51,9 +51,9 @@ public sealed class CheckpointDay : IDisposable
     }
 
     /// <summary>Wait until the car now called stands at the stop and its driver has handed over his card.</summary>
-    public Car AwaitCard()
+    public Car AwaitCard(int number = 1)
     {
-        Assert.True(Host.Until(() => Map.GetCarIndex() > 0 && Shown("Slider") && (!HasCard(NowCar) || Shown("carCard")), 12),
+        Assert.True(Host.Until(() => Map.GetCarIndex() == number && UI.NowDriver == NowCar.driver && Shown("Slider") && (!HasCard(NowCar) || Shown("carCard")), 15),
             "the called car must come up and its driver hand over the card");
         Host.Step(0.6);
         return NowCar;
