@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace Checkpoint.Content;
 
-/// <summary>One car of a map row, read from its words (see <see cref="MapRow"/>), with its driver's identity.</summary>
+/// <summary>
+/// One car of a map row, read from its words (see <see cref="MapRow"/>), with its driver's identity, its body style
+/// (a word "hatchback", "sedan", "van" or "pickup" picks one) and paint, and any passenger.
+/// </summary>
 public sealed class CarSpec
 {
     public int Index;
