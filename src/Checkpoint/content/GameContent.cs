@@ -25,8 +25,11 @@ public static class GameContent
         Screens.Meta.ResultScreens.Register,
         ActorContent.Register,
         Home.HomeTemplates.Register,
-        // Last: it adds the scripted parts to maps registered above.
+        Screens.Level.LevelScreens.Register,
+        // The scripted parts are added to maps registered above; the level components go on the
+        // actor templates last, after every registrar that replaces those templates.
         ScriptedMaps.Register,
+        ActorComponents.Register,
     };
 
     /// <summary>True once the game has a start-up scene to boot into.</summary>

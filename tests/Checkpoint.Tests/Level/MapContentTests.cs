@@ -79,7 +79,8 @@ public sealed class MapContentTests
                 var car = cars[i];
                 var p = car.driver;
                 Assert.True(p != null, $"map {row.Id} car {i + 1} has no driver");
-                Assert.True(p!.GameObject.Transform.Find("mode/face") != null, $"map {row.Id} car {i + 1}: the driver has no face");
+                var face = p!.mode?.GetComponentInChildren<Face>(true);
+                Assert.True(face?.face != null, $"map {row.Id} car {i + 1}: the driver has no face");
                 Assert.InRange(specs[i].HeadId, 1, CarSpec.FaceCount);
                 Assert.True(p.nameKey != 0 && HasText(p.nameKey), $"map {row.Id} car {i + 1}: no name");
                 Assert.Equal(specs[i].MatchNumber, car.matchNumber);

@@ -23,14 +23,19 @@ public sealed class MapTests
         return host;
     }
 
-    /// <summary>Start the queue at once and wait until the first car stands at the stop.</summary>
+    /// <summary>Start the queue at once and wait until the first car stands at the stop with its window down.</summary>
     static void StartQueue(GameHost host)
     {
         Map.StartGame(true);
-        host.Step(Map.CarMoveTime + 0.1);
+        host.Step(Map.CarMoveTime + Car.WindowDownTime + 0.1);
     }
 
-    static void NextCarArrives(GameHost host) => host.Step(1 + Map.CarMoveTime + 0.1);
+    /// <summary>The released driver says his closing lines and drives off; the next car comes up and lowers its window.</summary>
+    static void NextCarArrives(GameHost host)
+    {
+        double closing = Peaple.Driver!.CheakOverDialogueList.Sum(l => (double)l.time);
+        host.Step(closing + 1 + Map.CarMoveTime + Car.WindowDownTime + 0.1);
+    }
 
     [Fact]
     public void Releases_and_the_right_arrest_pay_50_each_and_the_arrest_wins_2_s_later()

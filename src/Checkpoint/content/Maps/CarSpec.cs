@@ -2,12 +2,24 @@ using System.Globalization;
 
 namespace Checkpoint.Content;
 
-/// <summary>One car of a map row, read from its words (see <see cref="MapRow"/>), with its driver's identity.</summary>
+/// <summary>
+/// One car of a map row, read from its words (see <see cref="MapRow"/>), with its driver's identity, its body style
+/// (a word "hatchback", "sedan", "van" or "pickup" picks one) and paint, and any passenger.
+/// </summary>
 public sealed class CarSpec
 {
     public int Index;
     public bool Girl;
     public int HeadId;
+    /// <summary>The face id the figure in the car wears: the card's own, except for a driver whose photo differs.</summary>
+    public int LookId;
+    public CarStyle Style;
+    /// <summary>Index into <see cref="Palette.CarPaints"/>.</summary>
+    public int Paint;
+    /// <summary>Face id of a passenger beside the driver, 0 for none.</summary>
+    public int PassengerLook;
+    public bool PassengerGirl;
+    public int PassengerNameKey;
     public int NameKey;
     public bool NoCard;
     public bool PlateDiffers, FaceDiffers, FakeCard, IsWanted;
@@ -46,9 +58,17 @@ public sealed class CarSpec
 
     static CarSpec ParseCar(MapRow row, int index, string words)
     {
-        var c = new CarSpec { Index = index, Girl = (row.Id + index) % 2 == 1 };
+        // Neighbours in the queue never share a body style, and the paint moves on by three each car.
+        var c = new CarSpec
+        {
+            Index = index,
+            Girl = (row.Id + index) % 2 == 1,
+            Style = (CarStyle)((row.Id * 3 + index) % 4),
+            Paint = (row.Id + index * 3) % Palette.CarPaints.Length,
+        };
         foreach (var raw in words.Split(' ', StringSplitOptions.RemoveEmptyEntries)) Apply(c, raw, row);
         Identity(c, row);
+        Company(c, row);
         Lines(c, row.Id);
         return c;
     }
@@ -68,6 +88,10 @@ public sealed class CarSpec
             case "girl": c.Girl = true; return;
             case "boy": c.Girl = false; return;
             case "nocard": c.NoCard = true; return;
+            case "hatchback": c.Style = CarStyle.Hatchback; return;
+            case "sedan": c.Style = CarStyle.Sedan; return;
+            case "van": c.Style = CarStyle.Van; return;
+            case "pickup": c.Style = CarStyle.Pickup; return;
         }
         if (word.StartsWith("contra:", StringComparison.Ordinal) && word.EndsWith('!'))
             c.ContrabandPic = Number(word[7..^1], word, row);
@@ -88,13 +112,25 @@ public sealed class CarSpec
             c.Girl = row.Wanted.Girl;
             c.HeadId = row.Wanted.HeadId;
             c.NameKey = row.Wanted.NameKey;
+            c.LookId = c.HeadId;
             return;
         }
         int face = 1 + (row.Id * 7 + c.Index * 11) % FaceCount;
         // An innocent driver must never wear the poster's face, or the face check would call him wanted.
         if (row.Wanted != null && row.Wanted.Girl == c.Girl && row.Wanted.HeadId == face) face = face % FaceCount + 1;
         c.HeadId = face;
+        // Half the range away, so the photo and the face in the car are told apart at a glance.
+        c.LookId = c.FaceDiffers ? (face + FaceCount / 2 - 1) % FaceCount + 1 : face;
         c.NameKey = (c.Girl ? GirlNames : BoyNames) + (row.Id * 3 + c.Index * 7) % NameCount;
+    }
+
+    // Every fourth car brings someone along on the passenger seat, of the other sex and another face.
+    static void Company(CarSpec c, MapRow row)
+    {
+        if ((row.Id + c.Index) % 4 != 2) return;
+        c.PassengerGirl = !c.Girl;
+        c.PassengerLook = 1 + (row.Id * 5 + c.Index * 13 + 7) % FaceCount;
+        c.PassengerNameKey = (c.PassengerGirl ? GirlNames : BoyNames) + (row.Id * 7 + c.Index * 3 + 5) % NameCount;
     }
 
     // Opening lines by the driver's kind, and a closing line for when he is let go.

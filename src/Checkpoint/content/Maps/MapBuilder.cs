@@ -35,7 +35,7 @@ public static class MapBuilder
         var carList = Engine.Rendering.Build.Object(CarListName).GameObject;
         carList.Transform.SetParent(root.Transform, false);
         var cars = CarSpec.Parse(row);
-        for (int i = 0; i < cars.Count; i++) Car(carList, cars[i], row.Id);
+        for (int i = 0; i < cars.Count; i++) Car(carList, cars[i], group.carStop!);
         FellowOfficer(root);
         Showroom(root);
 
@@ -89,7 +89,8 @@ public static class MapBuilder
         var go = Engine.Rendering.Build.Object(PointGroupName).GameObject;
         go.Transform.SetParent(root.Transform, false);
         var group = go.AddComponent<PointGroup>();
-        var window = new Vector3(0.3f, 0, StopZ + 0.1f);
+        // Where the officer stands at a driver's window: beside the front doors of every body style at the stop.
+        var window = new Vector3(Lane - 1.3f, 0, StopZ + 0.6f);
         void A(string name, Vector3 pos, float yaw) => Put(group, name, pos, new Vector3(0, yaw, 0));
         void Look(string name, Vector3 pos, Vector3 at) => PutLooking(group, name, pos, at);
 
@@ -151,57 +152,33 @@ public static class MapBuilder
 
     // ---- cars and drivers ----
 
-    static readonly Color[] Paints =
+    static void Car(GameObject carList, CarSpec spec, Transform stop)
     {
-        Color.FromHex("#D9473BFF"), Color.FromHex("#3D6FB6FF"), Color.FromHex("#F2C14EFF"),
-        Color.FromHex("#5DAA4FFF"), Color.FromHex("#F2F4F7FF"), Color.FromHex("#7C8796FF"),
-    };
-
-    static void Car(GameObject carList, CarSpec spec, int mapId)
-    {
-        var paint = Paints[(mapId + spec.Index * 5) % Paints.Length];
-        var body = Engine.Rendering.Build.Object("car" + (spec.Index + 1).ToString(CultureInfo.InvariantCulture));
-        var go = body.GameObject;
+        var car = ActorComponents.Car("car" + (spec.Index + 1).ToString(CultureInfo.InvariantCulture), spec.Style, Palette.CarPaints[spec.Paint]);
+        var go = car.GameObject;
         go.Transform.SetParent(carList.Transform, false);
         // The first car waits one gap behind the stop; the others queue behind it.
         go.Transform.Position = new Vector3(Lane, 0, StopZ - QueueGap * (spec.Index + 1));
-        body.Box("body", paint, new Vector3(1.8f, 0.8f, 4.2f), new Vector3(0, 0.7f, 0));
-        body.Box("cabin", paint, new Vector3(1.6f, 0.6f, 2.2f), new Vector3(0, 1.4f, -0.2f));
-        for (int w = 0; w < 4; w++)
-            body.Box("wheel" + w.ToString(CultureInfo.InvariantCulture), Palette.AsphaltDark, new Vector3(0.25f, 0.68f, 0.68f),
-                new Vector3(w % 2 == 0 ? -0.9f : 0.9f, 0.34f, w < 2 ? 1.35f : -1.35f));
-
-        var car = go.AddComponent<Level.Car>();
         car.matchNumber = spec.MatchNumber;
-        car.driverParent = Anchor(go, "driverParent", go.Transform.Position + new Vector3(-0.45f, 0.55f, 0));
-        car.bubblePos = Anchor(go, "bubblePos", go.Transform.Position + new Vector3(-0.6f, 2.3f, 0));
-        car.ARole = Local(go, "ARole", new Vector3(-1.6f, 0, 2.6f), new Vector3(0, 120, 0));
-        car.BRole = Local(go, "BRole", new Vector3(-1.6f, 0, -2.8f), new Vector3(0, 60, 0));
-        // Camera offsets from the officer standing on ARole / BRole.
-        car.ACamera = Local(go, "ACamera", new Vector3(-0.5f, 1.7f, -1.4f), new Vector3(12, 15, 0));
-        car.BCamera = Local(go, "BCamera", new Vector3(-0.5f, 1.7f, -1.4f), new Vector3(12, -15, 0));
-        var view = new Vector3(-1.4f, 2.0f, StopZ - 2.2f);
-        car.CCameraPostion = view;
-        car.CCameraRatotion = LookEuler(view, new Vector3(Lane - 0.45f, 1.2f, StopZ + 0.2f));
-        car.driver = Driver(car.driverParent.GameObject, spec);
-        if (spec.HasBoot) Boot(go, spec);
+        ActorComponents.StopView(car, stop.Position, stop.Rotation);
+        car.driver = Driver(go, spec);
+        if (spec.PassengerLook != 0)
+        {
+            var rider = ActorComponents.Person(FigureName(spec.PassengerGirl, spec.PassengerLook), spec.PassengerGirl, spec.PassengerLook);
+            rider.nameKey = spec.PassengerNameKey;
+            ActorContent.Seat(go, rider.GameObject, passenger: true);
+        }
+        var trunk = go.GetComponentInChildren<Trunk>(true)!;
+        // A boot the day does not ask to check stays shut: it never lights up, so it cannot be tapped.
+        if (spec.HasBoot) Boot(trunk, spec);
+        else trunk.Enabled = false;
     }
 
-    static Transform Local(GameObject parent, string name, Vector3 local, Vector3 euler)
+    static Peaple Driver(GameObject car, CarSpec spec)
     {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        go.Transform.LocalPosition = local;
-        go.Transform.LocalEulerAngles = euler;
-        return go.Transform;
-    }
-
-    static Vector3 LookEuler(Vector3 from, Vector3 at) =>
-        MathUtil.ToEuler(MathUtil.LookRotation(Vector3.Normalize(at - from), Vector3.UnitY));
-
-    static Peaple Driver(GameObject seat, CarSpec spec)
-    {
-        var p = Figure(seat, FigureName(spec.Girl, spec.HeadId), spec.Girl);
+        // The figure wears its look; the card shows the head id, which differs from the look only for a "face!" driver.
+        var p = ActorComponents.Person(FigureName(spec.Girl, spec.HeadId), spec.Girl, spec.LookId);
+        ActorContent.Seat(car, p.GameObject);
         if (!spec.NoCard || spec.FakeCard) p.headId = spec.HeadId;
         p.nameKey = spec.NameKey;
         p.HeadIdIsDifferent = spec.FaceDiffers;
@@ -217,45 +194,52 @@ public static class MapBuilder
     public static string FigureName(bool girl, int headId) =>
         (girl ? "Girl_" : "Boy_") + headId.ToString(CultureInfo.InvariantCulture);
 
-    static Peaple Figure(GameObject parent, string name, bool girl)
+    /// <summary>What lies on a boot's floor: three everyday things, or the contraband among two of them.</summary>
+    static void Boot(Trunk trunk, CarSpec spec)
     {
-        var fig = Engine.Rendering.Build.Object(name);
-        fig.GameObject.Transform.SetParent(parent.Transform, false);
-        var mode = Engine.Rendering.Build.Object("mode");
-        fig.Child(mode);
-        mode.Child(Engine.Rendering.Build.Object("torso").Mesh(Primitives.Capsule, girl ? Palette.WallPeach : Palette.BoothBlue).Scale(0.45f, 0.6f, 0.3f).Pos(0, 0.6f, 0));
-        mode.Child(Engine.Rendering.Build.Object("face").Mesh(Primitives.Sphere, Palette.WallCream).Scale(0.28f).Pos(0, 1.35f, 0));
-        var p = fig.GameObject.AddComponent<Peaple>();
-        p.IsGirl = girl;
-        p.mode = mode.GameObject;
-        return p;
-    }
-
-    static void Boot(GameObject car, CarSpec spec)
-    {
-        var lid = Engine.Rendering.Build.Object("trunk").Pos(0, 1.1f, -2.1f);
-        lid.GameObject.Transform.SetParent(car.Transform, false);
-        lid.Box("lid", Palette.Steel, new Vector3(1.6f, 0.08f, 0.8f), new Vector3(0, 0, 0.4f));
-        lid.GameObject.AddComponent<Trunk>();
-        var group = Engine.Rendering.Build.Object(TrunkGroupName).Pos(0, 0.9f, -1.7f);
-        group.GameObject.Transform.SetParent(car.Transform, false);
+        var floor = trunk.TrunkGroup!;
         if (spec.EmptyBoot) return;
-        // A plain boot holds three everyday things; a smuggler's holds the contraband among two of them.
-        string[] things = { "bag", "box", "ball" };
         int plain = spec.ContrabandPic != 0 ? 2 : 3;
         for (int i = 0; i < plain; i++)
-        {
-            var thing = Engine.Rendering.Build.Object(things[i]).Mesh(Primitives.Box, Palette.Door).Scale(0.35f).Pos(-0.5f + i * 0.5f, 0, 0);
-            group.Child(thing);
-            thing.GameObject.AddComponent<Item>();
-        }
+            Thing(floor, Everyday[(spec.Index + i) % Everyday.Length], new Vector3(-0.45f + i * 0.45f, 0, (i % 2) * 0.15f));
         if (spec.ContrabandPic == 0) return;
-        var bad = Engine.Rendering.Build.Object("contraband").Mesh(Primitives.Box, Palette.BarrierRed).Scale(0.3f).Pos(0.5f, 0, 0.1f);
-        group.Child(bad);
-        var item = bad.GameObject.AddComponent<Item>();
-        item.IsContraband = true;
-        item.PicId = spec.ContrabandPic;
-        item.nameKey = 111000 + spec.ContrabandPic;
+        var bad = Thing(floor, ContrabandLook(spec.ContrabandPic), new Vector3(0.45f, 0, -0.1f));
+        bad.IsContraband = true;
+        bad.PicId = spec.ContrabandPic;
+        bad.nameKey = 111000 + spec.ContrabandPic;
+    }
+
+    sealed record ThingLook(string Name, Mesh Mesh, Color Color, Vector3 Size);
+
+    static readonly ThingLook[] Everyday =
+    {
+        new("bag", Primitives.Capsule, Palette.Coral, new Vector3(0.3f, 0.2f, 0.22f)),
+        new("box", Primitives.Box, Palette.Door, new Vector3(0.32f, 0.22f, 0.26f)),
+        new("ball", Primitives.Sphere, Palette.Sunflower, new Vector3(0.22f, 0.22f, 0.22f)),
+        new("suitcase", Primitives.Box, Palette.Slate, new Vector3(0.4f, 0.28f, 0.14f)),
+    };
+
+    // The eight contraband kinds as the boot shows them; the popup shows the drawn picture of the same id.
+    static ThingLook ContrabandLook(int pic) => pic switch
+    {
+        1 => new("money", Primitives.Box, Palette.Tint(Palette.Mint, 0.8f), new Vector3(0.3f, 0.1f, 0.18f)),
+        2 => new("drugs", Primitives.Box, Palette.Snow, new Vector3(0.22f, 0.12f, 0.16f)),
+        3 => new("liquor", Primitives.Cylinder, Palette.Tint(Palette.Coral, 0.7f), new Vector3(0.1f, 0.3f, 0.1f)),
+        4 => new("gun", Primitives.Box, Palette.Rubber, new Vector3(0.26f, 0.1f, 0.06f)),
+        5 => new("stars", Primitives.Cylinder, Palette.Silver, new Vector3(0.2f, 0.03f, 0.2f)),
+        6 => new("grenade", Primitives.Sphere, Palette.Tint(Palette.Mint, 0.5f), new Vector3(0.14f, 0.18f, 0.14f)),
+        7 => new("machineGun", Primitives.Box, Palette.Charcoal, new Vector3(0.5f, 0.12f, 0.08f)),
+        _ => new("knife", Primitives.Box, Palette.Chrome, new Vector3(0.3f, 0.02f, 0.06f)),
+    };
+
+    static Item Thing(GameObject floor, ThingLook look, Vector3 at)
+    {
+        var thing = Engine.Rendering.Build.Object(look.Name).Mesh(look.Mesh, look.Color).Scale(look.Size.X, look.Size.Y, look.Size.Z).Pos(at + new Vector3(0, look.Size.Y / 2, 0));
+        thing.Transform.SetParent(floor.Transform, false);
+        var go = thing.GameObject;
+        go.AddComponent<Engine.Physics.BoxCollider>();
+        ActorComponents.Highlight(go);
+        return go.AddComponent<Item>();
     }
 
     // ---- the people around the post ----
@@ -264,10 +248,9 @@ public static class MapBuilder
     {
         var rest = Anchor(root, "ManPoliceRest", Booth + new Vector3(3f, 0, 4f));
         rest.EulerAngles = new Vector3(0, 180, 0);
-        var p = Figure(rest.GameObject, ManPoliceName, false);
-        p.StartState = Peaple.State.idle;
-        p.nameKey = 122020;
-        p.GameObject.AddComponent<ManPolice>().peaple = p;
+        var man = ActorComponents.FellowOfficer(ManPoliceName);
+        man.Transform.SetParent(rest, false);
+        man.peaple!.nameKey = 122020;
     }
 
     static void Showroom(GameObject root)
@@ -283,7 +266,8 @@ public static class MapBuilder
     {
         var at = Anchor(root, CourtDriverName, new Vector3(-3f, 0, 2f));
         int head = 1 + row.Id % CarSpec.FaceCount;
-        var p = Figure(at.GameObject, FigureName(row.AccusedIsGirl, head), row.AccusedIsGirl);
+        var p = ActorComponents.Person(FigureName(row.AccusedIsGirl, head), row.AccusedIsGirl, head);
+        p.Transform.SetParent(at, false);
         p.headId = head;
         p.nameKey = (row.AccusedIsGirl ? 121001 : 122001) + row.Id % 20;
         p.StartState = Peaple.State.idle;
@@ -326,7 +310,7 @@ public static class MapBuilder
         Anchor(tl, "policeCamerPos", new Vector3(-1.4f, 2.0f, StopZ - 2.2f)).LookAt(new Vector3(Lane, 1.2f, StopZ));
         Anchor(tl, "carMoveCamera", new Vector3(-3f, 4f, -10f)).LookAt(new Vector3(Lane, 0, 10f));
         var car = Engine.Rendering.Build.Object("car").Pos(Lane, 0, StopZ);
-        car.Box("body", Paints[0], new Vector3(1.8f, 0.8f, 4.2f), new Vector3(0, 0.7f, 0));
+        car.Box("body", Palette.CarPaints[0], new Vector3(1.8f, 0.8f, 4.2f), new Vector3(0, 0.7f, 0));
         car.GameObject.Transform.SetParent(tl.Transform, false);
         var box = car.GameObject.AddComponent<Engine.Physics.BoxCollider>();
         box.Enabled = false;
@@ -335,7 +319,8 @@ public static class MapBuilder
         Anchor(tl, "smoke2", new Vector3(Lane + 0.4f, 1.2f, StopZ - 2.4f)).GameObject.SetActive(false);
         if (!withMoney) return;
         Anchor(car.GameObject, "money", new Vector3(Lane, 1.0f, StopZ - 1.8f));
-        var offender = Figure(car.GameObject, "offender", false);
+        var offender = ActorComponents.Person("offender", false, 9);
+        offender.Transform.SetParent(car.Transform, false);
         offender.nameKey = 122015;
         Anchor(offender.GameObject, "offenderShoukao", Vector3.Zero).GameObject.SetActive(false);
     }

@@ -28,33 +28,6 @@ public static class ScriptedMaps
             engine.Resources.RegisterTemplate(path, () => BuildMap(r));
         }
         TimelinePanels.Register(engine);
-        OfficerRole(engine);
-    }
-
-    // The officer templates come without the officer's component, so no day ever had a playing officer
-    // (and no ceremony could change a uniform); it joins here until the figures carry it themselves.
-    static void OfficerRole(Engine.Engine engine)
-    {
-        for (int skin = 1; skin <= OfficerSkins.Count; skin++)
-        {
-            var path = OfficerSkins.TemplatePath(skin);
-            if (!engine.Resources.Has(path)) continue;
-            int k = skin;
-            engine.Resources.RegisterTemplate(path, () =>
-            {
-                var go = Figures.Officer(k);
-                if (go.GetComponent<Role>() != null) return go;
-                // Inactive while it is fitted, so it wakes only once its parts are set.
-                go.SetActive(false);
-                var role = go.AddComponent<Role>();
-                role.mode = go.Transform.Find("mode") ?? FindDeep(go.Transform, "mode");
-                role.shoukao = FindDeep(go.Transform, "shoukao")?.GameObject;
-                role.gun = FindDeep(go.Transform, "gun")?.GameObject;
-                role.bullet = FindDeep(go.Transform, "bullet")?.GameObject;
-                go.SetActive(true);
-                return go;
-            });
-        }
     }
 
     static Transform? FindDeep(Transform root, string name)

@@ -1,0 +1,76 @@
+using Checkpoint.Content;
+using Checkpoint.Engine;
+using Checkpoint.Framework;
+using Checkpoint.Level;
+
+namespace Checkpoint.Tests.Level.Integration;
+
+/// <summary>
+/// A booted game at the checkpoint: the day the saved progress leads to, or another map of the table put in its
+/// place, with the real actors, the real screen and the main camera. Play goes through taps and the view slider.
+/// </summary>
+public sealed class CheckpointDay : IDisposable
+{
+    public GameHost Host { get; }
+
+    /// <param name="passedLevel">The last level passed (0: a new player starts on day 1).</param>
+    /// <param name="mapId">A map of the table to play instead of the day's own.</param>
+    public CheckpointDay(int passedLevel = 0, int mapId = 0)
+    {
+        Host = GameHost.StartHeadless(new HeadlessOptions { BootGame = false });
+        if (passedLevel > 0) Host.Prefs.SetInt("PassMaxLevelId", passedLevel);
+        Host.Engine.LoadSceneNow(GameContent.FirstScene);
+        Assert.True(Host.Until(() => GameManger.level.IsAlive() && LevelUI.Inst.IsAlive(), 3), "the game must load a day with its screen");
+        if (mapId != 0)
+        {
+            EngineObject.Destroy(GameManger.level);
+            LevelUI.Close();
+            Host.Frame();
+            GameManger.level = Objects.Instantiate(FunctionSwitch.GetMapPath(mapId));
+        }
+        Assert.True(Host.Until(() => LevelUI.Inst.IsAlive() && LevelUI.Inst!.ccfade is { ActiveSelf: false }, 2), "the screen must open");
+    }
+
+    public LevelUI UI => LevelUI.Inst!;
+    public Car NowCar => Map.Inst!.Cars[Map.GetCarIndex() - 1];
+
+    /// <summary>Whether the screen's child of that name is on screen.</summary>
+    public bool Shown(string name)
+    {
+        var ui = LevelUI.Inst;
+        if (!ui.IsAlive()) return false;
+        var child = OrvoUtils.FindGameObjectByNameInAllChildren(ui!.GameObject, name);
+        return child != null && child.ActiveInHierarchy;
+    }
+
+    /// <summary>The punch card's tap starts the queue.</summary>
+    public void Punch()
+    {
+        Assert.True(Host.Until(() => Shown("click"), 3), "the punch card is offered");
+        Assert.True(Host.Tap("click"));
+    }
+
+    /// <summary>Wait until the car now called stands at the stop and its driver has handed over his card.</summary>
+    public Car AwaitCard(int number = 1)
+    {
+        Assert.True(Host.Until(() => Map.GetCarIndex() == number && UI.NowDriver == NowCar.driver && Shown("Slider") && (!HasCard(NowCar) || Shown("carCard")), 15),
+            "the called car must come up and its driver hand over the card");
+        Host.Step(0.6);
+        return NowCar;
+    }
+
+    static bool HasCard(Car car) => car.driver != null && (car.driver.headId != 0 || car.driver.IsFakeCard);
+
+    /// <summary>The player moves the view slider and lets the view settle.</summary>
+    public void Slide(float value)
+    {
+        UI.ccSlider_Slider!.Value = value;
+        Host.Step(0.6);
+    }
+
+    public void Tap(string name) => Assert.True(Host.Tap(name), name + " must be on screen to tap");
+
+    public bool VerdictShown => Shown("arrest") && Shown("relese");
+
+    public void Dispose() => Host.Dispose();
+}
