@@ -37,9 +37,11 @@ sealed class HomeGame : IDisposable
     public HomeTool Tool(int room, int id) => Room(room).GetHomeTool(id)!;
     public LocalAdPlatform Ads => (LocalAdPlatform)Host.Services.Ads;
 
+    /// <summary>The way a player goes home: the in-level screen's home button, which also hides that screen.</summary>
     public void Enter()
     {
-        HomeHub.ComeHome();
+        if (LevelUI.Inst.IsAlive()) LevelUI.DoUpgrade();
+        else HomeHub.ComeHome();
         Host.Frame();
     }
 
