@@ -32,7 +32,12 @@ public sealed class GameResultTests
         g.Tap("next");
         g.WaitNextDay(map);
         Assert.Equal(1002, GameManger.LevelId);
-        Assert.True(LevelUI.GoHome && LevelUI.IsFirstIn, "the way on goes home and then to the punch card");
+        Assert.True(g.OpenedInHub, "the way on goes home");
+        Assert.False(LevelUI.GoHome);
+        Assert.True(LevelUI.IsFirstIn && LevelUI.CheakSignInUI, "the punch card and the daily bonus wait for the way back");
+        g.LeaveHub();
+        Assert.True(g.Shown("LevelUI") && g.Shown("punchedCard"), "back from the hub the punch card shows");
+        Assert.False(LevelUI.CheakSignInUI);
         Assert.Equal(100, g.Money);
     }
 
@@ -79,8 +84,9 @@ public sealed class GameResultTests
         Assert.Equal(skipped ? 1002 : 1001, GameManger.LevelId);
         Assert.Equal(skipped ? 1002 : 1001, g.Host.Prefs.GetInt("LevelId", 1001));
         bool flags = button != "replay";
-        Assert.Equal(flags, LevelUI.GoHome);
+        Assert.Equal(flags, g.OpenedInHub);
         Assert.Equal(flags, LevelUI.IsFirstIn);
+        Assert.False(LevelUI.GoHome);
         Assert.Equal(0, g.Money);
     }
 

@@ -72,6 +72,16 @@ sealed class ResultGame : IDisposable
 
     public bool Shown(string name) => Host.Find(name) != null;
 
+    /// <summary>The day's screen went on into the home hub: the overlay shows and the in-level screen waits hidden.</summary>
+    public bool OpenedInHub => Shown("HomeUI") && LevelUI.Inst.IsAlive() && !LevelUI.Inst!.GameObject.ActiveSelf;
+
+    /// <summary>Back out of the hub to the checkpoint, as the player does.</summary>
+    public void LeaveHub()
+    {
+        Tap("Back");
+        Host.Frame();
+    }
+
     public void Tap(string name) => Assert.True(Host.Tap(name), name + " must be on screen to tap");
 
     /// <summary>Wait for a child to show, then tap it.</summary>

@@ -87,7 +87,7 @@ public sealed class ResultRewardTests
         Assert.Equal("map2001", GameManger.level!.Name.Replace("(Clone)", "", StringComparison.Ordinal));
         Assert.Equal(2001, GameManger.VideoUnlockItemMapId);
         Assert.Equal(2001, g.Host.Prefs.GetInt("AccelerateSuccessLoadMapId", 0));
-        Assert.False(LevelUI.GoHome || LevelUI.IsFirstIn, "the bonus day starts at once");
+        Assert.False(LevelUI.GoHome || LevelUI.IsFirstIn || g.OpenedInHub, "the bonus day starts at once");
         Assert.Equal(3, g.Host.Prefs.GetInt("unlockItem", 0));
 
         map = GameManger.level;
@@ -98,7 +98,7 @@ public sealed class ResultRewardTests
         g.TapWhenShown("Collect");
         g.WaitNextDay(map);
         Assert.Equal(1005, GameManger.LevelId);
-        Assert.True(LevelUI.GoHome && LevelUI.IsFirstIn);
+        Assert.True(g.OpenedInHub && LevelUI.IsFirstIn, "the booked day opens in the hub, the punch card waiting");
         Assert.Equal(200, g.Money);
     }
 
