@@ -27,7 +27,7 @@ sealed class HomeGame : IDisposable
         // The day's officer as the level driver loads it.
         var body = OrvoUtils.InstantiatePrefab(Checkpoint.Content.OfficerSkins.TemplatePath(1), null)!;
         body.Transform.Position = new Vector3(2, 0, 0);
-        // The officer templates do not carry their component yet; the level's loading will find it there.
+        // The skin's template carries its Role; the newest officer is the one the hub drives.
         Officer = body.GetComponent<Role>() ?? body.AddComponent<Role>();
         Host.Frame();
     }

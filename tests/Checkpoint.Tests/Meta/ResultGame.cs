@@ -43,7 +43,7 @@ sealed class ResultGame : IDisposable
         var level = GameManger.level!;
         Assert.True(Host.Until(() => Map.Inst.IsAlive(), 2), "the level map must start its day");
         Host.Frame();
-        // The officer models do not carry their component yet; give the loaded one what the level will.
+        // A loaded officer carries its Role from the template; give one only to a body without it.
         if (!Role.Inst.IsAlive())
             foreach (var child in level.Transform.Children)
                 if (child.GameObject.Name.StartsWith("womanRole", StringComparison.Ordinal) && child.GameObject.GetComponent<Role>() == null)
@@ -75,10 +75,10 @@ sealed class ResultGame : IDisposable
     /// <summary>The day's screen went on into the home hub: the overlay shows and the in-level screen waits hidden.</summary>
     public bool OpenedInHub => Shown("HomeUI") && LevelUI.Inst.IsAlive() && !LevelUI.Inst!.GameObject.ActiveSelf;
 
-    /// <summary>Back out of the hub to the checkpoint, as the player does.</summary>
+    /// <summary>Back out of the hub to the checkpoint, as the player does (Back returns once a door sequence is over).</summary>
     public void LeaveHub()
     {
-        Tap("Back");
+        TapWhenShown("Back", 6);
         Host.Frame();
     }
 
