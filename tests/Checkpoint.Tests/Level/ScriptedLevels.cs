@@ -12,8 +12,11 @@ internal static class ScriptedLevels
         var host = GameHost.StartHeadless(new HeadlessOptions());
         Assert.True(host.Until(() => GameManger.level.IsAlive(), 3), "the game must reach its first day");
         QuorvelNimbraHelper.GameCanStart = true;
+        // The first day's screen goes with its map: a map without a level driver never opens one, and
+        // left open it would lie over the scene and take its taps.
         EngineObject.Destroy(GameManger.level);
         GameManger.level = null;
+        Checkpoint.Level.LevelUI.Close();
         host.Frame();
         GameManger.level = Objects.Instantiate(FunctionSwitch.GetMapPath(mapId));
         host.Frame();
