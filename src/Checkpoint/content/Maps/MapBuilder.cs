@@ -255,11 +255,9 @@ public static class MapBuilder
 
     static void Showroom(GameObject root)
     {
-        // The showroom lays its figures out around the officer itself; the map only places its group beside the post.
-        var go = new GameObject(SkinGroupName);
-        go.Transform.SetParent(root.Transform, false);
+        // The showroom lays its figures out around the officer itself; the map only places it beside the post.
+        var go = Screens.Meta.SkinShowroom.Build(root.Transform);
         go.Transform.Position = Booth;
-        go.AddComponent<SkinGroup>();
     }
 
     static Peaple Accused(GameObject root, MapRow row)
