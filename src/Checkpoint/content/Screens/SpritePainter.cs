@@ -25,6 +25,16 @@ public sealed class SpritePainter
         Shape(cx - r, cy - r, cx + r, cy, c, (x, y) =>
             MathF.Max(MathF.Abs(Vector2.Distance(new(x, y), new(cx, cy)) - r + width / 2) - width / 2, y - cy));
 
+    /// <summary>The part of a ring between two angles (degrees, 0 = right, clockwise on screen).</summary>
+    public SpritePainter Arc(float cx, float cy, float r, float width, float fromDeg, float toDeg, Color c) =>
+        Shape(cx - r, cy - r, cx + r, cy + r, c, (x, y) =>
+        {
+            float a = MathF.Atan2(y - cy, x - cx) * 180f / MathF.PI;
+            if (a < fromDeg) a += 360;
+            if (a > toDeg) return 1e3f;
+            return MathF.Abs(Vector2.Distance(new(x, y), new(cx, cy)) - r + width / 2) - width / 2;
+        });
+
     /// <summary>A stroke from a to b with round ends, <paramref name="r"/> being half its width.</summary>
     public SpritePainter Capsule(float ax, float ay, float bx, float by, float r, Color c) =>
         Shape(MathF.Min(ax, bx) - r, MathF.Min(ay, by) - r, MathF.Max(ax, bx) + r, MathF.Max(ay, by) + r, c,
