@@ -18,7 +18,12 @@ public sealed class CheckpointDay : IDisposable
     public CheckpointDay(int passedLevel = 0, int mapId = 0)
     {
         Host = GameHost.StartHeadless(new HeadlessOptions { BootGame = false });
-        if (passedLevel > 0) Host.Prefs.SetInt("PassMaxLevelId", passedLevel);
+        if (passedLevel > 0)
+        {
+            Host.Prefs.SetInt("PassMaxLevelId", passedLevel);
+            // Once every day is passed the game resumes the stored day rather than the last one passed.
+            Host.Prefs.SetInt("LevelId", passedLevel);
+        }
         Host.Engine.LoadSceneNow(GameContent.FirstScene);
         Assert.True(Host.Until(() => GameManger.level.IsAlive() && LevelUI.Inst.IsAlive(), 3), "the game must load a day with its screen");
         if (mapId != 0)
@@ -43,18 +48,22 @@ public sealed class CheckpointDay : IDisposable
         return child != null && child.ActiveInHierarchy;
     }
 
-    /// <summary>The punch card's tap starts the queue.</summary>
+    /// <summary>The punch card's tap starts the queue, after the wanted poster on a day that has one.</summary>
     public void Punch()
     {
         Assert.True(Host.Until(() => Shown("click"), 3), "the punch card is offered");
         Assert.True(Host.Tap("click"));
+        if (Map.GetWantedHeadId() == 0) return;
+        // A day with a wanted poster starts once the player has read it and tapped it away.
+        Assert.True(Host.Until(() => Shown("wantedMask"), 3), "the wanted poster is shown");
+        Assert.True(Host.Tap("wantedMask"));
     }
 
     /// <summary>Wait until the car now called stands at the stop and its driver has handed over his card.</summary>
     public Car AwaitCard(int number = 1)
     {
-        Assert.True(Host.Until(() => Map.GetCarIndex() == number && UI.NowDriver == NowCar.driver && Shown("Slider") && (!HasCard(NowCar) || Shown("carCard")), 15),
-            "the called car must come up and its driver hand over the card");
+        Assert.True(Host.Until(() => Map.GetCarIndex() == number && UI.NowDriver == NowCar.driver && Shown("Slider") && (!HasCard(NowCar) || Shown(NowCar.driver!.IsFakeCard ? "fakeCard" : "carCard")), 15),
+            $"car {number} must come up and its driver hand over the card (now car {Map.GetCarIndex()}, slider {Shown("Slider")}, wanted {Shown("wanted")})");
         Host.Step(0.6);
         return NowCar;
     }
@@ -69,6 +78,19 @@ public sealed class CheckpointDay : IDisposable
     }
 
     public void Tap(string name) => Assert.True(Host.Tap(name), name + " must be on screen to tap");
+
+    /// <summary>Tap the called car's own boot lid: other cars in the queue carry objects of the same name.</summary>
+    public bool TapBoot()
+    {
+        var boot = Trunk.Inst;
+        var camera = Checkpoint.Engine.Rendering.Camera.Main;
+        if (boot?.Boxcollider is not { Enabled: true } lid || camera == null) return false;
+        var p = camera.WorldToScreenPoint(lid.Bounds.Center);
+        if (p.Z <= 0) return false;
+        Host.Press(p.X, p.Y);
+        Host.Release();
+        return true;
+    }
 
     public bool VerdictShown => Shown("arrest") && Shown("relese");
 

@@ -47,6 +47,8 @@ public static class LevelScreens
         BuildRadio(root);
         BuildCards(root);
         BuildSlider(root);
+        // The found contraband stays up while the player judges, so the verdict buttons sit above its shade.
+        BuildContraband(root);
         BuildVerdicts(root);
         BuildCheckBanner(root);
         BuildSpeechBubble(root);
@@ -54,7 +56,6 @@ public static class LevelScreens
         BuildEntries(root);
         BuildPunchCard(root);
         BuildMenu(root);
-        BuildContraband(root);
         var mask = Full("mask", root);
         Img(mask, null, Shade with { A = 0.35f }, raycast: true);
         mask.GameObject.SetActive(false);
