@@ -1,10 +1,8 @@
-using Checkpoint.Engine;
-using Checkpoint.Framework;
-
 namespace Checkpoint.Level;
 
-// Stand-in until the level driver's hand-offs land: only what the actors call.
-public partial class Map : Component
+// Hand-offs into the first-aid, car-fire, chase and sniper games. Those games are not in the game yet,
+// so a driver who would lead into one simply goes on; each body is filled when its game lands.
+public partial class Map
 {
     public static void DoFirstAid(Peaple driver, Peaple sick) { }
     public static void DoPutOutFire() { }
