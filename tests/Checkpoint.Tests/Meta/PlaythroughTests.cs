@@ -1,22 +1,64 @@
+using Checkpoint.Content;
+using Checkpoint.Engine;
 using Checkpoint.Framework;
 using Checkpoint.Level;
 using Checkpoint.Meta;
+using Checkpoint.Tests.Level.Integration;
 
 namespace Checkpoint.Tests.Meta;
 
 public sealed class PlaythroughTests
 {
+    /// <summary>
+    /// Days whose queue cannot yet be judged to the end here, with the drivers judged by taps and what stops the rest:
+    /// they are played that far and then ended by hand as a win.
+    /// </summary>
+    static readonly Dictionary<int, (int Cars, string StoppedBy)> Unfinished = new()
+    {
+        // Back from the hub, the view slider's far end leaves the camera past the called car's boot (the boot lies
+        // behind it), so a boot cannot be tapped open on a day reached through the hub.
+        [2] = (1, "boot out of view after the hub"),
+        [4] = (0, "boot out of view after the hub; the frisk mini-game"),
+        // From the day after the promotion on, the punch card's tap no longer calls the first car.
+        [7] = (0, "no queue after the promotion"),
+        [8] = (0, "no queue after the promotion; the first aid mini-game"),
+        [9] = (0, "no queue after the promotion; boot out of view after the hub"),
+        [10] = (0, "no queue after the promotion; the frisk mini-game"),
+    };
+
     [Fact]
     public void Ten_days_from_level_1001_end_on_1011_with_the_money_rank_skins_and_items_the_tables_give()
     {
-        using var g = new ResultGame { DayMoney = 150 };
-        Map.AddMoney(150 - Map.GetMoney());
-        int ceremonies = 0;
+        using var g = new ResultGame { DayMoney = -1 };
+        var play = new CheckpointDay(g.Host);
+        int ceremonies = 0, earned = 0;
         for (int day = 1; day <= 10; day++)
         {
             Assert.Equal(1000 + day, GameManger.LevelId);
             var map = GameManger.level;
-            g.EndDay(true);
+            var row = MapTable.Row(LevelTemplate.Tem(GameManger.LevelId)!.map)!;
+            var specs = CarSpec.Parse(row);
+            if (row.Kind == MapKind.Story)
+            {
+                // The first driver let go is handed to the blast scene, which ends the day itself.
+                DayByTaps.Play(play, row, cars: 1);
+                earned += DayByTaps.RightMoney(specs, cars: 1);
+            }
+            else if (Unfinished.TryGetValue(day, out var stop))
+            {
+                DayByTaps.Play(play, row, stop.Cars);
+                earned += DayByTaps.RightMoney(specs, stop.Cars);
+                Assert.True(DayByTaps.RightMoney(specs, stop.Cars) == Map.GetMoney(), $"day {day}: the drivers judged before {stop.StoppedBy} are paid");
+                g.EndDay(true);
+            }
+            else
+            {
+                DayByTaps.Play(play, row);
+                earned += DayByTaps.RightMoney(specs);
+            }
+            Assert.True(g.Host.Until(() => GameResult.Inst.IsAlive(), 15), "day " + day + " must end on the result screen");
+            Assert.True(GameResult.Inst!.iswin, "day " + day + " is won");
+            g.Host.Frame();
             g.TapWhenShown("Collect");
             g.PlayThroughPanels(map);
             if (LevelUI.OldRoleSkinId != 0)
@@ -37,7 +79,7 @@ public sealed class PlaythroughTests
         }
         Assert.Equal(1011, GameManger.LevelId);
         Assert.Equal(1, ceremonies);
-        Assert.Equal(10 * 150 + 250, g.Money);
+        Assert.Equal(earned + 250, g.Money);
         Assert.Equal(2, g.Host.Prefs.GetInt("officerStateLevel", 1));
         Assert.Equal("1,9", g.Host.Prefs.GetString("PeopleHasSkin", ""));
         Assert.Equal(9, g.Host.Prefs.GetInt("PeopleSkinId", 0));

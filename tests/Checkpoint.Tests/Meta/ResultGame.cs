@@ -16,6 +16,7 @@ namespace Checkpoint.Tests.Meta;
 sealed class ResultGame : IDisposable
 {
     public readonly GameHost Host;
+    /// <summary>The money each day starts with by hand; below 0 the day keeps what the level gives.</summary>
     public int DayMoney = 100;
 
     public ResultGame(int level = 1001, int group = 0, Action<GameHost>? seed = null, string? dataDir = null)
@@ -58,7 +59,7 @@ sealed class ResultGame : IDisposable
             SkinShowroom.Build(level.Transform);
             SkinGroup.DoInit();
         }
-        Map.AddMoney(DayMoney - Map.GetMoney());
+        if (DayMoney >= 0) Map.AddMoney(DayMoney - Map.GetMoney());
     }
 
     /// <summary>End the day as the level does (2 s later) and wait for the screen's start.</summary>

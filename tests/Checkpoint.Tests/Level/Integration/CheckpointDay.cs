@@ -12,6 +12,14 @@ namespace Checkpoint.Tests.Level.Integration;
 public sealed class CheckpointDay : IDisposable
 {
     public GameHost Host { get; }
+    readonly bool ownsHost = true;
+
+    /// <summary>Play the day already loaded on a game another fixture runs; that fixture keeps the game.</summary>
+    public CheckpointDay(GameHost host)
+    {
+        Host = host;
+        ownsHost = false;
+    }
 
     /// <param name="passedLevel">The last level passed (0: a new player starts on day 1).</param>
     /// <param name="mapId">A map of the table to play instead of the day's own.</param>
@@ -94,5 +102,8 @@ public sealed class CheckpointDay : IDisposable
 
     public bool VerdictShown => Shown("arrest") && Shown("relese");
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        if (ownsHost) Host.Dispose();
+    }
 }

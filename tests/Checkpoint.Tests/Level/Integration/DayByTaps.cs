@@ -1,0 +1,88 @@
+using Checkpoint.Content;
+using Checkpoint.Framework;
+using Checkpoint.Level;
+
+namespace Checkpoint.Tests.Level.Integration;
+
+/// <summary>A queue played by taps: the punch card, each driver's checks in their slider zones, then the right verdict.</summary>
+public static class DayByTaps
+{
+    /// <summary>The checks a driver offers, tapped one after the other in their zones of the view slider.</summary>
+    public static void Check(CheckpointDay day, CarSpec spec, string[] words)
+    {
+        if (spec.PlateDiffers || words.Contains("id"))
+        {
+            day.Slide(0f);
+            day.Tap("id");
+            day.Host.Step(0.6);
+            if (day.VerdictShown) return;
+        }
+        if (spec.FaceDiffers || spec.IsWanted || words.Contains("face"))
+        {
+            day.Slide(0.5f);
+            day.Tap("head");
+            day.Host.Step(0.6);
+            if (day.VerdictShown) return;
+        }
+        if (spec.FakeCard)
+        {
+            day.Tap("fakeCard");
+            day.Host.Step(0.6);
+            if (day.VerdictShown) return;
+        }
+        if (spec.HasBoot)
+        {
+            day.Slide(1f);
+            Assert.True(day.TapBoot(), $"car {spec.Index + 1}: the boot must be in view");
+            Assert.True(Trunk.Inst!.IsClick, $"car {spec.Index + 1}: the tap opens the boot");
+            day.Host.Step(Trunk.DoorTime + 0.1);
+            foreach (var item in Trunk.Inst!.itemList)
+            {
+                day.Tap(item.Name);
+                // Contraband is shown up close, and the verdict follows once the player has seen it.
+                if (item.IsContraband)
+                {
+                    day.Host.Until(() => day.VerdictShown, 3);
+                    return;
+                }
+                day.Host.Step(Item.FlyTime + 0.05);
+            }
+            day.Host.Step(Trunk.ItemsBackDelay + Item.BackTime + 1.2);
+        }
+    }
+
+    /// <summary>What the rules pay for the first <paramref name="cars"/> drivers judged right: the base, then each driver let go right, and the arrest that ends it.</summary>
+    public static int RightMoney(List<CarSpec> specs, int cars = int.MaxValue)
+    {
+        int money = UserData.LevelBaseMoney;
+        for (int i = 0; i < specs.Count && i < cars; i++)
+        {
+            money += UserData.RightChooseMoney;
+            if (specs[i].Guilty) break;
+        }
+        return money;
+    }
+
+    /// <summary>Punch in and judge the first <paramref name="cars"/> drivers of the map's queue (all by default), stopping at the arrest.</summary>
+    public static void Play(CheckpointDay day, MapRow row, int cars = int.MaxValue)
+    {
+        var specs = CarSpec.Parse(row);
+        var words = row.Cars.Split('|');
+        day.Punch();
+        foreach (var spec in specs)
+        {
+            if (spec.Index >= cars) break;
+            var car = day.AwaitCard(spec.Index + 1);
+            Assert.Same(Map.Inst!.Cars[spec.Index], car);
+            Assert.False(day.VerdictShown, "no verdict before the checks");
+            Check(day, spec, words[spec.Index].Split(' ', StringSplitOptions.RemoveEmptyEntries));
+            Assert.True(day.VerdictShown, $"car {spec.Index + 1}: the checks bring the verdict buttons");
+            if (spec.Guilty)
+            {
+                day.Tap("arrest");
+                break;
+            }
+            day.Tap("relese");
+        }
+    }
+}
