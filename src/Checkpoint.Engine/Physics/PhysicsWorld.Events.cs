@@ -151,42 +151,38 @@ public sealed partial class PhysicsWorld
 
     // ---- delivery: to the collider's object, and to its body's object when that is another one ----
 
-    static void SendTrigger(int kind, Collider self, Collider other)
-    {
-        DeliverTrigger(self.GameObject, kind, other);
-        var body = self.body;
-        if (body != null && body.GameObject != self.GameObject) DeliverTrigger(body.GameObject, kind, other);
-    }
+    static void SendTrigger(int kind, Collider self, Collider other) => Send(kind, self, other, "trigger", TriggerCall);
 
-    static void DeliverTrigger(GameObject go, int kind, Collider other)
+    static void SendCollision(int kind, Collider self, Collision collision) => Send(kind, self, collision, "collision", CollisionCall);
+
+    static readonly Action<Component, int, Collider> TriggerCall = static (c, kind, other) =>
     {
-        if (!go.ActiveInHierarchy) return;
-        var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++)
+        switch (kind)
         {
-            var c = comps[i];
-            if (c.destroyed) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case 0: if (c is ITriggerEnter e) e.OnTriggerEnter(other); break;
-                    case 1: if (c is ITriggerStay s) s.OnTriggerStay(other); break;
-                    default: if (c is ITriggerExit x) x.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception ex) { Log.Error($"trigger callback of {c} failed: {ex}"); }
+            case 0: if (c is ITriggerEnter e) e.OnTriggerEnter(other); break;
+            case 1: if (c is ITriggerStay s) s.OnTriggerStay(other); break;
+            default: if (c is ITriggerExit x) x.OnTriggerExit(other); break;
         }
-    }
+    };
 
-    static void SendCollision(int kind, Collider self, Collision collision)
+    static readonly Action<Component, int, Collision> CollisionCall = static (c, kind, collision) =>
     {
-        DeliverCollision(self.GameObject, kind, collision);
+        switch (kind)
+        {
+            case 0: if (c is ICollisionEnter e) e.OnCollisionEnter(collision); break;
+            case 1: if (c is ICollisionStay s) s.OnCollisionStay(collision); break;
+            default: if (c is ICollisionExit x) x.OnCollisionExit(collision); break;
+        }
+    };
+
+    static void Send<T>(int kind, Collider self, T arg, string what, Action<Component, int, T> call)
+    {
+        Deliver(self.GameObject, kind, arg, what, call);
         var body = self.body;
-        if (body != null && body.GameObject != self.GameObject) DeliverCollision(body.GameObject, kind, collision);
+        if (body != null && body.GameObject != self.GameObject) Deliver(body.GameObject, kind, arg, what, call);
     }
 
-    static void DeliverCollision(GameObject go, int kind, Collision collision)
+    static void Deliver<T>(GameObject go, int kind, T arg, string what, Action<Component, int, T> call)
     {
         if (!go.ActiveInHierarchy) return;
         var comps = go.Components;
@@ -194,16 +190,8 @@ public sealed partial class PhysicsWorld
         {
             var c = comps[i];
             if (c.destroyed) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case 0: if (c is ICollisionEnter e) e.OnCollisionEnter(collision); break;
-                    case 1: if (c is ICollisionStay s) s.OnCollisionStay(collision); break;
-                    default: if (c is ICollisionExit x) x.OnCollisionExit(collision); break;
-                }
-            }
-            catch (Exception ex) { Log.Error($"collision callback of {c} failed: {ex}"); }
+            try { call(c, kind, arg); }
+            catch (Exception ex) { Log.Error($"{what} callback of {c} failed: {ex}"); }
         }
     }
 
