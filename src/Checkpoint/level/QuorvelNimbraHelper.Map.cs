@@ -6,4 +6,7 @@ namespace Checkpoint.Framework;
 public partial class QuorvelNimbraHelper
 {
     static partial void CurrentCarIndex(ref int index) => index = Map.GetCarIndex();
+
+    // A screen opened before the SDK was ready keeps its waiting mask until now.
+    static partial void HideLevelMask() => LevelUI.SetMaskVisible(false);
 }

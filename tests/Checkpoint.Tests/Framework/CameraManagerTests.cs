@@ -112,18 +112,27 @@ public sealed class CameraManagerTests : IDisposable
     }
 
     [Fact]
-    public void Returning_to_the_centre_view_happens_once_per_detour()
+    public void Returning_to_the_centre_view_happens_once_per_detour_and_hangs_the_camera_on_the_officer()
     {
-        cam.Transform.Position = new Vector3(0, 1, 0);
+        var officer = new GameObject("womanRole").AddComponent<Checkpoint.Level.Role>().Transform;
+        officer.Position = new Vector3(4, 0, -2);
+        officer.EulerAngles = new Vector3(0, 90, 0);
+        CameraManager.SetParent(officer, true);
+        cam.Transform.LocalPosition = new Vector3(0, 1, 0);
         CameraManager.SetCenterLocal();
         CameraManager.SetTarget(Anchor(new Vector3(5, 5, 5), Vector3.Zero), 0f, null);
         Assert.True(CameraManager.IsGoCenter);
+        Assert.Null(cam.Transform.Parent);
         CameraManager.CheakGoCenter();
-        Near(new Vector3(0, 1, 0), cam.Transform.Position, "back on the centre pose");
+        Assert.Same(officer, cam.Transform.Parent);
+        Near(new Vector3(0, 1, 0), cam.Transform.LocalPosition, "back on the centre pose");
+        // The view slider poses the camera in the officer's frame, so it must ride on him again.
+        officer.Position = new Vector3(0, 0, 3);
+        Near(new Vector3(0, 1, 3), cam.Transform.Position, "the camera moves with the officer");
 
-        cam.Transform.Position = new Vector3(9, 9, 9);
+        cam.Transform.LocalPosition = new Vector3(9, 9, 9);
         CameraManager.CheakGoCenter();
-        Near(new Vector3(9, 9, 9), cam.Transform.Position, "no second return without a new detour");
+        Near(new Vector3(9, 9, 9), cam.Transform.LocalPosition, "no second return without a new detour");
     }
 
     [Theory]

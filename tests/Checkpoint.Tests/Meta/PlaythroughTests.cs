@@ -15,15 +15,9 @@ public sealed class PlaythroughTests
     /// </summary>
     static readonly Dictionary<int, (int Cars, string StoppedBy)> Unfinished = new()
     {
-        // Back from the hub, the view slider's far end leaves the camera past the called car's boot (the boot lies
-        // behind it), so a boot cannot be tapped open on a day reached through the hub.
-        [2] = (1, "boot out of view after the hub"),
-        [4] = (0, "boot out of view after the hub; the frisk mini-game"),
-        // From the day after the promotion on, the punch card's tap no longer calls the first car.
-        [7] = (0, "no queue after the promotion"),
-        [8] = (0, "no queue after the promotion; the first aid mini-game"),
-        [9] = (0, "no queue after the promotion; boot out of view after the hub"),
-        [10] = (0, "no queue after the promotion; the frisk mini-game"),
+        [4] = (2, "the frisk mini-game"),
+        [8] = (1, "the first aid mini-game"),
+        [10] = (1, "the frisk mini-game"),
     };
 
     [Fact]
@@ -34,47 +28,55 @@ public sealed class PlaythroughTests
         int ceremonies = 0, earned = 0;
         for (int day = 1; day <= 10; day++)
         {
-            Assert.Equal(1000 + day, GameManger.LevelId);
-            var map = GameManger.level;
-            var row = MapTable.Row(LevelTemplate.Tem(GameManger.LevelId)!.map)!;
-            var specs = CarSpec.Parse(row);
-            if (row.Kind == MapKind.Story)
+            try
             {
-                // The first driver let go is handed to the blast scene, which ends the day itself.
-                DayByTaps.Play(play, row, cars: 1);
-                earned += DayByTaps.RightMoney(specs, cars: 1);
+                Assert.Equal(1000 + day, GameManger.LevelId);
+                var map = GameManger.level;
+                var row = MapTable.Row(LevelTemplate.Tem(GameManger.LevelId)!.map)!;
+                var specs = CarSpec.Parse(row);
+                if (row.Kind == MapKind.Story)
+                {
+                    // The first driver let go is handed to the blast scene, which ends the day itself.
+                    DayByTaps.Play(play, row, cars: 1);
+                    earned += DayByTaps.RightMoney(specs, cars: 1);
+                }
+                else if (Unfinished.TryGetValue(day, out var stop))
+                {
+                    DayByTaps.Play(play, row, stop.Cars);
+                    earned += DayByTaps.RightMoney(specs, stop.Cars);
+                    Assert.True(g.Host.Until(() => DayByTaps.RightMoney(specs, stop.Cars) == Map.GetMoney(), 3), $"the drivers judged before {stop.StoppedBy} are paid: {DayByTaps.RightMoney(specs, stop.Cars)}, not {Map.GetMoney()}");
+                    g.EndDay(true);
+                }
+                else
+                {
+                    DayByTaps.Play(play, row);
+                    earned += DayByTaps.RightMoney(specs);
+                }
+                Assert.True(g.Host.Until(() => GameResult.Inst.IsAlive(), 15), "day " + day + " must end on the result screen");
+                Assert.True(GameResult.Inst!.iswin, "day " + day + " is won");
+                g.Host.Frame();
+                g.TapWhenShown("Collect");
+                g.PlayThroughPanels(map);
+                if (LevelUI.OldRoleSkinId != 0)
+                {
+                    ceremonies++;
+                    // A promotion is shown first; the hub waits for the day after.
+                    Assert.False(g.OpenedInHub, "day " + day + " must not enter the hub before the promotion");
+                    Assert.True(LevelUI.GoHome, "day " + day + " keeps the hub for the next day");
+                    Assert.True(g.Host.Until(() => LevelUI.OldRoleSkinId == 0 && g.Shown("LevelUI"), 8), "the promotion gives the screen back");
+                }
+                else
+                {
+                    // The next day's screen takes the player home and back before the punch card.
+                    Assert.True(g.OpenedInHub, "day " + day + " must lead through the home hub");
+                    g.LeaveHub();
+                    Assert.True(g.Shown("punchedCard"), "day " + day + " shows the punch card back from the hub");
+                }
             }
-            else if (Unfinished.TryGetValue(day, out var stop))
+            // A failure names its day: the days share one game, so the day is what a reader needs first.
+            catch (Exception e) when (e is not DayFailed)
             {
-                DayByTaps.Play(play, row, stop.Cars);
-                earned += DayByTaps.RightMoney(specs, stop.Cars);
-                Assert.True(DayByTaps.RightMoney(specs, stop.Cars) == Map.GetMoney(), $"day {day}: the drivers judged before {stop.StoppedBy} are paid");
-                g.EndDay(true);
-            }
-            else
-            {
-                DayByTaps.Play(play, row);
-                earned += DayByTaps.RightMoney(specs);
-            }
-            Assert.True(g.Host.Until(() => GameResult.Inst.IsAlive(), 15), "day " + day + " must end on the result screen");
-            Assert.True(GameResult.Inst!.iswin, "day " + day + " is won");
-            g.Host.Frame();
-            g.TapWhenShown("Collect");
-            g.PlayThroughPanels(map);
-            if (LevelUI.OldRoleSkinId != 0)
-            {
-                ceremonies++;
-                // A promotion is shown first; the hub waits for the day after.
-                Assert.False(g.OpenedInHub, "day " + day + " must not enter the hub before the promotion");
-                Assert.True(LevelUI.GoHome, "day " + day + " keeps the hub for the next day");
-                Assert.True(g.Host.Until(() => LevelUI.OldRoleSkinId == 0 && g.Shown("LevelUI"), 8), "the promotion gives the screen back");
-            }
-            else
-            {
-                // The next day's screen takes the player home and back before the punch card.
-                Assert.True(g.OpenedInHub, "day " + day + " must lead through the home hub");
-                g.LeaveHub();
-                Assert.True(g.Shown("punchedCard"), "day " + day + " shows the punch card back from the hub");
+                throw new DayFailed(day, e);
             }
         }
         Assert.Equal(1011, GameManger.LevelId);
@@ -87,4 +89,6 @@ public sealed class PlaythroughTests
         Assert.Equal(0f, g.Host.Prefs.GetFloat("unlockItemProgress", -1));
         Assert.Equal(1011, g.Host.Prefs.GetInt("PassMaxLevelId", 0));
     }
+
+    sealed class DayFailed(int day, Exception inner) : Exception($"day {day}: {inner.Message}", inner);
 }

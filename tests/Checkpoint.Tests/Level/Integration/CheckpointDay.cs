@@ -59,7 +59,8 @@ public sealed class CheckpointDay : IDisposable
     /// <summary>The punch card's tap starts the queue, after the wanted poster on a day that has one.</summary>
     public void Punch()
     {
-        Assert.True(Host.Until(() => Shown("click"), 3), "the punch card is offered");
+        // Back from the hub the screen's fade still covers it for a moment: the card is tapped once it can be seen.
+        Assert.True(Host.Until(() => Shown("click") && !Shown("fade"), 3), "the punch card is offered");
         Assert.True(Host.Tap("click"));
         if (Map.GetWantedHeadId() == 0) return;
         // A day with a wanted poster starts once the player has read it and tapped it away.
