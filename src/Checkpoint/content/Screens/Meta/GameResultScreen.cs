@@ -25,8 +25,11 @@ public static class GameResultScreen
         BuildWon(root);
         BuildLost(root);
         BuildBalance(root);
-        var home = IconButton(root, "home", ResultSprites.House, new Vector2(-400, -820), new Vector2(140, 140));
-        Ui.Image(Ui.Node("homebg", home, Vector2.Zero, new Vector2(160, 160)), FrameworkSprites.Knob, Palette.Sky).Transform.SetAsFirstSibling();
+        // The disc is the button's face and the house sits on it: a child draws after its parent.
+        var home = Ui.Node("home", root, new Vector2(-400, -820), new Vector2(150, 150));
+        var disc = Ui.Image(Ui.Node("homebg", home, Vector2.Zero, new Vector2(150, 150)), MetaSprites.Circle, Palette.Sky, raycast: true);
+        Ui.Image(Ui.Node("homeIcon", home, new Vector2(0, 4), new Vector2(84, 84)), ResultSprites.House, Palette.White);
+        Ui.Button(home, disc, sound: true);
         root.GameObject.AddComponent<LitPlates>();
         return root.GameObject;
     }
