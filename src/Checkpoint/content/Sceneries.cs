@@ -122,7 +122,7 @@ public static class Sceneries
 
         for (int i = 0; i < 4; i++)
             cp.Child(Cone("Cone" + i.ToString(CultureInfo.InvariantCulture), new Vector3(-RoadHalfWidth + 0.8f + i * 0.9f, 0, -6.5f - i * 0.4f)));
-        cp.Child(Cone("ConeBooth", new Vector3(RoadHalfWidth + 1.0f, 0, -3f)));
+        cp.Child(Cone("ConeBooth", new Vector3(RoadHalfWidth + 0.9f, 0, -6.5f)));
         return cp;
     }
 

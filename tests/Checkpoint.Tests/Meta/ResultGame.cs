@@ -38,27 +38,13 @@ sealed class ResultGame : IDisposable
     public int Money => Host.Prefs.GetInt("money", 0);
     public GameResult Screen => GameResult.Inst!;
 
-    /// <summary>The level map's start has run; the showroom joins it here until the map builder places it.</summary>
+    /// <summary>The level map's start has run, with its officer and its showroom.</summary>
     public void StartDay()
     {
-        var level = GameManger.level!;
         Assert.True(Host.Until(() => Map.Inst.IsAlive(), 2), "the level map must start its day");
         Host.Frame();
-        // A loaded officer carries its Role from the template; give one only to a body without it.
-        if (!Role.Inst.IsAlive())
-            foreach (var child in level.Transform.Children)
-                if (child.GameObject.Name.StartsWith("womanRole", StringComparison.Ordinal) && child.GameObject.GetComponent<Role>() == null)
-                    child.GameObject.AddComponent<Role>();
-        Assert.True(Role.Inst.IsAlive(), "the day must have its officer");
-        Host.Frame();
-        // The map builder still places an empty showroom; the real one stands in its place.
-        var placed = level.GetComponentInChildren<SkinGroup>(includeInactive: true);
-        if (placed == null || placed.skinIndexList.Length == 0)
-        {
-            if (placed != null) EngineObject.Destroy(placed.GameObject);
-            SkinShowroom.Build(level.Transform);
-            SkinGroup.DoInit();
-        }
+        Assert.True(Role.Inst.IsAlive() && !Role.Inst!.IsSkin, "the day must have its officer");
+        Assert.True(SkinGroup.Inst is { skinIndexList.Length: > 0 }, "the day's map must carry its showroom");
         if (DayMoney >= 0) Map.AddMoney(DayMoney - Map.GetMoney());
     }
 

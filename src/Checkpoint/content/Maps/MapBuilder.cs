@@ -17,7 +17,8 @@ public static class MapBuilder
     public const float Lane = 2f;
     public const float StopZ = -5f;
     public const float QueueGap = 7f;
-    static readonly Vector3 Booth = new(5.4f, 0, -1.2f);
+    // The officer's rest spot, in front of the booth and clear of the barrier line, so the views of him see past its post.
+    static readonly Vector3 Booth = new(5.6f, 0, -2.6f);
 
     public const string CarListName = "carList";
     public const string PointGroupName = "PointGroup";
@@ -120,7 +121,7 @@ public static class MapBuilder
         A(nameof(PointGroup.Snipe_CarPos), new Vector3(Lane, 0, 28f), 0);
         A(nameof(PointGroup.Snipe_RoleFinishPos), new Vector3(0.6f, 0, -1.6f), 180);
         Look(nameof(PointGroup.Snipe_CameraFinishPos), new Vector3(0.6f, 2f, 2.2f), new Vector3(0.6f, 1f, -1.6f));
-        Look(nameof(PointGroup.RoleSkinCameraPos), new Vector3(1.6f, 1.7f, -1.2f), new Vector3(Booth.X, 1f, Booth.Z));
+        Look(nameof(PointGroup.RoleSkinCameraPos), new Vector3(2.4f, 1.75f, -4.2f), new Vector3(Booth.X, 1.05f, Booth.Z));
         A(nameof(PointGroup.RoleLevelGrowRotation), Booth, 180);
         A(nameof(PointGroup.ManPolicePos), Booth + new Vector3(0, 0, -1.8f), 0);
         Look(nameof(PointGroup.RoleLevelGrowCamera), new Vector3(3.2f, 1.8f, -5.5f), Booth + new Vector3(0, 1f, -0.9f));

@@ -41,22 +41,13 @@ public static class SkinShowroom
 
     static GameObject Build_(string name) => Engine.Rendering.Build.Object(name).GameObject;
 
-    // A plain officer in the skin's uniform; the real models replace it when they land.
+    // The playing officer's own model in that uniform, flagged as a showroom figure.
     static GameObject Figure(int id, Transform parent)
     {
-        var u = ResultSprites.UniformOf(id);
-        var b = Engine.Rendering.Build.Object("womanRole" + id.ToString(CultureInfo.InvariantCulture))
-            .Child(Engine.Rendering.Build.Object("legs").Mesh(Primitives.Capsule, Palette.NavyDeep).Scale(0.34f, 0.42f, 0.26f).Pos(0, 0.42f, 0))
-            .Child(Engine.Rendering.Build.Object("body").Mesh(Primitives.Capsule, u).Scale(0.46f, 0.42f, 0.32f).Pos(0, 1.05f, 0))
-            .Child(Engine.Rendering.Build.Object("belt").Mesh(Primitives.Cylinder, Palette.Ink).Scale(0.44f, 0.04f, 0.3f).Pos(0, 0.82f, 0))
-            .Child(Engine.Rendering.Build.Object("head").Mesh(Primitives.Sphere, Palette.Skin).Scale(0.34f).Pos(0, 1.56f, 0))
-            .Child(Engine.Rendering.Build.Object("cap").Mesh(Primitives.Cylinder, u).Scale(0.36f, 0.08f, 0.36f).Pos(0, 1.74f, 0))
-            .Child(Engine.Rendering.Build.Object("peak").Mesh(Primitives.Box, Palette.Ink).Scale(0.22f, 0.02f, 0.12f).Pos(0, 1.7f, 0.18f))
-            .Child(Engine.Rendering.Build.Object("badge").Mesh(Primitives.Sphere, Palette.Gold).Scale(0.07f).Pos(0.1f, 1.18f, 0.16f));
-        var go = b.GameObject;
-        // Under the (inactive) showroom first, so the figure never wakes as the playing officer.
+        var go = Figures.Officer(id);
+        // Under the (inactive) showroom before its Role is added, so the figure never wakes as the playing officer.
         go.Transform.SetParent(parent, false);
-        var role = go.AddComponent<Role>();
+        var role = ActorComponents.WireOfficer(go);
         role.IsSkin = true;
         return go;
     }
