@@ -60,6 +60,8 @@ internal sealed class CanvasRenderer : IDisposable
         SetScissor(null);
         graphics.Clear();
         particleSystems.Clear();
+        // The batch is drawn when flushed, not when queued: flush it while culling is still off.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
