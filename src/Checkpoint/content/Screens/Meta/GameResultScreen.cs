@@ -16,7 +16,9 @@ public static class GameResultScreen
 {
     // Plate angles of the wheel, left to right; the pointer's zones are centred near them.
     static readonly float[] PlateAngles = { 32f, 17f, 0f, -18f, -34f };
-    const float WheelRadius = 330f;
+    const float WheelRadius = 370f;
+    // Narrow enough that neighbouring plates at these angles only touch, so every multiplier stays readable.
+    static readonly Vector2 PlateSize = new(112, 124);
 
     public static GameObject Build()
     {
@@ -89,14 +91,14 @@ public static class GameResultScreen
             var pos = new Vector2(-WheelRadius * MathF.Sin(a), WheelRadius * MathF.Cos(a));
             string n = (i + 1).ToString(CultureInfo.InvariantCulture);
             // The lit plate under each one shows when the pointer's zone hides the plate above it.
-            var lit = Ui.Node("moneyMultiplyPlaneLit" + n, wheel, pos, new Vector2(170, 120));
+            var lit = Ui.Node("moneyMultiplyPlaneLit" + n, wheel, pos, PlateSize);
             Ui.Image(lit, ResultSprites.PlateLit, Palette.White);
             lit.LocalEulerAngles = new Vector3(0, 0, PlateAngles[i]);
-            Outlined(Ui.Label(Ui.Node("moneyMultiplyPlaneLitText" + n, lit, Vector2.Zero, new Vector2(160, 110)), i == 2 ? "x 5" : i % 4 == 0 ? "x 2" : "x 3", 54, Palette.White), Palette.GoldDeep);
-            var plate = Ui.Node("moneyMultiplyPlane" + n, wheel, pos, new Vector2(170, 120));
+            Outlined(Ui.Label(Ui.Node("moneyMultiplyPlaneLitText" + n, lit, Vector2.Zero, PlateSize), i == 2 ? "x 5" : i % 4 == 0 ? "x 2" : "x 3", 50, Palette.White), Palette.GoldDeep);
+            var plate = Ui.Node("moneyMultiplyPlane" + n, wheel, pos, PlateSize);
             Ui.Image(plate, ResultSprites.Plate, Palette.White);
             plate.LocalEulerAngles = new Vector3(0, 0, PlateAngles[i]);
-            Outlined(Ui.Label(Ui.Node("moneyMultiplyPlaneText" + n, plate, Vector2.Zero, new Vector2(160, 110)), "x 2", 50, Palette.GoldPale));
+            Outlined(Ui.Label(Ui.Node("moneyMultiplyPlaneText" + n, plate, Vector2.Zero, PlateSize), "x 2", 48, Palette.GoldPale));
         }
         var pointer = Ui.Node("pointGroup", wheel, Vector2.Zero, new Vector2(10, 10));
         Ui.Image(Ui.Node("point", pointer, new Vector2(0, 130), new Vector2(40, 270)), ResultSprites.Needle, Palette.White);

@@ -58,8 +58,8 @@ public static class ResultSprites
         r.RegisterAsset(Star, () => new SpritePainter(128, 128, "star").Star(64, 68, 62, 28, Palette.GoldDeep).Star(64, 68, 52, 23, Palette.Gold)
             .Star(64, 64, 30, 13, Palette.GoldPale).Done());
         r.RegisterAsset(Glow, DrawGlow);
-        r.RegisterAsset(Plate, () => new SpritePainter(160, 120, "plate").RoundRect(0, 0, 160, 120, 26, Palette.NavyDeep).RoundRect(6, 6, 154, 114, 22, Palette.Navy).Done());
-        r.RegisterAsset(PlateLit, () => new SpritePainter(160, 120, "platelit").RoundRect(0, 0, 160, 120, 26, Palette.GoldDeep).RoundRect(6, 6, 154, 114, 22, Palette.Gold).Done());
+        r.RegisterAsset(Plate, () => new SpritePainter(112, 124, "plate").RoundRect(0, 0, 112, 124, 24, Palette.NavyDeep).RoundRect(6, 6, 106, 118, 20, Palette.Navy).Done());
+        r.RegisterAsset(PlateLit, () => new SpritePainter(112, 124, "platelit").RoundRect(0, 0, 112, 124, 24, Palette.GoldDeep).RoundRect(6, 6, 106, 118, 20, Palette.Gold).Done());
         r.RegisterAsset(Needle, () => new SpritePainter(48, 320, "needle").Polygon(Palette.Red, new(24, 0), new(44, 300), new(4, 300))
             .Circle(24, 296, 22, Palette.White).Circle(24, 296, 12, Palette.Red).Done());
         r.RegisterAsset(Cross, () => new SpritePainter(96, 96, "cross").Circle(48, 48, 46, Palette.White).Circle(48, 48, 40, Palette.Red)
