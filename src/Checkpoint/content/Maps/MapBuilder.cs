@@ -124,7 +124,7 @@ public static class MapBuilder
         Look(nameof(PointGroup.RoleSkinCameraPos), new Vector3(2.4f, 1.75f, -4.2f), new Vector3(Booth.X, 1.05f, Booth.Z));
         A(nameof(PointGroup.RoleLevelGrowRotation), Booth, 180);
         A(nameof(PointGroup.ManPolicePos), Booth + new Vector3(0, 0, -1.8f), 0);
-        Look(nameof(PointGroup.RoleLevelGrowCamera), new Vector3(3.2f, 1.8f, -5.5f), Booth + new Vector3(0, 1f, -0.9f));
+        Look(nameof(PointGroup.RoleLevelGrowCamera), new Vector3(0.6f, 2.0f, Booth.Z - 0.9f), Booth + new Vector3(0, 1f, -0.9f));
         Look(nameof(PointGroup.RoleLevelGrowNearCamera), Booth + new Vector3(0, 1.5f, -2f), Booth + new Vector3(0, 1.2f, 0));
         return group;
     }
