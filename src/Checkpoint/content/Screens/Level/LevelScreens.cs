@@ -199,9 +199,10 @@ public static class LevelScreens
         Flash(idgroup, "idflash", new(340, 140));
         Anim(idgroup, LevelAnimations.CheckGroup(withWanted: false, prefix: "id")).Enabled = false;
 
-        var name = Node("name", card, new(125, 45), new(320, 86));
+        // The caption sits in the gap between the header and the pill, clear of both.
+        var name = Node("name", card, new(125, 30), new(320, 86));
         Img(name, S.Pill, Color.White);
-        Lbl(Node("@1010", name, new(0, 56), new(300, 40)), "名字", 30, Navy);
+        Lbl(Node("@1010", name, new(-100, 62), new(120, 30)), "名字", 26, Navy);
         Lbl(Node("nameText", name, Vector2.Zero, new(300, 76)), "", 46, Ink);
 
         var money = Node("CardMoneyBg", card, new(220, 150), new(180, 88));
