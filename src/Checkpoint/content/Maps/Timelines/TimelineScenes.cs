@@ -30,6 +30,8 @@ public static class TimelineScenes
     // The screen's lower half belongs to the check card and the slider, so each view aims below its subject.
     internal static readonly (Vector3 pos, Vector3 at) FrontView = (new(-3.2f, 1.6f, -7.0f), new(-0.25f, -0.4f, -4.95f));
     internal static readonly (Vector3 pos, Vector3 at) CabView = (new(0.35f, 1.75f, -8.3f), new(1.75f, 0.4f, -5.7f));
+    // Half way from the cab to the boot the officer steps back, so the walk keeps the whole car in view.
+    static readonly (Vector3 pos, Vector3 at) AlongSide = (new(3.4f, 2.5f, -10.2f), new(2.6f, 0.3f, -5.2f));
     internal static readonly (Vector3 pos, Vector3 at) BootView = (new(6.9f, 3.0f, -7.6f), new(3.3f, 0.0f, -5.0f));
 
     public static void Fill(GameObject tl, bool variant2)
@@ -192,6 +194,7 @@ public static class TimelineScenes
     static TransformTrack Scrub(TimelineAsset tl) => tl.Transform("policeCamerPos")
         .Position(F(300), FrontView.pos).Rotation(F(300), Look(FrontView))
         .Position(F(450), CabView.pos).Rotation(F(450), Look(CabView))
+        .Position(F(525), AlongSide.pos).Rotation(F(525), Look(AlongSide))
         .Position(F(600), BootView.pos).Rotation(F(600), Look(BootView));
 
     static TimelineAsset Timeline1()
