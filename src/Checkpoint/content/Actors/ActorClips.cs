@@ -58,6 +58,28 @@ public static class ActorClips
 
     public static AnimatorController RoleController() => Load(RolePath) ?? BuildRole();
 
+    /// <summary>"type" of <see cref="AtWindowController"/>: leaning on the sill, looking out at the officer (a person's seated start).</summary>
+    public const int AtWindow = 3;
+    /// <summary>"type" of <see cref="AtWindowController"/>: eyes on the road, hands on the wheel.</summary>
+    public const int FacingRoad = 0;
+    /// <summary>"type" of <see cref="AtWindowController"/>: out of the car, standing with the hands behind the back.</summary>
+    public const int HandsBehind = 5;
+
+    /// <summary>
+    /// A driver held at the window for a whole scene: seated and turned to the officer, restless, until the
+    /// scene sends him back to the road or out of the car. The seated start is the person's own, so a
+    /// <c>Peaple</c> on the figure starts it here too.
+    /// </summary>
+    public static AnimatorController AtWindowController()
+    {
+        var c = new AnimatorController("AtWindow").AddInt(TypeParameter, AtWindow);
+        AddState(c, AtWindow, "atWindow", Loop("atWindow", 2.4f, LeanAtWindow));
+        AddState(c, FacingRoad, "drive", PeapleClip("drive"));
+        AddState(c, HandsBehind, "beibu", PeapleClip("beibu"));
+        c.DefaultState = "atWindow";
+        return c;
+    }
+
     static AnimatorController? Load(string path) => EngineWorld.Current?.Resources.LoadAsset<AnimatorController>(path);
 
     static AnimatorController BuildPeaple(string name, string start, int startType)
@@ -299,6 +321,17 @@ public static class ActorClips
         Spine(p, -3, -8 * u, 12 * u);
         Head(p, -6 * u, -28 * u, -4 * u);
         Arm(p, true, Lerp(58, 25, u), Lerp(12, 62, u), Lerp(38, 80, u));
+        Arm(p, false, 58, 12, 38);
+    }
+
+    static void LeanAtWindow(AnimationPose p, float t, float s)
+    {
+        // The end of the lean onto the sill, held, with an uneasy glance away and back.
+        float w = Wave(t), glance = Smooth(0.45f, 0.6f, t) * (1 - Smooth(0.75f, 0.9f, t));
+        Sit(p, s);
+        Spine(p, -3, -8, 12 + w);
+        Head(p, -6 + 2 * w, -28 + 22 * glance, -4);
+        Arm(p, true, 25, 62, 80 + 4 * w);
         Arm(p, false, 58, 12, 38);
     }
 

@@ -308,18 +308,17 @@ public static class MapBuilder
         Anchor(tl, "cameraPos", new Vector3(1.5f, 6.5f, -16f)).LookAt(new Vector3(2.5f, 1f, 3f));
         Anchor(tl, "policeCamerPos", new Vector3(-1.4f, 2.0f, StopZ - 2.2f)).LookAt(new Vector3(Lane, 1.2f, StopZ));
         Anchor(tl, "carMoveCamera", new Vector3(-3f, 4f, -10f)).LookAt(new Vector3(Lane, 0, 10f));
-        var car = Engine.Rendering.Build.Object("car").Pos(Lane, 0, StopZ);
-        car.Box("body", Palette.CarPaints[0], new Vector3(1.8f, 0.8f, 4.2f), new Vector3(0, 0.7f, 0));
-        car.GameObject.Transform.SetParent(tl.Transform, false);
-        var box = car.GameObject.AddComponent<Engine.Physics.BoxCollider>();
-        box.Enabled = false;
-        Anchor(car.GameObject, "Trunk", new Vector3(Lane, 1.1f, StopZ - 2.1f));
+        // A queue car's body without its level parts: the scene, not the car, decides what it does.
+        var car = Cars.Create("car", CarStyle.Sedan, Palette.CarPaints[withMoney ? 1 : 3]);
+        car.Transform.SetParent(tl.Transform, false);
+        car.Transform.Position = new Vector3(Lane, 0, StopZ);
+        Anchor(car, "Trunk", new Vector3(Lane, 1.1f, StopZ - 2.1f));
         Anchor(tl, "smoke1", new Vector3(Lane, 1.2f, StopZ - 2.4f)).GameObject.SetActive(false);
         Anchor(tl, "smoke2", new Vector3(Lane + 0.4f, 1.2f, StopZ - 2.4f)).GameObject.SetActive(false);
         if (!withMoney) return;
-        Anchor(car.GameObject, "money", new Vector3(Lane, 1.0f, StopZ - 1.8f));
+        Anchor(car, "money", new Vector3(Lane, 1.0f, StopZ - 1.8f));
         var offender = ActorComponents.Person("offender", false, 9);
-        offender.Transform.SetParent(car.Transform, false);
+        ActorContent.Seat(car, offender.GameObject);
         offender.nameKey = 122015;
         Anchor(offender.GameObject, "offenderShoukao", Vector3.Zero).GameObject.SetActive(false);
     }

@@ -67,13 +67,13 @@ public static class ScriptedMaps
     }
 
     /// <summary>A cluster of grey puffs under an object, rising a little in a loop while it shows.</summary>
-    internal static void Puffs(GameObject at, Color color, float size)
+    internal static void Puffs(GameObject at, Color color, float size, ShaderKind shader = ShaderKind.Lit)
     {
         var cloud = Build.Object("puffs");
         cloud.GameObject.Transform.SetParent(at.Transform, false);
-        cloud.Child(Build.Object("puff1").Mesh(Primitives.Sphere, color).Scale(size).Pos(0, 0.3f, 0));
-        cloud.Child(Build.Object("puff2").Mesh(Primitives.Sphere, color).Scale(size * 0.8f).Pos(0.3f * size, 0.8f * size, 0.1f));
-        cloud.Child(Build.Object("puff3").Mesh(Primitives.Sphere, color).Scale(size * 0.6f).Pos(-0.25f * size, 1.3f * size, -0.1f));
+        cloud.Child(Build.Object("puff1").Mesh(Primitives.Sphere, color, shader).Scale(size).Pos(0, 0.3f, 0));
+        cloud.Child(Build.Object("puff2").Mesh(Primitives.Sphere, color, shader).Scale(size * 0.8f).Pos(0.3f * size, 0.8f * size, 0.1f));
+        cloud.Child(Build.Object("puff3").Mesh(Primitives.Sphere, color, shader).Scale(size * 0.6f).Pos(-0.25f * size, 1.3f * size, -0.1f));
         var clip = new ClipBuilder("rise", 1.6f, loop: true)
             .PositionY("puffs", AnimationCurve.Linear((0, 0), (1.6f, 0.6f * size)))
             .Scale("puffs", AnimationCurve.Smooth((0, 0.85f), (0.8f, 1.1f), (1.6f, 0.85f)))
