@@ -29,11 +29,11 @@ public static class FriskProps
     static readonly Color Lens = new(0.75f, 0.9f, 1f, 0.22f);
     static readonly Color Handle = Color.FromHex("#7A5236FF");
 
-    /// <summary>The magnifier, active so it registers itself and hides; it starts up by the driver's left shoulder.</summary>
+    /// <summary>The magnifier, active so it registers itself and hides; it starts beside the driver's head, clear of the slots.</summary>
     public static Magnifying Magnifier(GameObject root, Transform searchPos, Vector3 towardsCamera)
     {
         var plane = searchPos.Position + Vector3.Normalize(towardsCamera) * FrontOfDriver;
-        var b = Build.Object(MagnifierName).Pos(plane.X - 0.25f, 1.68f, plane.Z);
+        var b = Build.Object(MagnifierName).Pos(plane.X - 0.3f, 1.5f, plane.Z);
         var go = b.GameObject;
         go.Transform.SetParent(root.Transform, true);
         // Both faces of the flat rim, so it reads from either side of its plane.
@@ -80,12 +80,16 @@ public static class FriskProps
     /// </summary>
     public static void Hide(Peaple figure, int pic)
     {
-        var mode = figure.mode?.Transform;
-        if (mode == null) return;
+        // On the bones rather than the model, so the figure's own look stays as its face id builds it.
+        var skeleton = figure.skeleton;
+        if (skeleton == null) return;
         int other = pic % ContrabandSprites.Count + 1;
-        Item(mode.Find("Spine2"), pic, new Vector3(-0.085f, 0.07f, 0.125f));
-        Item(mode.Find("RightUpLeg"), other, new Vector3(0, -0.22f, 0.085f));
+        Item(Bone(skeleton, Checkpoint.Content.Bone.Spine2), pic, new Vector3(-0.085f, 0.07f, 0.125f));
+        Item(Bone(skeleton, Checkpoint.Content.Bone.RightUpLeg), other, new Vector3(0, -0.22f, 0.085f));
     }
+
+    static Transform? Bone(GameObject skeleton, string name) =>
+        skeleton.Name == name ? skeleton.Transform : Checkpoint.Framework.OrvoUtils.FindGameObjectByNameInAllChildren(skeleton, name)?.Transform;
 
     static void Item(Transform? part, int pic, Vector3 local)
     {
