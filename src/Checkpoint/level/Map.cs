@@ -232,9 +232,15 @@ public partial class Map : Component
     {
         var map = WithCar;
         if (map == null) return false;
-        int need = map.nowCar!.matchNumber;
+        var car = map.nowCar!;
+        int need = car.matchNumber;
         // The wanted driver is never cleared by matches: only a failed check or a find brings his verdict.
-        if (need == 0) return false;
+        // A smuggler who carries it on his body still shows clean papers, so his first match offers the frisk.
+        if (need == 0)
+        {
+            if (car.driver.IsAlive() && car.driver!.OnlySearch) LevelUI.ShowNomalChooseButton();
+            return false;
+        }
         map.carMatchNumber++;
         if (map.carMatchNumber < need) return false;
         LevelUI.ShowNomalChooseButton();

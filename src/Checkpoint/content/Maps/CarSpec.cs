@@ -24,6 +24,8 @@ public sealed class CarSpec
     public bool NoCard;
     public bool PlateDiffers, FaceDiffers, FakeCard, IsWanted;
     public int ContrabandPic;
+    /// <summary>The driver is frisked: his contraband is hidden on his body, not in the boot.</summary>
+    public bool Frisk;
     public bool PlainBoot, EmptyBoot;
     public int CardMoney;
     public int MatchingChecks;
@@ -38,7 +40,7 @@ public sealed class CarSpec
     /// <summary>Checks the player must match before the verdict buttons come; 0 for the one to arrest.</summary>
     public int MatchNumber => Guilty ? 0 : Math.Max(1, MatchingChecks);
 
-    public bool HasBoot => PlainBoot || EmptyBoot || ContrabandPic != 0;
+    public bool HasBoot => PlainBoot || EmptyBoot || (ContrabandPic != 0 && !Frisk);
 
     public const int FaceCount = 30;
     public const int ContrabandCount = 8;
@@ -67,6 +69,12 @@ public sealed class CarSpec
             Paint = (row.Id + index * 3) % Palette.CarPaints.Length,
         };
         foreach (var raw in words.Split(' ', StringSplitOptions.RemoveEmptyEntries)) Apply(c, raw, row);
+        // A frisk finds what the driver carries; a driver who carries nothing is not frisked yet.
+        if (c.Waiting.Remove("search"))
+        {
+            if (c.ContrabandPic != 0) c.Frisk = true;
+            else c.Waiting.Add("search");
+        }
         Identity(c, row);
         Company(c, row);
         Lines(c, row.Id);

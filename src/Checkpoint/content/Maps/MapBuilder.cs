@@ -39,6 +39,7 @@ public static class MapBuilder
         for (int i = 0; i < cars.Count; i++) Car(carList, cars[i], group.carStop!);
         FellowOfficer(root);
         Showroom(root);
+        Screens.MiniGames.Search.FriskProps.Magnifier(root, group.SearchPos!, group.cameraSearchPos!.Position - group.SearchPos!.Position);
 
         if (row.Kind is MapKind.Timeline1 or MapKind.Timeline2)
         {
@@ -104,7 +105,8 @@ public static class MapBuilder
         A(nameof(PointGroup.rolePos3), window, 90);
         A(nameof(PointGroup.ArrestPos), new Vector3(0.3f, 0, StopZ + 2f), 180);
         A(nameof(PointGroup.SearchPos), new Vector3(0.4f, 0, -1.8f), 180);
-        Look(nameof(PointGroup.cameraSearchPos), new Vector3(0.4f, 1.3f, 0.8f), new Vector3(0.4f, 1f, -1.8f));
+        // The frisked driver faces down the road towards the car, so the frisk view looks at him from the car's side.
+        Look(nameof(PointGroup.cameraSearchPos), new Vector3(0.4f, 1.15f, -4.1f), new Vector3(0.4f, 1.05f, -1.8f));
         A(nameof(PointGroup.aid_rolePos), new Vector3(-0.4f, 0, -2.2f), 270);
         A(nameof(PointGroup.sickPos), new Vector3(-1.3f, 0, -2.2f), 0);
         Look(nameof(PointGroup.aid_cameraPos), new Vector3(-0.9f, 2.8f, 0.4f), new Vector3(-0.9f, 0.3f, -2.2f));
@@ -188,6 +190,11 @@ public static class MapBuilder
         p.CardHasMoneyValue = spec.CardMoney;
         foreach (var key in spec.Opening) p.DialogueList.Add(new DialogueInfo { takeKey = key, time = 2f });
         foreach (var key in spec.Closing) p.CheakOverDialogueList.Add(new DialogueInfo { takeKey = key, time = 1.5f });
+        if (spec.Frisk)
+        {
+            p.OnlySearch = true;
+            Screens.MiniGames.Search.FriskProps.Hide(p, spec.ContrabandPic);
+        }
         return p;
     }
 
@@ -200,10 +207,11 @@ public static class MapBuilder
     {
         var floor = trunk.TrunkGroup!;
         if (spec.EmptyBoot) return;
-        int plain = spec.ContrabandPic != 0 ? 2 : 3;
+        bool contraband = spec.ContrabandPic != 0 && !spec.Frisk;
+        int plain = contraband ? 2 : 3;
         for (int i = 0; i < plain; i++)
             Thing(floor, Everyday[(spec.Index + i) % Everyday.Length], new Vector3(-0.45f + i * 0.45f, 0, (i % 2) * 0.15f));
-        if (spec.ContrabandPic == 0) return;
+        if (!contraband) return;
         var bad = Thing(floor, ContrabandLook(spec.ContrabandPic), new Vector3(0.45f, 0, -0.1f));
         bad.IsContraband = true;
         bad.PicId = spec.ContrabandPic;

@@ -120,7 +120,10 @@ public sealed class ActorWiringTests
                 var items = boot.TrunkGroup!.GetComponentsInChildren<Item>(true);
                 Assert.Equal(spec.EmptyBoot || !spec.HasBoot ? 0 : 3, items.Length);
                 Assert.All(items, item => Assert.True(item.GetComponent<Outline>() != null && item.GetComponent<Collider>() != null, what + ": boot things light up and take taps"));
-                Assert.Equal(spec.ContrabandPic != 0 ? 1 : 0, items.Count(it => it.IsContraband));
+                Assert.Equal(spec.ContrabandPic != 0 && !spec.Frisk ? 1 : 0, items.Count(it => it.IsContraband));
+                // A frisked smuggler carries his contraband on his body instead.
+                var hidden = p.GetComponentsInChildren<Checkpoint.MiniGames.SearchItem>(true);
+                Assert.True(p.OnlySearch == spec.Frisk && hidden.Any(h => h.picId == spec.ContrabandPic) == spec.Frisk, what + ": only a frisked driver hides his contraband on him");
             }
         }
     }
