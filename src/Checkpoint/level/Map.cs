@@ -232,15 +232,9 @@ public partial class Map : Component
     {
         var map = WithCar;
         if (map == null) return false;
-        var car = map.nowCar!;
-        int need = car.matchNumber;
+        int need = map.nowCar!.matchNumber;
         // The wanted driver is never cleared by matches: only a failed check or a find brings his verdict.
-        // A smuggler who carries it on his body still shows clean papers, so his first match offers the frisk.
-        if (need == 0)
-        {
-            if (car.driver.IsAlive() && car.driver!.OnlySearch) LevelUI.ShowNomalChooseButton();
-            return false;
-        }
+        if (need == 0) return false;
         map.carMatchNumber++;
         if (map.carMatchNumber < need) return false;
         LevelUI.ShowNomalChooseButton();

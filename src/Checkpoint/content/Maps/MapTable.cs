@@ -30,7 +30,8 @@ public sealed record Wanted(bool Girl, int HeadId, int TipsKey, int NameKey);
 /// <item>"girl" or "boy" (otherwise alternating), "nocard" (leans on the window), "money:N" (card money), "say:K" (an extra opening line);</item>
 /// <item>mini-game words, kept in the row for the day they belong to and not built until that mini-game exists:
 /// "search", "cut", "aid", "fire", "chase", "snipe", "refuel", "engine", "case", "bomb", "hostage", "shoot".
-/// "search" is built for a driver who also has "contra:N!": he is frisked, and N is hidden on his body instead of in the boot.</item>
+/// "search" is built for a driver who also has "contra:N!": he is frisked, and N is hidden on his body instead of in the boot;
+/// as the one to arrest his verdict comes only from a failed check, so give him one ("plate!" or "face!").</item>
 /// </list>
 /// <see cref="Waits"/> names the mini-games the day is designed around and that it plays without for now.
 /// </summary>
@@ -70,14 +71,14 @@ public static class MapTable
         new(1, MapKind.Day, "plate check", "id | id | plate!"),
         new(2, MapKind.Day, "face check, then the boot", "id face | id face trunk | face!"),
         new(3, MapKind.Day, "plate and face together", "id face | face! | id face"),
-        new(4, MapKind.Day, "contraband on the driver: the frisk (scanner unlocks)", "id trunk | id face | id face search contra:2!"),
+        new(4, MapKind.Day, "contraband on the driver: the frisk (scanner unlocks)", "id trunk | id face | face plate! search contra:2!"),
         new(5, MapKind.Day, "the wanted poster", "id face | wanted! | id face", Wanted: JohnSmith),
         new(1001, MapKind.Story, "cut-scene: the car that blows up", "id face | id face trunk", "Story_3 cut-scene"),
         new(6, MapKind.Day, "card money (a bribe)", "id face | id face money:50 | plate!"),
         // ---- stage 2 ----
         new(7, MapKind.Day, "a sick passenger (medical kit)", "id face | id face aid | face!", "first aid"),
         new(8, MapKind.Day, "the wanted woman", "id face girl | id face trunk | wanted!", Wanted: Natasha),
-        new(9, MapKind.Day, "mix: boot, face and a frisk", "id face trunk | id face search contra:1! | id face"),
+        new(9, MapKind.Day, "mix: boot, face and a frisk", "id face trunk | id face! search contra:1! | id face"),
         new(10, MapKind.Day, "a gunman in the boot (taser)", "id face | id face shoot | plate!", "shoot-out"),
         new(1002, MapKind.Court, "court hearing: the murderer's driver", "", "court game")
         {
