@@ -26,6 +26,7 @@ public static class GameContent
         ActorContent.Register,
         Home.HomeTemplates.Register,
         Screens.Level.LevelScreens.Register,
+        Screens.MiniGames.Aid.AidScreen.Register,
         // The scripted parts are added to maps registered above; the level components go on the
         // actor templates last, after every registrar that replaces those templates.
         ScriptedMaps.Register,

@@ -168,6 +168,11 @@ public static class MapBuilder
             var rider = ActorComponents.Person(FigureName(spec.PassengerGirl, spec.PassengerLook), spec.PassengerGirl, spec.PassengerLook);
             rider.nameKey = spec.PassengerNameKey;
             ActorContent.Seat(go, rider.GameObject, passenger: true);
+            if (spec.Sick)
+            {
+                rider.StartState = Peaple.State.sick;
+                car.driver.sick = rider;
+            }
         }
         var trunk = go.GetComponentInChildren<Trunk>(true)!;
         // A boot the day does not ask to check stays shut: it never lights up, so it cannot be tapped.
