@@ -17,6 +17,8 @@ public partial class Map
         var group = Live?.pointGroup;
         if (group == null || !sick.IsAlive()) return;
         AidUI.Create(driver, sick);
+        // The card's checks are over for this car; put away, it would hide the patient.
+        LevelUI.SetCarCardEnable(false);
         if (group.aid_cameraPos != null) CameraManager.SetTarget(group.aid_cameraPos, AidCameraTime, null);
         if (group.aid_rolePos != null) Role.SetAid(group.aid_rolePos);
         if (group.sickPos != null) sick.SetAid(group.sickPos);

@@ -105,9 +105,10 @@ public static class MapBuilder
         A(nameof(PointGroup.ArrestPos), new Vector3(0.3f, 0, StopZ + 2f), 180);
         A(nameof(PointGroup.SearchPos), new Vector3(0.4f, 0, -1.8f), 180);
         Look(nameof(PointGroup.cameraSearchPos), new Vector3(0.4f, 1.3f, 0.8f), new Vector3(0.4f, 1f, -1.8f));
-        A(nameof(PointGroup.aid_rolePos), new Vector3(-0.4f, 0, -2.2f), 270);
+        A(nameof(PointGroup.aid_rolePos), new Vector3(-0.4f, 0, -2.65f), 270);
         A(nameof(PointGroup.sickPos), new Vector3(-1.3f, 0, -2.2f), 0);
-        Look(nameof(PointGroup.aid_cameraPos), new Vector3(-0.9f, 2.8f, 0.4f), new Vector3(-0.9f, 0.3f, -2.2f));
+        // From the queue side, so the barrier stands behind the patient rather than across the view.
+        Look(nameof(PointGroup.aid_cameraPos), new Vector3(-0.9f, 3.8f, -6.6f), new Vector3(-0.9f, 0f, -3.6f));
         A(nameof(PointGroup.aid_driverPos), new Vector3(-2.4f, 0, -1.4f), 135);
         Look(nameof(PointGroup.fire_cameraPos), new Vector3(-4f, 3f, -1f), new Vector3(Lane, 1f, StopZ));
         Look(nameof(PointGroup.fireFinish_cameraPos), new Vector3(-3f, 2.4f, -0.5f), new Vector3(0, 1f, -3f));

@@ -7,7 +7,7 @@ using Checkpoint.Engine.UI;
 namespace Checkpoint.Content.Screens.MiniGames.Aid;
 
 /// <summary>
-/// The first-aid panel "UI/AidUI": a life bar under the top of the screen and, on a card at the bottom, the
+/// The first-aid panel "UI/AidUI": on a sheet over the bottom of the screen, a life bar and the
 /// gauge the pointer swings over (green in the middle, yellow beside it, red at both ends), with the tap's
 /// label popping up above it. The whole screen is the tap area.
 /// </summary>
@@ -20,7 +20,7 @@ public static class AidScreen
     static readonly Color ZoneRed = Color.FromHex("#E5483FFF");
     static readonly Color ZoneYellow = Color.FromHex("#FFC53DFF");
     static readonly Color ZoneGreen = Color.FromHex("#37B36BFF");
-    static readonly Color CardNavy = new(0.09f, 0.16f, 0.3f, 0.86f);
+    static readonly Color CardNavy = new(0.09f, 0.16f, 0.3f, 0.97f);
     static readonly Color LifePink = Color.FromHex("#FF5E7AFF");
 
     // The gauge's zones, as the pointer's angle (0 straight up, positive to the left); each is one colour of the dial.
@@ -52,36 +52,36 @@ public static class AidScreen
         // The tap area lies under everything else, which takes no taps, so a tap anywhere scores.
         var click = Ui.Full("click", root);
         Ui.Button(click, Ui.Image(click, null, Color.Clear, raycast: true), sound: false);
-        BuildLife(root);
         BuildGauge(root);
         return root.GameObject;
     }
 
-    static void BuildLife(RectTransform root)
+    static void BuildLife(RectTransform card)
     {
-        var title = Ui.Node("title", root, new(0, -330), new(420, 104), Top);
-        Ui.Image(title, FrameworkSprites.Bar, CardNavy);
-        Ui.Outline(Ui.Label(Ui.Node("titleText", title, new(0, 2), new(400, 96)), "抢救", 62, Color.White), Palette.NavyDeep);
+        var title = Ui.Node("title", card, new(0, -4), new(380, 104), Top);
+        Ui.Image(title, FrameworkSprites.Bar, Palette.Red);
+        Ui.Outline(Ui.Label(Ui.Node("titleText", title, new(0, 2), new(360, 96)), "抢救", 62, Color.White), Palette.NavyDeep);
 
-        var progress = Ui.Node("progress", root, new(40, -460), new(780, 76), Top);
-        Ui.Image(progress, FrameworkSprites.Bar, CardNavy);
-        var mask = Ui.Node("mask", progress, new(12, 0), new(756, 52), new(0, 0.5f), new(0, 0.5f));
+        var progress = Ui.Node("progress", card, new(50, -150), new(800, 76), Top);
+        Ui.Image(progress, FrameworkSprites.Bar, Palette.NavyDeep);
+        var mask = Ui.Node("mask", progress, new(12, 0), new(776, 52), new(0, 0.5f), new(0, 0.5f));
         mask.GameObject.AddComponent<Mask>();
-        var content = Ui.Node("content", mask, Vector2.Zero, new(756, 52), new(0, 0.5f), new(0, 0.5f));
+        var content = Ui.Node("content", mask, Vector2.Zero, new(776, 52), new(0, 0.5f), new(0, 0.5f));
         Ui.Image(content, FrameworkSprites.Bar, LifePink);
-        Ui.Image(Ui.Node("shine", content, new(0, 12), new(736, 14)), FrameworkSprites.Bar, new Color(1, 1, 1, 0.35f));
+        Ui.Image(Ui.Node("shine", content, new(0, 12), new(756, 14)), FrameworkSprites.Bar, new Color(1, 1, 1, 0.35f));
 
-        var heart = Ui.Node("heart", root, new(-390, -458), new(132, 132), Top);
+        var heart = Ui.Node("heart", card, new(-400, -148), new(132, 132), Top);
         Ui.Image(heart, Heart, LifePink);
         Anim(heart, HeartBeat(), keep: true);
     }
 
     static void BuildGauge(RectTransform root)
     {
-        var card = Ui.Node("gaugeCard", root, new(0, 40), new(1000, 780), Bottom, new(0.5f, 0));
+        // A sheet over the bottom of the screen, its lower corners off the edge, hiding the level's controls below.
+        var card = Ui.Node("gaugeCard", root, new(0, -60), new(1120, 1020), Bottom, new(0.5f, 0));
         Ui.Image(card, FrameworkSprites.Panel, CardNavy);
         // The pointer's pivot: the centre of the dial's swing.
-        var gauge = Ui.Node("gauge", card, new(0, 250), new(10, 10), Bottom);
+        var gauge = Ui.Node("gauge", card, new(0, 320), new(10, 10), Bottom);
 
         var bg = Ui.Node("bg", gauge, new(0, 230), new(1040, 640));
         Ui.Image(bg, Halo, new Color(1f, 0.95f, 0.7f, 0.55f));
@@ -94,11 +94,12 @@ public static class AidScreen
         Ui.Image(pointer, Needle, Color.White);
         Ui.Image(Ui.Node("hub", gauge, Vector2.Zero, new(104, 104)), FrameworkSprites.Knob, Color.White);
 
-        Ui.Outline(Ui.Label(Ui.Node("tips", card, new(0, 110), new(900, 80), Bottom), "点击屏幕抢救!", 50, Palette.GoldPale), Palette.NavyDeep);
+        Ui.Outline(Ui.Label(Ui.Node("tips", card, new(0, 170), new(900, 80), Bottom), "点击屏幕抢救!", 50, Palette.GoldPale), Palette.NavyDeep);
 
-        var help = Ui.Node("help", card, new(300, 200), new(160, 200), Bottom, new(0.44f, 0.93f));
+        var help = Ui.Node("help", card, new(300, 260), new(160, 200), Bottom, new(0.44f, 0.93f));
         Ui.Image(help, FrameworkSprites.Finger, Color.White);
 
+        BuildLife(card);
         Label(root, "perfect", "很好!", ZoneGreen);
         Label(root, "nice", "不错!", ZoneYellow);
         Label(root, "no", "失误", ZoneRed);
@@ -107,7 +108,7 @@ public static class AidScreen
     /// <summary>A tap's label: a badge that pops up over the gauge each time it is shown.</summary>
     static void Label(RectTransform root, string name, string text, Color colour)
     {
-        var badge = Ui.Node(name, root, new(0, 1010), new(440, 150), Bottom);
+        var badge = Ui.Node(name, root, new(0, 1150), new(440, 150), Bottom);
         Ui.Image(badge, FrameworkSprites.Bar, colour);
         var t = Ui.Outline(Ui.Label(Ui.Node(name + "Text", badge, new(0, 4), new(420, 140)), text, 84, Color.White), Palette.NavyDeep);
         t.OutlineWidth = 4;
