@@ -27,6 +27,7 @@ public static class GameContent
         Home.HomeTemplates.Register,
         Screens.Level.LevelScreens.Register,
         Screens.MiniGames.Search.SearchScreen.Register,
+        Screens.MiniGames.Aid.AidScreen.Register,
         // The scripted parts are added to maps registered above; the level components go on the
         // actor templates last, after every registrar that replaces those templates.
         ScriptedMaps.Register,

@@ -9,17 +9,6 @@ namespace Checkpoint.Tests.Meta;
 
 public sealed class PlaythroughTests
 {
-    /// <summary>
-    /// Days whose queue cannot yet be judged to the end here, with the drivers judged by taps and what stops the rest:
-    /// they are played that far and then ended by hand as a win.
-    /// </summary>
-    static readonly Dictionary<int, (int Cars, string StoppedBy)> Unfinished = new()
-    {
-        [4] = (2, "the frisk mini-game"),
-        [8] = (1, "the first aid mini-game"),
-        [10] = (1, "the frisk mini-game"),
-    };
-
     [Fact]
     public void Ten_days_from_level_1001_end_on_1011_with_the_money_rank_skins_and_items_the_tables_give()
     {
@@ -39,13 +28,6 @@ public sealed class PlaythroughTests
                     // The first driver let go is handed to the blast scene, which ends the day itself.
                     DayByTaps.Play(play, row, cars: 1);
                     earned += DayByTaps.RightMoney(specs, cars: 1);
-                }
-                else if (Unfinished.TryGetValue(day, out var stop))
-                {
-                    DayByTaps.Play(play, row, stop.Cars);
-                    earned += DayByTaps.RightMoney(specs, stop.Cars);
-                    Assert.True(g.Host.Until(() => DayByTaps.RightMoney(specs, stop.Cars) == Map.GetMoney(), 3), $"the drivers judged before {stop.StoppedBy} are paid: {DayByTaps.RightMoney(specs, stop.Cars)}, not {Map.GetMoney()}");
-                    g.EndDay(true);
                 }
                 else
                 {

@@ -20,6 +20,8 @@ public sealed class CarSpec
     public int PassengerLook;
     public bool PassengerGirl;
     public int PassengerNameKey;
+    /// <summary>The passenger is sick: the driver's opening line asks for help, and first aid follows it.</summary>
+    public bool Sick;
     public int NameKey;
     public bool NoCard;
     public bool PlateDiffers, FaceDiffers, FakeCard, IsWanted;
@@ -46,7 +48,7 @@ public sealed class CarSpec
     public const int ContrabandCount = 8;
     const int GirlNames = 121001, BoyNames = 122001, NameCount = 20;
 
-    static readonly string[] MiniGameWords = { "search", "cut", "aid", "fire", "chase", "snipe", "refuel", "engine", "case", "bomb", "hostage", "shoot" };
+    static readonly string[] MiniGameWords = { "search", "cut", "fire", "chase", "snipe", "refuel", "engine", "case", "bomb", "hostage", "shoot" };
 
     /// <summary>The cars of a row; faces and names come from the map id, so a map always shows the same people.</summary>
     public static List<CarSpec> Parse(MapRow row)
@@ -96,6 +98,7 @@ public sealed class CarSpec
             case "girl": c.Girl = true; return;
             case "boy": c.Girl = false; return;
             case "nocard": c.NoCard = true; return;
+            case "aid": c.Sick = true; return;
             case "hatchback": c.Style = CarStyle.Hatchback; return;
             case "sedan": c.Style = CarStyle.Sedan; return;
             case "van": c.Style = CarStyle.Van; return;
@@ -132,10 +135,11 @@ public sealed class CarSpec
         c.NameKey = (c.Girl ? GirlNames : BoyNames) + (row.Id * 3 + c.Index * 7) % NameCount;
     }
 
-    // Every fourth car brings someone along on the passenger seat, of the other sex and another face.
+    // Every fourth car brings someone along on the passenger seat, of the other sex and another face;
+    // a car with a sick person always does.
     static void Company(CarSpec c, MapRow row)
     {
-        if ((row.Id + c.Index) % 4 != 2) return;
+        if (!c.Sick && (row.Id + c.Index) % 4 != 2) return;
         c.PassengerGirl = !c.Girl;
         c.PassengerLook = 1 + (row.Id * 5 + c.Index * 13 + 7) % FaceCount;
         c.PassengerNameKey = (c.PassengerGirl ? GirlNames : BoyNames) + (row.Id * 7 + c.Index * 3 + 5) % NameCount;
@@ -145,7 +149,9 @@ public sealed class CarSpec
     static void Lines(CarSpec c, int mapId)
     {
         int pick = (mapId + c.Index) % 3;
-        if (c.CardMoney > 0) { c.Opening.Insert(0, 131014); c.Opening.Add(131018); }
+        // A driver with a sick passenger only begs for help: "help my wife" or "help my boyfriend".
+        if (c.Sick) c.Opening.Insert(0, c.Girl ? 131023 : 131012);
+        else if (c.CardMoney > 0) { c.Opening.Insert(0, 131014); c.Opening.Add(131018); }
         else if (c.IsWanted) c.Opening.Insert(0, 131017);
         else if (c.Guilty) c.Opening.Insert(0, pick == 0 ? 131020 : pick == 1 ? 131009 : 131002);
         else c.Opening.Insert(0, 131001 + pick);

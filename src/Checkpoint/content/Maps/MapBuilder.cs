@@ -107,9 +107,10 @@ public static class MapBuilder
         A(nameof(PointGroup.SearchPos), new Vector3(0.4f, 0, -1.8f), 180);
         // The frisked driver faces down the road towards the car, so the frisk view looks at him from the car's side.
         Look(nameof(PointGroup.cameraSearchPos), new Vector3(0.4f, 1.15f, -4.1f), new Vector3(0.4f, 1.05f, -1.8f));
-        A(nameof(PointGroup.aid_rolePos), new Vector3(-0.4f, 0, -2.2f), 270);
+        A(nameof(PointGroup.aid_rolePos), new Vector3(-0.4f, 0, -2.65f), 270);
         A(nameof(PointGroup.sickPos), new Vector3(-1.3f, 0, -2.2f), 0);
-        Look(nameof(PointGroup.aid_cameraPos), new Vector3(-0.9f, 2.8f, 0.4f), new Vector3(-0.9f, 0.3f, -2.2f));
+        // From the queue side, so the barrier stands behind the patient rather than across the view.
+        Look(nameof(PointGroup.aid_cameraPos), new Vector3(-0.9f, 3.8f, -6.6f), new Vector3(-0.9f, 0f, -3.6f));
         A(nameof(PointGroup.aid_driverPos), new Vector3(-2.4f, 0, -1.4f), 135);
         Look(nameof(PointGroup.fire_cameraPos), new Vector3(-4f, 3f, -1f), new Vector3(Lane, 1f, StopZ));
         Look(nameof(PointGroup.fireFinish_cameraPos), new Vector3(-3f, 2.4f, -0.5f), new Vector3(0, 1f, -3f));
@@ -170,6 +171,11 @@ public static class MapBuilder
             var rider = ActorComponents.Person(FigureName(spec.PassengerGirl, spec.PassengerLook), spec.PassengerGirl, spec.PassengerLook);
             rider.nameKey = spec.PassengerNameKey;
             ActorContent.Seat(go, rider.GameObject, passenger: true);
+            if (spec.Sick)
+            {
+                rider.StartState = Peaple.State.sick;
+                car.driver.sick = rider;
+            }
         }
         var trunk = go.GetComponentInChildren<Trunk>(true)!;
         // A boot the day does not ask to check stays shut: it never lights up, so it cannot be tapped.

@@ -28,8 +28,9 @@ public sealed record Wanted(bool Girl, int HeadId, int TipsKey, int NameKey);
 /// <item>faults that make the driver the one to arrest: "plate!" (the card's plate differs), "face!" (the photo differs),
 /// "fake!" (a fake card), "wanted!" (the poster's person), "contra:N!" (contraband picture N in the boot);</item>
 /// <item>"girl" or "boy" (otherwise alternating), "nocard" (leans on the window), "money:N" (card money), "say:K" (an extra opening line);</item>
+/// <item>"aid": a sick passenger; the driver begs for help and the officer gives first aid, which ends the day;</item>
 /// <item>mini-game words, kept in the row for the day they belong to and not built until that mini-game exists:
-/// "search", "cut", "aid", "fire", "chase", "snipe", "refuel", "engine", "case", "bomb", "hostage", "shoot".
+/// "search", "cut", "fire", "chase", "snipe", "refuel", "engine", "case", "bomb", "hostage", "shoot".
 /// "search" is built for a driver who also has "contra:N!": he is frisked, and N is hidden on his body instead of in the boot;
 /// as the one to arrest his verdict comes only from a failed check, so give him one ("plate!" or "face!").</item>
 /// </list>
@@ -76,7 +77,7 @@ public static class MapTable
         new(1001, MapKind.Story, "cut-scene: the car that blows up", "id face | id face trunk", "Story_3 cut-scene"),
         new(6, MapKind.Day, "card money (a bribe)", "id face | id face money:50 | plate!"),
         // ---- stage 2 ----
-        new(7, MapKind.Day, "a sick passenger (medical kit)", "id face | id face aid | face!", "first aid"),
+        new(7, MapKind.Day, "a sick passenger (medical kit)", "id face | id face aid | face!"),
         new(8, MapKind.Day, "the wanted woman", "id face girl | id face trunk | wanted!", Wanted: Natasha),
         new(9, MapKind.Day, "mix: boot, face and a frisk", "id face trunk | id face! search contra:1! | id face"),
         new(10, MapKind.Day, "a gunman in the boot (taser)", "id face | id face shoot | plate!", "shoot-out"),
@@ -122,7 +123,7 @@ public static class MapTable
         new(31, MapKind.Day, "mix: frisk and cut", "id face search | id face cut | plate!", "frisk, car cut"),
         new(32, MapKind.Day, "the sniper (sniper)", "id face | snipe face! | id face", "sniper"),
         new(33, MapKind.Day, "mix: hostage and bomb", "id face hostage | id face bomb | contra:4!", "hostage, bomb"),
-        new(34, MapKind.Day, "mix: fire and first aid", "id face fire | id face aid | face!", "car fire, first aid"),
+        new(34, MapKind.Day, "mix: fire and first aid", "id face fire | id face aid | face!", "car fire"),
         new(35, MapKind.Day, "mix: wanted masks", "id face trunk | wanted! | id face money:60", Wanted: MaskedAlien),
         new(1007, MapKind.ScanCar, "speed gun: four speeders, faster road", "", "speed gun") { ScanCarGameId = 2, ScanCarNumber = 4, ScanCarLimitSpeed = 80 },
         // ---- stage 7 ----
@@ -159,7 +160,7 @@ public static class MapTable
         new(51, MapKind.Day, "hard mix: sniper day", "id face trunk | id face | snipe plate! | id face", "sniper"),
         new(52, MapKind.Day, "hard mix: the long queue", "id face | id face | id face trunk | id face money:90 | id face | fake!"),
         // ---- bonus maps: the item just unlocked by a video ----
-        new(2001, MapKind.Day, "bonus: first aid", "id face aid | id face | face!", "first aid"),
+        new(2001, MapKind.Day, "bonus: first aid", "id face aid | id face | face!"),
         new(2002, MapKind.Day, "bonus: shoot-out", "id face shoot | id face | plate!", "shoot-out"),
         new(2003, MapKind.Day, "bonus: hostage", "id face hostage | id face | face!", "hostage"),
         new(2004, MapKind.Day, "bonus: car fire", "id face fire | id face | plate!", "car fire"),

@@ -1,6 +1,7 @@
 using Checkpoint.Content;
 using Checkpoint.Framework;
 using Checkpoint.Level;
+using Checkpoint.Tests.MiniGames;
 
 namespace Checkpoint.Tests.Level.Integration;
 
@@ -58,6 +59,8 @@ public static class DayByTaps
         int money = UserData.LevelBaseMoney;
         for (int i = 0; i < specs.Count && i < cars; i++)
         {
+            // First aid pays no verdict and ends the day.
+            if (AidByTaps.Leads(specs[i])) break;
             money += UserData.RightChooseMoney;
             if (specs[i].Guilty) break;
         }
@@ -73,6 +76,11 @@ public static class DayByTaps
         foreach (var spec in specs)
         {
             if (spec.Index >= cars) break;
+            if (AidByTaps.Leads(spec))
+            {
+                AidByTaps.Play(day, spec.Index + 1);
+                break;
+            }
             var car = day.AwaitCard(spec.Index + 1);
             Assert.Same(Map.Inst!.Cars[spec.Index], car);
             Assert.False(day.VerdictShown, "no verdict before the checks");
