@@ -14,6 +14,7 @@ public static class ActorClips
     public const string TypeParameter = "type";
     public const string PeaplePath = "Actors/Anim/Peaple";
     public const string WomanPath = "Actors/Anim/Woman";
+    public const string PassengerPath = "Actors/Anim/Passenger";
     public const string RolePath = "Actors/Anim/Role";
     const float Fade = 0.15f;
 
@@ -47,6 +48,7 @@ public static class ActorClips
     {
         engine.Resources.RegisterAsset(PeaplePath, () => BuildPeaple("Peaple", "drive", 3));
         engine.Resources.RegisterAsset(WomanPath, () => BuildPeaple("Woman", "idle", 0));
+        engine.Resources.RegisterAsset(PassengerPath, () => BuildPeaple("Passenger", "drive", 3, passenger: true));
         engine.Resources.RegisterAsset(RolePath, BuildRole);
     }
 
@@ -55,6 +57,9 @@ public static class ActorClips
 
     /// <summary>The same clips for background figures, starting in "idle" (type 0).</summary>
     public static AnimatorController WomanController() => Load(WomanPath) ?? BuildPeaple("Woman", "idle", 0);
+
+    /// <summary>The person's clips for the passenger seat: seated, it rides turned to the driver's window.</summary>
+    public static AnimatorController PassengerController() => Load(PassengerPath) ?? BuildPeaple("Passenger", "drive", 3, passenger: true);
 
     public static AnimatorController RoleController() => Load(RolePath) ?? BuildRole();
 
@@ -82,10 +87,11 @@ public static class ActorClips
 
     static AnimatorController? Load(string path) => EngineWorld.Current?.Resources.LoadAsset<AnimatorController>(path);
 
-    static AnimatorController BuildPeaple(string name, string start, int startType)
+    static AnimatorController BuildPeaple(string name, string start, int startType, bool passenger = false)
     {
         var c = new AnimatorController(name).AddInt(TypeParameter, startType);
-        foreach (var (value, state) in PeapleStates) AddState(c, value, state, PeapleClip(state));
+        foreach (var (value, state) in PeapleStates)
+            AddState(c, value, state, passenger && state == "drive" ? Loop(state, 4f, Ride) : PeapleClip(state));
         c.DefaultState = start;
         return c;
     }
@@ -293,6 +299,17 @@ public static class ActorClips
         HandsOnWheel(p, 4 * w);
     }
 
+    static void Ride(AnimationPose p, float t, float s)
+    {
+        // The passenger has no wheel to watch: hands in the lap, turned to the driver's side where the officer stands.
+        Sit(p, s);
+        float w = Wave(t);
+        Spine(p, -4, -16, w);
+        Head(p, WindowLookUp, -46 + 3 * Wave(t, 1, 0.3f));
+        Arm(p, true, 30, 6, 55);
+        Arm(p, false, 30, 6, 55);
+    }
+
     static void TransitionDrive(AnimationPose p, float t, float s)
     {
         Sit(p, s);
@@ -302,13 +319,18 @@ public static class ActorClips
         HandsOnWheel(p, 8 * w);
     }
 
+    // Turned to the officer at the window: the shoulders a little, the head the rest, so the face is seen
+    // from the window for the face check. The clips played at the window end here and hold it.
+    const float WindowTurnSpine = -18, WindowTurnHead = -44, WindowLookUp = -8;
+
     static void ExitCar(AnimationPose p, float t, float s)
     {
-        // Reach out of the left window with the licence, hold it out, then take the hand back.
+        // Reach out of the left window with the licence, hold it out, then take the hand back; the face stays turned to the window.
         float u = Smooth(0.05f, 0.3f, t) * (1 - Smooth(0.72f, 0.95f, t));
+        float look = Smooth(0.02f, 0.25f, t);
         Sit(p, s);
-        Spine(p, -4, -10 * u, 10 * u);
-        Head(p, -2, -25 * u);
+        Spine(p, -4, WindowTurnSpine * look, 10 * u);
+        Head(p, WindowLookUp * look, WindowTurnHead * look);
         Arm(p, true, Lerp(58, 35, u), Lerp(12, 72, u), Lerp(38, 15, u));
         Arm(p, false, 58, 12, 38);
     }
@@ -318,8 +340,8 @@ public static class ActorClips
         // Lean onto the window sill and look up at the officer.
         float u = Smooth(0, 0.7f, t);
         Sit(p, s);
-        Spine(p, -3, -8 * u, 12 * u);
-        Head(p, -6 * u, -28 * u, -4 * u);
+        Spine(p, -3, WindowTurnSpine * u, 10 * u);
+        Head(p, WindowLookUp * u, WindowTurnHead * u, -4 * u);
         Arm(p, true, Lerp(58, 25, u), Lerp(12, 62, u), Lerp(38, 80, u));
         Arm(p, false, 58, 12, 38);
     }

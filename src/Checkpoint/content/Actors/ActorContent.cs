@@ -60,5 +60,7 @@ public static class ActorContent
         person.Transform.SetParent(seat, false);
         person.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         person.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+        if (passenger && person.GetComponent<Checkpoint.Engine.Animation.Animator>() is { } animator)
+            animator.Controller = ActorClips.PassengerController();
     }
 }

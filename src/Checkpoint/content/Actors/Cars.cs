@@ -32,7 +32,7 @@ public static class Cars
     {
         CarStyle.Hatchback => new(3.9f, 1.76f, 1.22f, 0.95f, 1.58f, -1.92f, -1.3f, 0.35f, 0.98f, -0.3f, -1.05f, 0.98f, 0.36f, 0.2f),
         CarStyle.Van => new(4.8f, 1.9f, 1.5f, 1.05f, 2.05f, -2.35f, -2.35f, 1.02f, 1.55f, 0.32f, 0.3f, 1.55f, 0.7f, 0.85f),
-        CarStyle.Pickup => new(4.9f, 1.84f, 1.55f, 1.0f, 1.72f, -0.45f, -0.42f, 0.5f, 1.18f, 0.3f, -0.5f, 1.18f, 0.38f, 0.68f),
+        CarStyle.Pickup => new(4.9f, 1.84f, 1.55f, 1.0f, 1.72f, -0.45f, -0.42f, 0.5f, 1.18f, 0.3f, -0.5f, 1.18f, 0.38f, 0.45f),
         _ => new(4.4f, 1.8f, 1.38f, 0.95f, 1.55f, -1.12f, -0.65f, 0.45f, 1.06f, -0.12f, -1.15f, 1.06f, 0.36f, 0.3f),
     };
 
@@ -400,14 +400,18 @@ public static class Cars
         float drop = MathF.Min(d.Roof - d.Belt - 0.03f, d.Belt + 0.01f - 0.42f);
         car.Child(Shapes.Anchor(ActorNames.WindowDownPos, new Vector3(wp.X, wp.Y - drop, wp.Z)));
         car.Child(Shapes.Anchor(ActorNames.WindowRolePos, new Vector3(-1.3f, 0, winZ), new Vector3(0, 90, 0)));
-        car.Child(Shapes.Anchor(ActorNames.CCamera, new Vector3(-3.4f, 2.4f, winZ - 2.1f), new Vector3(18, 54, 0)));
+        car.Child(Shapes.Anchor(ActorNames.CCamera, CabView(style, d, out var cabAngles), cabAngles));
         car.Child(Shapes.Anchor(ActorNames.BubblePos, new Vector3(-0.9f, d.Roof + 0.25f, winZ)));
         // View slider ends: the officer at the front and rear corners, each with its camera as a child,
-        // so that the camera's local pose is its offset from the officer standing there.
-        car.Child(Shapes.Anchor(ActorNames.ARole, new Vector3(-1.35f, 0, h - 0.3f), new Vector3(0, 128, 0))
-            .Child(Shapes.Anchor(ActorNames.ACamera, new Vector3(0.3f, 1.95f, -1.5f), new Vector3(24, -6, 0))));
-        car.Child(Shapes.Anchor(ActorNames.BRole, new Vector3(-1.35f, 0, -h + 0.3f), new Vector3(0, 52, 0))
-            .Child(Shapes.Anchor(ActorNames.BCamera, new Vector3(-0.3f, 1.95f, -1.5f), new Vector3(24, 6, 0))));
+        // so that the camera's local pose is its offset from the officer standing there. At the front the
+        // camera reads the plate over his shoulder; at the rear it looks down on the boot's lid (or doors).
+        var plate = new Vector3(0, 0.45f, h + 0.13f);
+        // The front view stays short of the barrier line ahead of the stop, looking down over its arm.
+        car.Child(SliderEnd(ActorNames.ARole, new Vector3(-1.2f, 0, h + 0.7f), plate,
+            ActorNames.ACamera, plate + new Vector3(-0.9f, 1.2f, 1.4f), new Vector3(-5, 0, 0)));
+        var boot = BootFace(style, d);
+        car.Child(SliderEnd(ActorNames.BRole, new Vector3(-1.45f, 0, -h - 0.5f), boot,
+            ActorNames.BCamera, boot + new Vector3(-1.4f, 1.6f, -2.5f), new Vector3(-5, 0, 0)));
         // Compartment views: the officer behind / in front of the car, the camera above his head looking in.
         // The boot's camera stands well back: picked things fly to a point 2 m before it, which must lie
         // clear of the boot for them to be seen flying.
@@ -420,6 +424,66 @@ public static class Cars
         car.Child(Shapes.Anchor(ActorNames.FirePosName(0), new Vector3(0, d.Belt + 0.05f, (d.BonnetRear + h) / 2)));
         car.Child(Shapes.Anchor(ActorNames.FirePosName(1), new Vector3(-d.Width / 2, 0.6f, d.Axle)));
         car.Child(Shapes.Anchor(ActorNames.FirePosName(2), new Vector3(0, d.Roof + 0.05f, (d.RoofFront + d.RoofRear) / 2)));
+    }
+
+    // Where the seated driver's head is, for the views that must show the face.
+    static Vector3 DriverHead(Dims d) => new(-0.4f, d.FloorY + 0.9f, d.SeatZ);
+
+    /// <summary>
+    /// The slider's centre: over the officer's shoulder at the window, ahead of the driver and a little above,
+    /// looking back into the cab at the face the driver turns to the window, with the passenger's beyond it.
+    /// The officer stands at the same spot beside every car, so the camera swings further ahead of a seat that
+    /// lies further back, to look past his head; the face sits right of the middle, clear of the card.
+    /// </summary>
+    static Vector3 CabView(CarStyle style, Dims d, out Vector3 angles)
+    {
+        var (ahead, above) = style switch
+        {
+            CarStyle.Hatchback => (33f, 0.2f),
+            CarStyle.Sedan => (31f, 0.2f),
+            CarStyle.Pickup => (28f, 0.2f),
+            _ => (33f, 0.2f),
+        };
+        const float distance = 2.1f;
+        float a = ahead * MathF.PI / 180;
+        var head = DriverHead(d);
+        var eye = head + new Vector3(-distance * MathF.Cos(a), above, distance * MathF.Sin(a));
+        angles = LookAngles(head - eye) + new Vector3(-0.5f, -5.6f, 0);
+        return eye;
+    }
+
+    /// <summary>The middle of the boot's lid (the left door of the van), which the rear view must hold.</summary>
+    static Vector3 BootFace(CarStyle style, Dims d)
+    {
+        float h = d.Half;
+        return style switch
+        {
+            CarStyle.Van => new Vector3(-d.Width / 4, (d.Roof + BootFloor(style, d)) / 2, -h),
+            CarStyle.Hatchback => new Vector3(0, (d.Roof + d.Belt) / 2, (d.RoofRear - h + 0.06f) / 2),
+            _ => new Vector3(0, d.Belt + 0.02f, (d.BootFront - h + 0.13f) / 2),
+        };
+    }
+
+    /// <summary>
+    /// An officer's spot facing <paramref name="look"/>, with a camera child that stands at <paramref name="eye"/>
+    /// (in the car's frame) looking at the same point, turned by <paramref name="shift"/> degrees.
+    /// </summary>
+    static ObjectBuilder SliderEnd(string role, Vector3 at, Vector3 look, string camera, Vector3 eye, Vector3 shift)
+    {
+        float yaw = LookAngles(look - at).Y;
+        var turn = MathUtil.FromEuler(0, yaw, 0);
+        var inverse = Quaternion.Inverse(turn);
+        var view = MathUtil.FromEuler(LookAngles(look - eye) + shift);
+        var local = MathUtil.ToEuler(inverse * view);
+        return Shapes.Anchor(role, at, new Vector3(0, yaw, 0))
+            .Child(Shapes.Anchor(camera, Vector3.Transform(eye - at, inverse), local));
+    }
+
+    /// <summary>Euler angles (pitch, yaw) of a camera looking along a direction.</summary>
+    static Vector3 LookAngles(Vector3 dir)
+    {
+        float flat = MathF.Sqrt(dir.X * dir.X + dir.Z * dir.Z);
+        return new Vector3(MathF.Atan2(-dir.Y, flat), MathF.Atan2(dir.X, dir.Z), 0) * (180 / MathF.PI);
     }
 
     static void PoliceLivery(ObjectBuilder car, Dims d)

@@ -88,7 +88,7 @@ public static class ActorComponents
         var view = Find(car.GameObject, ActorNames.CCamera);
         if (view == null) return;
         car.CCameraPostion = stopPosition + Vector3.Transform(view.LocalPosition, stopRotation);
-        car.CCameraRatotion = MathUtil.ToEuler(view.LocalRotation * stopRotation);
+        car.CCameraRatotion = MathUtil.ToEuler(stopRotation * view.LocalRotation);
     }
 
     static void Boot(GameObject root, CarStyle style)

@@ -91,8 +91,9 @@ public static class MapBuilder
         var go = Engine.Rendering.Build.Object(PointGroupName).GameObject;
         go.Transform.SetParent(root.Transform, false);
         var group = go.AddComponent<PointGroup>();
-        // Where the officer stands at a driver's window: beside the front doors of every body style at the stop.
-        var window = new Vector3(Lane - 1.3f, 0, StopZ + 0.6f);
+        // Where the officer stands at a driver's window: beside the front doors of every body style at the stop,
+        // level with the seat or behind it, so a camera over his shoulder looks past him at the driver's face.
+        var window = new Vector3(Lane - 1.3f, 0, StopZ + 0.35f);
         void A(string name, Vector3 pos, float yaw) => Put(group, name, pos, new Vector3(0, yaw, 0));
         void Look(string name, Vector3 pos, Vector3 at) => PutLooking(group, name, pos, at);
 
