@@ -42,7 +42,8 @@ internal sealed unsafe class LitShader : IDisposable
             vec4 base = colDiffuse * texture(texture0, fragUv);
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            float diffuse = max(dot(n, -lightDir), 0.0);
+            // Wrapped a little past the terminator, so faces turned from the sun still read.
+            float diffuse = max((dot(n, -lightDir) + 0.4) / 1.4, 0.0);
             vec3 lit = base.rgb * (ambient + lightColor * diffuse);
             finalColor = vec4(mix(lit, base.rgb, unlit), base.a);
         }

@@ -30,7 +30,7 @@ public static class Scenes
     static void BuildGameScene()
     {
         var world = RenderWorld.Of(Engine.Engine.Current);
-        if (world != null) world.AmbientColor = new Color(0.46f, 0.48f, 0.56f);
+        if (world != null) world.AmbientColor = new Color(0.58f, 0.57f, 0.6f);
 
         var main = Build.Object("Main Camera").Tag(Camera.MainCameraTag).Pos(1.5f, 6.5f, -16f).GameObject;
         var cam = main.AddComponent<Camera>();
