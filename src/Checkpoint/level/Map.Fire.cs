@@ -27,6 +27,7 @@ public partial class Map
         Role.SetVisible(false);
         // The card's checks are over for this car; put away, it would hide the burning car.
         LevelUI.SetCarCardEnable(false);
+        LevelUI.SetSliderVisible(false);
         var fires = map.nowCar!.GetComponentsInChildren<Fire>(false);
         foreach (var fire in fires) fire.ShowFire();
         int count = fires.Length;

@@ -116,10 +116,10 @@ public static class MapBuilder
         Look(nameof(PointGroup.aid_cameraPos), new Vector3(-0.9f, 3.8f, -6.6f), new Vector3(-0.9f, 0f, -3.6f));
         A(nameof(PointGroup.aid_driverPos), new Vector3(-2.4f, 0, -1.4f), 135);
         // The fire is fought from behind the car: the view looks over the cannon, which stands in the other lane.
-        Look(nameof(PointGroup.fire_cameraPos), new Vector3(-0.4f, 3.7f, -13f), new Vector3(1.7f, 0.7f, StopZ + 0.6f));
+        Look(nameof(PointGroup.fire_cameraPos), new Vector3(-0.8f, 4.6f, -14.5f), new Vector3(1.6f, 0.9f, StopZ + 1f));
         Look(nameof(PointGroup.fireFinish_cameraPos), new Vector3(-0.6f, 1.9f, StopZ - 3.6f), new Vector3(0.9f, 1f, StopZ + 0.8f));
         A(nameof(PointGroup.fire_driverPos), new Vector3(0.4f, 0, StopZ + 0.8f), 180);
-        A(nameof(PointGroup.fire_driverOutPos), new Vector3(-0.9f, 0, StopZ + 2.6f), 0);
+        A(nameof(PointGroup.fire_driverOutPos), new Vector3(-0.6f, 0, StopZ + 2.6f), 0);
         Look(nameof(PointGroup.runGame_CameraPos), new Vector3(-3f, 4f, -10f), new Vector3(Lane, 0, 10f));
         A(nameof(PointGroup.runGame_CarPos), new Vector3(Lane, 0, 40f), 0);
         A(nameof(PointGroup.runGame_RoleCarPos), new Vector3(-Lane, 0, -30f), 0);

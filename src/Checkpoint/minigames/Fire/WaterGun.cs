@@ -34,6 +34,9 @@ public class WaterGun : Component
         if (ReferenceEquals(Inst, this)) Inst = null;
     }
 
+    // Shown under a finger already down, the drag starts where that finger is, not where the last one was lifted.
+    protected internal override void OnEnable() => mouseDown = Pointer();
+
     // Hidden in the middle of a spray, the stream and its sound must not run on.
     protected internal override void OnDisable()
     {

@@ -74,7 +74,7 @@ public static class CarFireScreen
 
     static void Hint(RectTransform root)
     {
-        var help = Ui.Node("help", root, new(0, 560), new(360, 300), new(0.5f, 0));
+        var help = Ui.Node("help", root, new(120, 820), new(360, 300), new(0.5f, 0));
         Ui.Image(help, S.Glow, Color.White with { A = 0.0f });
         var finger = Ui.Node("finger", help, Vector2.Zero, new(170, 170), pivot: new(0.44f, 0.93f));
         Ui.Image(finger, FrameworkSprites.Finger, Color.White);

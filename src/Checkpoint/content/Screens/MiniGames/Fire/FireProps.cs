@@ -25,6 +25,8 @@ public static class FireProps
     /// <summary>Speed of the water leaving the nozzle, m/s, and the share of gravity it falls with.</summary>
     public const float WaterSpeed = 12f, WaterGravity = 0.5f;
     public const float NozzleLength = 1.05f;
+    /// <summary>How far the engine fire sits from the bonnet's middle towards the left flank, as a share of the way.</summary>
+    const float EngineFireOut = 0.6f;
 
     static readonly Color Brass = Color.FromHex("#D9A441FF");
     static readonly Color Hose = Color.FromHex("#C0392BFF");
@@ -40,11 +42,15 @@ public static class FireProps
     public static int Burn(GameObject car)
     {
         int n = 0;
+        // The side anchor lies on the body's left flank; the engine fire moves part way towards it, so that from
+        // behind the car its flames rise beside the cabin rather than hidden in front of it.
+        float flank = OrvoFind(car, ActorNames.FirePosName(1))?.LocalPosition.X ?? 0;
         for (int i = 0; i < ActorNames.FirePosCount; i++)
         {
             var at = OrvoFind(car, ActorNames.FirePosName(i));
             if (at == null) continue;
-            Spot(at, i, WaterNeeded[i % WaterNeeded.Length]);
+            var spot = Spot(at, i, WaterNeeded[i % WaterNeeded.Length]);
+            if (i == 0) spot.Transform.LocalPosition = new Vector3(flank * EngineFireOut, 0, 0);
             n++;
         }
         return n;
@@ -90,12 +96,12 @@ public static class FireProps
     {
         // Tongues of flame: born white-yellow at the base, orange as they rise, dark red as they die.
         var core = Emitter(root, "flames", up: true);
-        core.EmissionRate = 55;
-        core.ShapeRadius = 0.2f;
+        core.EmissionRate = 70;
+        core.ShapeRadius = 0.26f;
         core.ConeAngle = 14;
-        core.StartSpeed = new FloatRange(0.9f, 1.6f);
+        core.StartSpeed = new FloatRange(1.1f, 2f);
         core.StartLifetime = new FloatRange(0.45f, 0.8f);
-        core.StartSize = new FloatRange(0.38f, 0.6f);
+        core.StartSize = new FloatRange(0.5f, 0.8f);
         core.StartRotation = new FloatRange(0, 360);
         core.StartAngularVelocity = new FloatRange(-90, 90);
         core.ColorOverLifetime = new ColorGradient(
@@ -104,7 +110,7 @@ public static class FireProps
             new GradientKey(0.75f, new Color(0.86f, 0.2f, 0.06f, 0.55f)),
             new GradientKey(1, new Color(0.5f, 0.1f, 0.05f, 0f)));
         core.SizeOverLifetime = AnimationCurve.Smooth((0, 0.7f), (0.3f, 1f), (1, 0.35f));
-        core.MaxParticles = 60;
+        core.MaxParticles = 80;
 
         // A bright heart low in the fire, so it glows through its own tongues.
         var heart = Emitter(root, "heart", up: true);
@@ -113,27 +119,27 @@ public static class FireProps
         heart.ConeAngle = 8;
         heart.StartSpeed = new FloatRange(0.3f, 0.6f);
         heart.StartLifetime = new FloatRange(0.3f, 0.5f);
-        heart.StartSize = new FloatRange(0.3f, 0.42f);
+        heart.StartSize = new FloatRange(0.4f, 0.55f);
         heart.StartColor = new Color(1f, 0.98f, 0.8f, 0.9f);
         heart.ColorOverLifetime = ColorGradient.Fade(1, 0);
         heart.MaxParticles = 20;
 
         // Black smoke rolling up out of the flames.
         var soot = Emitter(root, "blackSmoke", up: true);
-        soot.Transform.LocalPosition = new Vector3(0, 0.45f, 0);
-        soot.EmissionRate = 12;
+        soot.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+        soot.EmissionRate = 16;
         soot.ShapeRadius = 0.15f;
         soot.ConeAngle = 18;
         soot.StartSpeed = new FloatRange(0.7f, 1.1f);
         soot.StartLifetime = new FloatRange(1.2f, 1.8f);
-        soot.StartSize = new FloatRange(0.45f, 0.7f);
+        soot.StartSize = new FloatRange(0.6f, 0.9f);
         soot.StartRotation = new FloatRange(0, 360);
         soot.ColorOverLifetime = new ColorGradient(
             new GradientKey(0, new Color(0.22f, 0.2f, 0.2f, 0f)),
-            new GradientKey(0.15f, new Color(0.22f, 0.2f, 0.2f, 0.6f)),
+            new GradientKey(0.15f, new Color(0.2f, 0.18f, 0.18f, 0.75f)),
             new GradientKey(1, new Color(0.35f, 0.35f, 0.37f, 0f)));
         soot.SizeOverLifetime = AnimationCurve.Smooth((0, 0.6f), (1, 1.8f));
-        soot.MaxParticles = 30;
+        soot.MaxParticles = 40;
 
         // Sparks thrown up now and then.
         var sparks = Emitter(root, "sparks", up: true);
@@ -213,17 +219,17 @@ public static class FireProps
         ps.Shape = ParticleShape.Cone;
         ps.ShapeRadius = 0.03f;
         ps.ConeAngle = 2.5f;
-        ps.EmissionRate = 110;
+        ps.EmissionRate = 180;
         ps.StartSpeed = new FloatRange(WaterSpeed * 0.94f, WaterSpeed);
         ps.StartLifetime = new FloatRange(0.9f, 1.1f);
-        ps.StartSize = new FloatRange(0.1f, 0.18f);
-        ps.StartColor = new ColorRange(new Color(0.78f, 0.92f, 1f, 0.85f), new Color(0.5f, 0.78f, 1f, 0.85f));
+        ps.StartSize = new FloatRange(0.14f, 0.24f);
+        ps.StartColor = new ColorRange(new Color(0.9f, 0.97f, 1f, 0.95f), new Color(0.55f, 0.8f, 1f, 0.9f));
         ps.ColorOverLifetime = new ColorGradient(
             new GradientKey(0, Color.White), new GradientKey(0.7f, Color.White with { A = 0.8f }), new GradientKey(1, Color.White with { A = 0f }));
         ps.SizeOverLifetime = AnimationCurve.Smooth((0, 0.6f), (1, 2.4f));
         ps.GravityModifier = WaterGravity;
         ps.SimulationSpace = ParticleSimulationSpace.World;
-        ps.MaxParticles = 160;
+        ps.MaxParticles = 240;
         ps.CollisionEnabled = true;
         ps.LifetimeLoss = 1;
         ps.CollidesWith = LayerMask.GetMask(FireLayer);
