@@ -67,6 +67,22 @@ public sealed class CarFireTests
         Assert.Equal(DayByTaps.RightMoney(CarSpec.Parse(row)), Map.GetMoney());
     }
 
+    [Theory]
+    [InlineData(1040, 0)]
+    [InlineData(1021, 2004)]
+    public void A_day_whose_first_car_burns_is_won_by_putting_it_out(int passedLevel, int mapId)
+    {
+        using var day = new CheckpointDay(passedLevel, mapId);
+        var row = MapTable.Row(mapId != 0 ? mapId : 34)!;
+        Assert.Equal("map" + row.Id, Map.Inst!.GameObject.Name);
+        Assert.True(CarSpec.Parse(row)[0].Fire);
+        DayByTaps.Play(day, row);
+        Assert.True(day.Host.Until(() => GameResult.Inst.IsAlive(), 6), "the day ends");
+        Assert.True(GameResult.Inst!.iswin);
+        Assert.Equal(1, Map.GetCarIndex());
+        Assert.Equal(UserData.LevelBaseMoney, Map.GetMoney());
+    }
+
     [Fact]
     public void A_fire_needs_strictly_more_than_its_time_of_water_and_grows_back_only_half_a_second_after_the_last_hit()
     {

@@ -95,6 +95,9 @@ public class CarFireUi : Component
     protected internal override void Start()
     {
         LevelUI.SetCarTargetVisible(false);
+        // The driver's card hand-over can end after the car caught fire and bring the view slider back; the fire
+        // is fought with the whole screen, so the slider goes again.
+        LevelUI.SetSliderVisible(false);
         PanelProgress.Begin(ccmask_RectTransform, out maskWidth, out maskSize);
         var fill = ccfireMask_RectTransform;
         if (fill != null)
