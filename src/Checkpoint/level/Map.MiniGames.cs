@@ -25,7 +25,6 @@ public partial class Map
         if (driver != sick && driver.IsAlive() && group.aid_driverPos != null) driver.SetWorry(group.aid_driverPos);
     }
 
-    public static void DoPutOutFire() { }
     public static void PlayRunGame(int id) { }
     public static void PlaySnipe() { }
 }

@@ -28,6 +28,8 @@ public sealed class CarSpec
     public int ContrabandPic;
     /// <summary>The driver is frisked: his contraband is hidden on his body, not in the boot.</summary>
     public bool Frisk;
+    /// <summary>The car arrives smoking and bursts into flames after the driver's opening lines.</summary>
+    public bool Fire;
     public bool PlainBoot, EmptyBoot;
     public int CardMoney;
     public int MatchingChecks;
@@ -77,6 +79,7 @@ public sealed class CarSpec
             if (c.ContrabandPic != 0) c.Frisk = true;
             else c.Waiting.Add("search");
         }
+        c.Fire = c.Waiting.Remove("fire");
         Identity(c, row);
         Company(c, row);
         Lines(c, row.Id);
@@ -151,6 +154,8 @@ public sealed class CarSpec
         int pick = (mapId + c.Index) % 3;
         // A driver with a sick passenger only begs for help: "help my wife" or "help my boyfriend".
         if (c.Sick) c.Opening.Insert(0, c.Girl ? 131023 : 131012);
+        // A smoking car's driver only says something is wrong with it: "I think my car has a problem".
+        else if (c.Fire) c.Opening.Insert(0, 131029);
         else if (c.CardMoney > 0) { c.Opening.Insert(0, 131014); c.Opening.Add(131018); }
         else if (c.IsWanted) c.Opening.Insert(0, 131017);
         else if (c.Guilty) c.Opening.Insert(0, pick == 0 ? 131020 : pick == 1 ? 131009 : 131002);

@@ -19,6 +19,8 @@ public static class MapBuilder
     public const float QueueGap = 7f;
     // The officer's rest spot, in front of the booth and clear of the barrier line, so the views of him see past its post.
     static readonly Vector3 Booth = new(5.6f, 0, -2.6f);
+    // The water cannon on its post behind the stop, aimed a little to the left of a car standing there.
+    static readonly Vector3 CannonAt = new(0f, 1.9f, StopZ - 5.4f), CannonTurn = new(3f, 6f, 0);
 
     public const string CarListName = "carList";
     public const string PointGroupName = "PointGroup";
@@ -40,6 +42,7 @@ public static class MapBuilder
         FellowOfficer(root);
         Showroom(root);
         Screens.MiniGames.Search.FriskProps.Magnifier(root, group.SearchPos!, group.cameraSearchPos!.Position - group.SearchPos!.Position);
+        Screens.MiniGames.Fire.FireProps.Cannon(root, CannonAt, CannonTurn);
 
         if (row.Kind is MapKind.Timeline1 or MapKind.Timeline2)
         {
@@ -113,10 +116,11 @@ public static class MapBuilder
         // From the queue side, so the barrier stands behind the patient rather than across the view.
         Look(nameof(PointGroup.aid_cameraPos), new Vector3(-0.9f, 3.8f, -6.6f), new Vector3(-0.9f, 0f, -3.6f));
         A(nameof(PointGroup.aid_driverPos), new Vector3(-2.4f, 0, -1.4f), 135);
-        Look(nameof(PointGroup.fire_cameraPos), new Vector3(-4f, 3f, -1f), new Vector3(Lane, 1f, StopZ));
-        Look(nameof(PointGroup.fireFinish_cameraPos), new Vector3(-3f, 2.4f, -0.5f), new Vector3(0, 1f, -3f));
-        A(nameof(PointGroup.fire_driverPos), new Vector3(0.3f, 0, -3.2f), 180);
-        A(nameof(PointGroup.fire_driverOutPos), new Vector3(-3f, 0, -1f), 300);
+        // The fire is fought from behind the car: the view looks over the cannon, which stands in the other lane.
+        Look(nameof(PointGroup.fire_cameraPos), new Vector3(-0.8f, 4.6f, -14.5f), new Vector3(1.6f, 0.9f, StopZ + 1f));
+        Look(nameof(PointGroup.fireFinish_cameraPos), new Vector3(-0.6f, 1.9f, StopZ - 3.6f), new Vector3(0.9f, 1f, StopZ + 0.8f));
+        A(nameof(PointGroup.fire_driverPos), new Vector3(0.4f, 0, StopZ + 0.8f), 180);
+        A(nameof(PointGroup.fire_driverOutPos), new Vector3(-0.6f, 0, StopZ + 2.6f), 0);
         Look(nameof(PointGroup.runGame_CameraPos), new Vector3(-3f, 4f, -10f), new Vector3(Lane, 0, 10f));
         A(nameof(PointGroup.runGame_CarPos), new Vector3(Lane, 0, 40f), 0);
         A(nameof(PointGroup.runGame_RoleCarPos), new Vector3(-Lane, 0, -30f), 0);
@@ -178,6 +182,7 @@ public static class MapBuilder
                 car.driver.sick = rider;
             }
         }
+        if (spec.Fire) Screens.MiniGames.Fire.FireProps.Burn(go);
         var trunk = go.GetComponentInChildren<Trunk>(true)!;
         // A boot the day does not ask to check stays shut: it never lights up, so it cannot be tapped.
         if (spec.HasBoot) Boot(trunk, spec);
@@ -195,6 +200,7 @@ public static class MapBuilder
         p.CarIdIsDifferent = spec.PlateDiffers;
         p.IsFakeCard = spec.FakeCard;
         p.CardHasMoneyValue = spec.CardMoney;
+        p.IsFireCar = spec.Fire;
         foreach (var key in spec.Opening) p.DialogueList.Add(new DialogueInfo { takeKey = key, time = 2f });
         foreach (var key in spec.Closing) p.CheakOverDialogueList.Add(new DialogueInfo { takeKey = key, time = 1.5f });
         if (spec.Frisk)

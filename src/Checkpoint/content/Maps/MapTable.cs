@@ -101,7 +101,7 @@ public static class MapTable
         new(1003, MapKind.ScanCar, "speed gun: stop three speeders", "", "speed gun") { ScanCarGameId = 1, ScanCarNumber = 3, ScanCarLimitSpeed = 60 },
         new(16, MapKind.Day, "mix: plate, bribe, boot", "id face money:80 | id face trunk | plate!"),
         new(17, MapKind.Day, "the burger boss", "id face | id face trunk | wanted!", Wanted: BurgerBoss),
-        new(18, MapKind.Day, "a burning car (fire fighting)", "id face | id face fire | face!", "car fire"),
+        new(18, MapKind.Day, "a burning car (fire fighting)", "id face | id face fire | face!"),
         // ---- stage 4 ----
         new(19, MapKind.Day, "frisk the driver", "id face | id face search | contra:3!", "frisk"),
         new(20, MapKind.Day, "drivers without a card", "nocard trunk | id face | nocard contra:5!"),
@@ -123,7 +123,7 @@ public static class MapTable
         new(31, MapKind.Day, "mix: frisk and cut", "id face search | id face cut | plate!", "frisk, car cut"),
         new(32, MapKind.Day, "the sniper (sniper)", "id face | snipe face! | id face", "sniper"),
         new(33, MapKind.Day, "mix: hostage and bomb", "id face hostage | id face bomb | contra:4!", "hostage, bomb"),
-        new(34, MapKind.Day, "mix: fire and first aid", "id face fire | id face aid | face!", "car fire"),
+        new(34, MapKind.Day, "mix: fire and first aid", "id face fire | id face aid | face!"),
         new(35, MapKind.Day, "mix: wanted masks", "id face trunk | wanted! | id face money:60", Wanted: MaskedAlien),
         new(1007, MapKind.ScanCar, "speed gun: four speeders, faster road", "", "speed gun") { ScanCarGameId = 2, ScanCarNumber = 4, ScanCarLimitSpeed = 80 },
         // ---- stage 7 ----
@@ -163,7 +163,7 @@ public static class MapTable
         new(2001, MapKind.Day, "bonus: first aid", "id face aid | id face | face!"),
         new(2002, MapKind.Day, "bonus: shoot-out", "id face shoot | id face | plate!", "shoot-out"),
         new(2003, MapKind.Day, "bonus: hostage", "id face hostage | id face | face!", "hostage"),
-        new(2004, MapKind.Day, "bonus: car fire", "id face fire | id face | plate!", "car fire"),
+        new(2004, MapKind.Day, "bonus: car fire", "id face fire | id face | plate!"),
         new(2006, MapKind.Day, "bonus: car repair", "id face refuel engine | id face | face!", "refuel, engine repair"),
         new(2007, MapKind.Day, "bonus: sniper", "id face | snipe plate! | id face", "sniper"),
         new(2008, MapKind.Day, "bonus: chase", "id face | chase face! | id face", "chase"),

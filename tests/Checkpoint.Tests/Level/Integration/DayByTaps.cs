@@ -61,6 +61,8 @@ public static class DayByTaps
         {
             // First aid pays no verdict and ends the day.
             if (AidByTaps.Leads(specs[i])) break;
+            // So does the car fire.
+            if (FireByTaps.Leads(specs[i])) break;
             money += UserData.RightChooseMoney;
             if (specs[i].Guilty) break;
         }
@@ -79,6 +81,11 @@ public static class DayByTaps
             if (AidByTaps.Leads(spec))
             {
                 AidByTaps.Play(day, spec.Index + 1);
+                break;
+            }
+            if (FireByTaps.Leads(spec))
+            {
+                FireByTaps.Play(day, spec.Index + 1);
                 break;
             }
             var car = day.AwaitCard(spec.Index + 1);
