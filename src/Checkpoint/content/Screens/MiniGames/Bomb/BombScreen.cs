@@ -44,7 +44,7 @@ public static class BombScreen
         Ui.Image(bg, FrameworkSprites.Panel, CardNavy);
         var title = Ui.Node("title", bg, new(0, 44), new(420, 104), Top);
         Ui.Image(title, FrameworkSprites.Bar, Palette.Red);
-        Ui.Outline(Ui.Label(Ui.Node("titleText", title, new(0, 2), new(400, 96)), "拆除炸弹", 60, Color.White), Palette.NavyDeep);
+        Ui.Outline(Ui.Label(Ui.Node("titleText", title, new(0, 2), new(400, 96)), "定时炸弹", 60, Color.White), Palette.NavyDeep);
 
         var group = Ui.Node("group", bg, new(0, -20), new(800, 200));
         var layout = group.GameObject.AddComponent<HorizontalLayoutGroup>();
@@ -70,7 +70,7 @@ public static class BombScreen
 
         var textbg = Ui.Node("textbg", bg, new(0, 40), new(800, 76), new(0.5f, 0));
         Ui.Image(textbg, FrameworkSprites.Bar, new Color(0, 0, 0, 0.35f));
-        Ui.Outline(Ui.Label(Ui.Node("text", textbg, new(0, 2), new(780, 70)), "按顺序剪断引线!", 44, Palette.GoldPale), Palette.NavyDeep);
+        Ui.Outline(Ui.Label(Ui.Node("text", textbg, new(0, 2), new(780, 70)), "按上面的顺序剪线!", 44, Palette.GoldPale), Palette.NavyDeep);
         return root.GameObject;
     }
 

@@ -172,6 +172,8 @@ public static class CaseProps
             go = bundle.GameObject;
         }
         go.AddComponent<BoxCollider>();
+        // Dark like any boot thing until something lights it; the case itself never does.
+        go.AddComponent<Outline>().Enabled = false;
         var item = go.AddComponent<Item>();
         if (contrabandPic != 0)
         {

@@ -29,7 +29,7 @@ public static class CodeCaseScreen
 
         var title = Ui.Node("title", boder, new(0, 44), new(420, 104), Top);
         Ui.Image(title, FrameworkSprites.Bar, Palette.Red);
-        Ui.Outline(Ui.Label(Ui.Node("titleText", title, new(0, 2), new(400, 96)), "密码锁", 60, Color.White), Palette.NavyDeep);
+        Ui.Outline(Ui.Label(Ui.Node("titleText", title, new(0, 2), new(400, 96)), "数字锁", 60, Color.White), Palette.NavyDeep);
 
         var group = Ui.Node("group", boder, new(0, -30), new(780, 200));
         var layout = group.GameObject.AddComponent<HorizontalLayoutGroup>();
@@ -49,7 +49,7 @@ public static class CodeCaseScreen
         gou.GameObject.SetActive(false);
         item.GameObject.SetActive(false);
 
-        Ui.Outline(Ui.Label(Ui.Node("tips", boder, new(0, 44), new(820, 70), new(0.5f, 0)), "上下拖动密码轮,对上密码!", 44, Palette.GoldPale), Palette.NavyDeep);
+        Ui.Outline(Ui.Label(Ui.Node("tips", boder, new(0, 44), new(820, 70), new(0.5f, 0)), "上下拉动,对上这些数字!", 44, Palette.GoldPale), Palette.NavyDeep);
         return root.GameObject;
     }
 }
