@@ -19,6 +19,7 @@ public static class BombProps
     public const float WireLength = 0.46f, WireGap = 0.13f;
     /// <summary>Height of a wire's tap box: kept low, so seen from the boot's camera above and behind no box hides the next one.</summary>
     public const float WireTapHeight = 0.035f;
+    public const float BodyScale = 1.3f;
 
     static readonly Color Board = Color.FromHex("#4A4F5AFF");
     static readonly Color Stick = Color.FromHex("#D8412FFF");
@@ -30,7 +31,8 @@ public static class BombProps
     {
         var root = Build.Object(Name).Pos(at);
         root.Transform.SetParent(floor, false);
-        var body = Build.Object("bomb");
+        // Built at a size that fits the boot; the body is drawn larger so the wires make fair finger targets.
+        var body = Build.Object("bomb").Scale(BodyScale);
         root.Child(body);
         body.Child(Shapes.SoftBox("board", Board, new Vector3(Width, 0.03f, Depth), new Vector3(0, 0.015f, 0), 0.008f));
         // Six sticks lying across the board, their ends towards the sides.
@@ -64,8 +66,9 @@ public static class BombProps
         bomb.effect = effect.GameObject;
         bomb.smr = smr;
         bomb.animator = lamp.GameObject.GetComponent<Animator>();
-        bomb.OffY = 0.5f;
-        bomb.OffZ = 0.7f;
+        // Up over the boot's sill and barely nearer: any nearer and the officer's head, below the camera, hides it.
+        bomb.OffY = 0.55f;
+        bomb.OffZ = 0.05f;
         return bomb;
     }
 
@@ -93,6 +96,7 @@ public static class BombProps
         box.Size = new Vector3(WireLength, WireTapHeight, WireGap * 0.7f);
         var outline = wire.GameObject.AddComponent<Outline>();
         outline.Color = Color.White;
+        outline.Width = 2.5f;
         outline.Enabled = false;
         var lead = wire.GameObject.AddComponent<DownLead>();
         lead.line1 = line1.Transform;

@@ -22,7 +22,7 @@ public static class CaseProps
     /// <summary>Where the lock sits on the lid, measured from the hinge at the handle's edge.</summary>
     public const float LockFromHinge = 0.15f;
     /// <summary>How far the close-up camera stands before the lock.</summary>
-    public const float CameraDistance = 0.62f;
+    public const float CameraDistance = 0.78f;
 
     static readonly Color Leather = Color.FromHex("#3B2A22FF");
     static readonly Color LeatherLight = Color.FromHex("#5A4031FF");
@@ -99,7 +99,7 @@ public static class CaseProps
         {
             float x = -span / 2 + i * DialGap;
             // The mount turns the dial's own z onto the case's width, the axis it rolls about.
-            var mount = Build.Object("dialMount" + i).Pos(x, 0.01f, 0).Rot(0, 90, 0);
+            var mount = Build.Object("dialMount" + i).Pos(x, 0.01f, 0).Rot(0, -90, 0);
             dials[i] = Dial(mount, i);
             root.Child(mount);
             var lamps = Build.Object("lamp" + i).Pos(x, 0.014f, 0.07f);
@@ -138,15 +138,16 @@ public static class CaseProps
         return key;
     }
 
-    // Digit n sits 36n degrees back round the wheel from its front (the dial's +y), so turning the dial by 36n
-    // brings it to the front; it reads upright along the wheel's roll, which is the dial's +x there.
+    // Digit n sits 36n degrees round the wheel from its front (the dial's +y), so turning the dial by 36n brings
+    // it to the front. The mount puts the dial's +x downwards once the case faces the camera: digit 1 waits just
+    // below the front and a drag upwards rolls it up into view. The digits read upright, along the dial's -x.
     static ObjectBuilder Digit(int n, Color colour, bool active)
     {
         var around = MathUtil.FromEuler(0, 0, -KeyBoard.DigitAngle * n);
         var b = Build.Object(n.ToString(CultureInfo.InvariantCulture))
             .Pos(Vector3.Transform(new Vector3(0, DialRadius + 0.0015f, 0), around))
             .Text(n.ToString(CultureInfo.InvariantCulture), 0.032f, colour);
-        b.Transform.LocalRotation = around * MathUtil.LookRotation(Vector3.UnitY, Vector3.UnitX);
+        b.Transform.LocalRotation = around * MathUtil.LookRotation(Vector3.UnitY, -Vector3.UnitX);
         return b.Active(active);
     }
 

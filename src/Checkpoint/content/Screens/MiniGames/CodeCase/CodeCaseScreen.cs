@@ -24,7 +24,7 @@ public static class CodeCaseScreen
     {
         // The panel takes no taps: the dials in the 3D scene below it must get every press.
         var root = Ui.Full("CodeCaseUI", null);
-        var boder = Ui.Node("boder", root, new(0, -250), new(860, 400), Top);
+        var boder = Ui.Node("boder", root, new(0, -440), new(860, 400), Top);
         Ui.Image(boder, FrameworkSprites.Panel, CardNavy);
 
         var title = Ui.Node("title", boder, new(0, 44), new(420, 104), Top);
