@@ -29,6 +29,8 @@ public static class GameContent
         Screens.MiniGames.Search.SearchScreen.Register,
         Screens.MiniGames.Aid.AidScreen.Register,
         Screens.MiniGames.Fire.CarFireScreen.Register,
+        Screens.MiniGames.CodeCase.CodeCaseScreen.Register,
+        Screens.MiniGames.Bomb.BombScreen.Register,
         // The scripted parts are added to maps registered above; the level components go on the
         // actor templates last, after every registrar that replaces those templates.
         ScriptedMaps.Register,

@@ -31,6 +31,10 @@ public sealed class CarSpec
     /// <summary>The car arrives smoking and bursts into flames after the driver's opening lines.</summary>
     public bool Fire;
     public bool PlainBoot, EmptyBoot;
+    /// <summary>The boot holds a combination-lock case; its code opens it and its harmless content passes the boot.</summary>
+    public bool CodeCase;
+    /// <summary>The boot holds a time bomb: once defused the driver is the one to arrest.</summary>
+    public bool Bomb;
     public int CardMoney;
     public int MatchingChecks;
     public readonly List<int> Opening = new();
@@ -39,12 +43,12 @@ public sealed class CarSpec
     public readonly List<string> Waiting = new();
 
     /// <summary>The driver is the one to arrest.</summary>
-    public bool Guilty => PlateDiffers || FaceDiffers || FakeCard || IsWanted || ContrabandPic != 0;
+    public bool Guilty => PlateDiffers || FaceDiffers || FakeCard || IsWanted || ContrabandPic != 0 || Bomb;
 
     /// <summary>Checks the player must match before the verdict buttons come; 0 for the one to arrest.</summary>
     public int MatchNumber => Guilty ? 0 : Math.Max(1, MatchingChecks);
 
-    public bool HasBoot => PlainBoot || EmptyBoot || (ContrabandPic != 0 && !Frisk);
+    public bool HasBoot => PlainBoot || EmptyBoot || CodeCase || Bomb || (ContrabandPic != 0 && !Frisk);
 
     public const int FaceCount = 30;
     public const int ContrabandCount = 8;
@@ -102,6 +106,8 @@ public sealed class CarSpec
             case "boy": c.Girl = false; return;
             case "nocard": c.NoCard = true; return;
             case "aid": c.Sick = true; return;
+            case "case": c.CodeCase = true; return;
+            case "bomb": c.Bomb = true; return;
             case "hatchback": c.Style = CarStyle.Hatchback; return;
             case "sedan": c.Style = CarStyle.Sedan; return;
             case "van": c.Style = CarStyle.Van; return;

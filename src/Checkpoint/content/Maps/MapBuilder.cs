@@ -220,6 +220,9 @@ public static class MapBuilder
     {
         var floor = trunk.TrunkGroup!;
         if (spec.EmptyBoot) return;
+        // A case or a bomb is all the boot shows when it opens, so it lies there alone.
+        if (spec.CodeCase) { Screens.MiniGames.CodeCase.CaseProps.Case(floor.Transform, Vector3.Zero); return; }
+        if (spec.Bomb) { Screens.MiniGames.Bomb.BombProps.Bomb(floor.Transform, Vector3.Zero); return; }
         bool contraband = spec.ContrabandPic != 0 && !spec.Frisk;
         int plain = contraband ? 2 : 3;
         for (int i = 0; i < plain; i++)

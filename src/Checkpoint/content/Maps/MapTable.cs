@@ -29,6 +29,7 @@ public sealed record Wanted(bool Girl, int HeadId, int TipsKey, int NameKey);
 /// "fake!" (a fake card), "wanted!" (the poster's person), "contra:N!" (contraband picture N in the boot);</item>
 /// <item>"girl" or "boy" (otherwise alternating), "nocard" (leans on the window), "money:N" (card money), "say:K" (an extra opening line);</item>
 /// <item>"aid": a sick passenger; the driver begs for help and the officer gives first aid, which ends the day;</item>
+/// <item>"case": a combination-lock case alone in the boot, harmless inside; "bomb": a time bomb alone in the boot, which makes the driver the one to arrest;</item>
 /// <item>mini-game words, kept in the row for the day they belong to and not built until that mini-game exists:
 /// "search", "cut", "fire", "chase", "snipe", "refuel", "engine", "case", "bomb", "hostage", "shoot".
 /// "search" is built for a driver who also has "contra:N!": he is frisked, and N is hidden on his body instead of in the boot;
@@ -95,9 +96,9 @@ public static class MapTable
         new(11, MapKind.Day, "cut the car open", "id face | id face cut | contra:4!", "car cut"),
         new(12, MapKind.Day, "masked men wanted", "id face | wanted! | id face trunk", Wanted: MaskedAlien),
         // ---- stage 3 ----
-        new(13, MapKind.Day, "the locked case", "id face trunk case | plate! | id face", "code case"),
+        new(13, MapKind.Day, "the locked case", "id face trunk case | plate! | id face"),
         new(14, MapKind.Day, "a hostage in the boot (knife)", "id face | id face hostage | face!", "hostage"),
-        new(15, MapKind.Day, "a bomb in the boot", "id face | id bomb | contra:6!", "bomb"),
+        new(15, MapKind.Day, "a bomb in the boot", "id face | id bomb | contra:6!"),
         new(1003, MapKind.ScanCar, "speed gun: stop three speeders", "", "speed gun") { ScanCarGameId = 1, ScanCarNumber = 3, ScanCarLimitSpeed = 60 },
         new(16, MapKind.Day, "mix: plate, bribe, boot", "id face money:80 | id face trunk | plate!"),
         new(17, MapKind.Day, "the burger boss", "id face | id face trunk | wanted!", Wanted: BurgerBoss),

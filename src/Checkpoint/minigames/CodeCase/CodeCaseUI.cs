@@ -1,0 +1,85 @@
+using System.Globalization;
+using Checkpoint.Engine;
+using Checkpoint.Engine.UI;
+using Checkpoint.Framework;
+using Checkpoint.Level;
+
+namespace Checkpoint.MiniGames;
+
+/// <summary>The code panel of the case: one cell per dial with its digit, ticked while that dial reads it.</summary>
+[ResetOnBoot]
+public class CodeCaseUI : Component
+{
+    public static CodeCaseUI? Inst;
+
+    public readonly List<CodeCaseUI_Item> list = new();
+
+    GameObject? mitem;
+    public GameObject? ccitem => ChildCache.Child(ref mitem, GameObject, "item");
+
+    public static CodeCaseUI? Create()
+    {
+        if (Inst.IsAlive()) return Inst;
+        Inst = Common.CreateScreen<CodeCaseUI>();
+        // The marker goes as the panel appears, not a frame later, so it never shows over the close-up.
+        if (Inst != null) LevelUI.SetCarTargetVisible(false);
+        return Inst;
+    }
+
+    /// <summary>Give the level its car marker back and destroy the panel.</summary>
+    public static void Close()
+    {
+        if (!Inst.IsAlive()) { Inst = null; return; }
+        LevelUI.SetCarTargetVisible(true);
+        Common.CloseScreen(Inst);
+        Inst = null;
+    }
+
+    /// <summary>Add one digit cell showing <paramref name="num"/>.</summary>
+    public static void SetNumber(int num)
+    {
+        if (!Inst.IsAlive()) return;
+        var template = Inst!.ccitem;
+        if (template == null) return;
+        var go = Objects.Instantiate(template, template.Transform.Parent)!;
+        go.Transform.LocalScale = System.Numerics.Vector3.One;
+        go.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        go.SetActive(true);
+        var cell = new CodeCaseUI_Item(go);
+        cell.SetNumber(num);
+        Inst.list.Add(cell);
+    }
+
+    /// <summary>The tick of dial <paramref name="index"/> follows whether it reads its digit.</summary>
+    public static void SetResult(int index, int number)
+    {
+        if (!Inst.IsAlive() || (uint)index >= (uint)Inst!.list.Count) return;
+        Inst.list[index].Cheak(number);
+    }
+
+    internal static void ResetStatics() => Inst = null;
+}
+
+/// <summary>One digit cell of the code panel.</summary>
+public sealed class CodeCaseUI_Item
+{
+    public readonly GameObject go;
+    public readonly Text? text;
+    public readonly Image? gou;
+    public int rightNumber;
+
+    public CodeCaseUI_Item(GameObject _go)
+    {
+        go = _go;
+        text = go.Transform.Find("Text")?.GameObject.GetComponent<Text>();
+        gou = go.Transform.Find("gou")?.GameObject.GetComponent<Image>();
+    }
+
+    public void SetNumber(int num)
+    {
+        rightNumber = num;
+        if (text != null) text.Content = num.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void Cheak(int number) => gou?.GameObject.SetActive(number == rightNumber);
+}
