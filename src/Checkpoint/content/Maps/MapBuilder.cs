@@ -212,6 +212,11 @@ public static class MapBuilder
     static void Boot(Trunk trunk, CarSpec spec)
     {
         var floor = trunk.TrunkGroup!;
+        if (spec.Hostage)
+        {
+            Screens.MiniGames.SavePeaple.HostageProps.Bind(floor, spec);
+            return;
+        }
         if (spec.EmptyBoot) return;
         bool contraband = spec.ContrabandPic != 0 && !spec.Frisk;
         int plain = contraband ? 2 : 3;
