@@ -39,6 +39,8 @@ public sealed class HostageTests
         host.Step(0.6);
         Assert.False(day.VerdictShown, "matching papers do not clear a driver with a bound person in his van");
         day.Slide(1f);
+        var doors = Camera.Main!.WorldToScreenPoint(Trunk.Inst!.Boxcollider!.Bounds.Center);
+        Assert.True(doors.X > 0 && doors.X < Screen.width && doors.Y > 0 && doors.Y < Screen.height, $"the van's rear doors are in view at the slider's end, not at {doors}");
         Assert.True(day.TapBoot());
         var panel = HostageByTaps.Await(host);
         Assert.Same(hostage, panel.peaple);

@@ -18,7 +18,7 @@ public static class SavePeapleScreen
     public const string GuideSprite = "Sprite/SavePeaple/guide", KnifeSprite = "Sprite/SavePeaple/knife";
 
     /// <summary>The guides' lengths and turns (degrees, counter-clockwise from pointing right): they decide the swipes.</summary>
-    public const float Guide1Length = 380, Guide1Angle = 0, Guide2Length = 340, Guide2Angle = 60;
+    public const float Guide1Length = 380, Guide1Angle = 0, Guide2Length = 260, Guide2Angle = 60;
     const float GuideHeight = 56;
 
     static readonly Color CardBack = new(0.09f, 0.16f, 0.3f, 0.86f);
