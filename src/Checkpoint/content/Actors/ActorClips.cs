@@ -518,13 +518,13 @@ public static class ActorClips
 
     static void Kidnap(AnimationPose p, float t, float s)
     {
-        // Sitting on the boot floor, legs together, hands bound in the lap, shaking the head.
+        // Sitting on the boot floor, knees drawn up and together, hands bound in the lap, shaking the head.
         float w = Wave(t);
         Hips(p, s, 0.14f, -8);
-        Leg(p, true, 82, 12, -6);
-        Leg(p, false, 82, 12, -6);
-        Foot(p, true, -20);
-        Foot(p, false, -20);
+        Leg(p, true, 125, 125, -4);
+        Leg(p, false, 125, 125, -4);
+        Foot(p, true, -10);
+        Foot(p, false, -10);
         Spine(p, 10, 0, 2 * w);
         Head(p, 18, 18 * Wave(t, 2));
         Arm(p, true, 42, -22, 48);

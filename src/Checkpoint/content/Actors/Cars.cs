@@ -415,8 +415,10 @@ public static class Cars
         // Compartment views: the officer behind / in front of the car, the camera above his head looking in.
         // The boot's camera stands well back: picked things fly to a point 2 m before it, which must lie
         // clear of the boot for them to be seen flying.
-        car.Child(Shapes.Anchor(ActorNames.TrunkgameRolePos, new Vector3(0, 0, -h - 0.8f), new Vector3(0, 0, 0))
-            .Child(Shapes.Anchor(ActorNames.TrunkgameRoleCamerPos, new Vector3(0, 2.8f, -1.4f), new Vector3(32, 0, 0))));
+        // Into a van's bay the view runs low, over the officer's head: he stands aside, the camera stays centred.
+        float bootRoleX = style == CarStyle.Van ? -0.6f : 0;
+        car.Child(Shapes.Anchor(ActorNames.TrunkgameRolePos, new Vector3(bootRoleX, 0, -h - 0.8f), new Vector3(0, 0, 0))
+            .Child(Shapes.Anchor(ActorNames.TrunkgameRoleCamerPos, new Vector3(-bootRoleX, 2.8f, -1.4f), new Vector3(32, 0, 0))));
         car.Child(Shapes.Anchor(ActorNames.FrontTrunkgameRolePos, new Vector3(0, 0, h + 0.8f), new Vector3(0, 180, 0))
             .Child(Shapes.Anchor(ActorNames.FrontTrunkgameRoleCamerPos, new Vector3(0, 2.2f, -0.35f), new Vector3(44, 0, 0))));
         car.Child(Shapes.Anchor(ActorNames.CutGroup, new Vector3(0, 0.7f, 0)));

@@ -30,6 +30,8 @@ public sealed class CarSpec
     public bool Frisk;
     /// <summary>The car arrives smoking and bursts into flames after the driver's opening lines.</summary>
     public bool Fire;
+    /// <summary>A bound hostage lies in the boot: the driver is the one to arrest, once she is freed.</summary>
+    public bool Hostage;
     public bool PlainBoot, EmptyBoot;
     /// <summary>The boot holds a combination-lock case; its code opens it and its harmless content passes the boot.</summary>
     public bool CodeCase;
@@ -43,17 +45,18 @@ public sealed class CarSpec
     public readonly List<string> Waiting = new();
 
     /// <summary>The driver is the one to arrest.</summary>
-    public bool Guilty => PlateDiffers || FaceDiffers || FakeCard || IsWanted || ContrabandPic != 0 || Bomb;
+    public bool Guilty => PlateDiffers || FaceDiffers || FakeCard || IsWanted || ContrabandPic != 0 || Bomb || Hostage;
 
     /// <summary>Checks the player must match before the verdict buttons come; 0 for the one to arrest.</summary>
     public int MatchNumber => Guilty ? 0 : Math.Max(1, MatchingChecks);
 
-    public bool HasBoot => PlainBoot || EmptyBoot || CodeCase || Bomb || (ContrabandPic != 0 && !Frisk);
+    public bool HasBoot => PlainBoot || EmptyBoot || CodeCase || Bomb || (ContrabandPic != 0 && !Frisk) || Hostage;
 
     public const int FaceCount = 30;
     public const int ContrabandCount = 8;
     const int GirlNames = 121001, BoyNames = 122001, NameCount = 20;
 
+    static readonly string[] StyleWords = { "hatchback", "sedan", "van", "pickup" };
     static readonly string[] MiniGameWords = { "search", "cut", "fire", "chase", "snipe", "refuel", "engine", "case", "bomb", "hostage", "shoot" };
 
     /// <summary>The cars of a row; faces and names come from the map id, so a map always shows the same people.</summary>
@@ -76,7 +79,10 @@ public sealed class CarSpec
             Style = (CarStyle)((row.Id * 3 + index) % 4),
             Paint = (row.Id + index * 3) % Palette.CarPaints.Length,
         };
-        foreach (var raw in words.Split(' ', StringSplitOptions.RemoveEmptyEntries)) Apply(c, raw, row);
+        var split = words.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var raw in split) Apply(c, raw, row);
+        // A bound person only fits sitting up, in a van's cargo bay, unless the row picks the body itself.
+        if (c.Hostage && !split.Any(w => Array.IndexOf(StyleWords, w) >= 0)) c.Style = CarStyle.Van;
         // A frisk finds what the driver carries; a driver who carries nothing is not frisked yet.
         if (c.Waiting.Remove("search"))
         {
@@ -108,6 +114,7 @@ public sealed class CarSpec
             case "aid": c.Sick = true; return;
             case "case": c.CodeCase = true; return;
             case "bomb": c.Bomb = true; return;
+            case "hostage": c.Hostage = true; return;
             case "hatchback": c.Style = CarStyle.Hatchback; return;
             case "sedan": c.Style = CarStyle.Sedan; return;
             case "van": c.Style = CarStyle.Van; return;

@@ -219,6 +219,11 @@ public static class MapBuilder
     static void Boot(Trunk trunk, CarSpec spec)
     {
         var floor = trunk.TrunkGroup!;
+        if (spec.Hostage)
+        {
+            Screens.MiniGames.SavePeaple.HostageProps.Bind(floor, spec);
+            return;
+        }
         if (spec.EmptyBoot) return;
         // A case or a bomb is all the boot shows when it opens, so it lies there alone.
         if (spec.CodeCase) { Screens.MiniGames.CodeCase.CaseProps.Case(floor.Transform, Vector3.Zero); return; }

@@ -97,7 +97,7 @@ public static class MapTable
         new(12, MapKind.Day, "masked men wanted", "id face | wanted! | id face trunk", Wanted: MaskedAlien),
         // ---- stage 3 ----
         new(13, MapKind.Day, "the locked case", "id face trunk case | plate! | id face"),
-        new(14, MapKind.Day, "a hostage in the boot (knife)", "id face | id face hostage | face!", "hostage"),
+        new(14, MapKind.Day, "a hostage in the boot (knife)", "id face sedan | id face hostage | face!"),
         new(15, MapKind.Day, "a bomb in the boot", "id face | id bomb | contra:6!"),
         new(1003, MapKind.ScanCar, "speed gun: stop three speeders", "", "speed gun") { ScanCarGameId = 1, ScanCarNumber = 3, ScanCarLimitSpeed = 60 },
         new(16, MapKind.Day, "mix: plate, bribe, boot", "id face money:80 | id face trunk | plate!"),
@@ -163,7 +163,7 @@ public static class MapTable
         // ---- bonus maps: the item just unlocked by a video ----
         new(2001, MapKind.Day, "bonus: first aid", "id face aid | id face | face!"),
         new(2002, MapKind.Day, "bonus: shoot-out", "id face shoot | id face | plate!", "shoot-out"),
-        new(2003, MapKind.Day, "bonus: hostage", "id face hostage | id face | face!", "hostage"),
+        new(2003, MapKind.Day, "bonus: hostage", "id face hostage | id face sedan | face!"),
         new(2004, MapKind.Day, "bonus: car fire", "id face fire | id face | plate!"),
         new(2006, MapKind.Day, "bonus: car repair", "id face refuel engine | id face | face!", "refuel, engine repair"),
         new(2007, MapKind.Day, "bonus: sniper", "id face | snipe plate! | id face", "sniper"),

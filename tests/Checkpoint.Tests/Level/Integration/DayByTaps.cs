@@ -37,6 +37,11 @@ public static class DayByTaps
             Assert.True(day.TapBoot(), $"car {spec.Index + 1}: the boot must be in view");
             Assert.True(Trunk.Inst!.IsClick, $"car {spec.Index + 1}: the tap opens the boot");
             day.Host.Step(Trunk.DoorTime + 0.1);
+            if (HostageByTaps.Leads(spec))
+            {
+                HostageByTaps.Play(day);
+                return;
+            }
             // A case or a bomb is all an open boot shows: its game is played instead of picking things.
             if (MiniGames.CaseByTaps.Play(day) || MiniGames.BombByTaps.Play(day)) return;
             foreach (var item in Trunk.Inst!.itemList)
