@@ -40,6 +40,7 @@ public static class MapBuilder
         FellowOfficer(root);
         Showroom(root);
         Screens.MiniGames.Search.FriskProps.Magnifier(root, group.SearchPos!, group.cameraSearchPos!.Position - group.SearchPos!.Position);
+        Screens.MiniGames.Shoot.ShootProps.Cover(root, group.carStop!);
 
         if (row.Kind is MapKind.Timeline1 or MapKind.Timeline2)
         {
@@ -212,6 +213,11 @@ public static class MapBuilder
     static void Boot(Trunk trunk, CarSpec spec)
     {
         var floor = trunk.TrunkGroup!;
+        if (spec.Gunmen > 0)
+        {
+            Screens.MiniGames.Shoot.ShootProps.Gunmen(trunk, spec.Gunmen);
+            return;
+        }
         if (spec.EmptyBoot) return;
         bool contraband = spec.ContrabandPic != 0 && !spec.Frisk;
         int plain = contraband ? 2 : 3;

@@ -118,7 +118,11 @@ public sealed class ActorWiringTests
                 var boot = car.GetComponentInChildren<Trunk>(true)!;
                 Assert.True(boot.Enabled == spec.HasBoot, what + ": only a boot the day checks can be opened");
                 var items = boot.TrunkGroup!.GetComponentsInChildren<Item>(true);
-                Assert.Equal(spec.EmptyBoot || !spec.HasBoot ? 0 : 3, items.Length);
+                Assert.Equal(spec.EmptyBoot || !spec.HasBoot || spec.Gunmen > 0 ? 0 : 3, items.Length);
+                // A gunman's boot holds only the armed men, each hidden until the shoot-out.
+                var gunmen = boot.TrunkGroup.GetComponentsInChildren<Checkpoint.MiniGames.Gunman>(true);
+                Assert.Equal(spec.Gunmen, gunmen.Length);
+                Assert.All(gunmen, g => Assert.True(g.GetComponent<Peaple>()!.IsScoundrel, what + ": a gunman is an armed suspect"));
                 Assert.All(items, item => Assert.True(item.GetComponent<Outline>() != null && item.GetComponent<Collider>() != null, what + ": boot things light up and take taps"));
                 Assert.Equal(spec.ContrabandPic != 0 && !spec.Frisk ? 1 : 0, items.Count(it => it.IsContraband));
                 // A frisked smuggler carries his contraband on his body instead.

@@ -31,7 +31,7 @@ public static class DayByTaps
             day.Host.Step(0.6);
             if (day.VerdictShown) return;
         }
-        if (spec.HasBoot)
+        if (spec.HasBoot && !ShootByTaps.Leads(spec))
         {
             day.Slide(1f);
             Assert.True(day.TapBoot(), $"car {spec.Index + 1}: the boot must be in view");
@@ -61,6 +61,8 @@ public static class DayByTaps
         {
             // First aid pays no verdict and ends the day.
             if (AidByTaps.Leads(specs[i])) break;
+            // Neither does the boot shoot-out, which wins the day.
+            if (ShootByTaps.Leads(specs[i])) break;
             money += UserData.RightChooseMoney;
             if (specs[i].Guilty) break;
         }
@@ -86,6 +88,11 @@ public static class DayByTaps
             Assert.False(day.VerdictShown, "no verdict before the checks");
             Check(day, spec, words[spec.Index].Split(' ', StringSplitOptions.RemoveEmptyEntries));
             Assert.True(day.VerdictShown, $"car {spec.Index + 1}: the checks bring the verdict buttons");
+            if (ShootByTaps.Leads(spec))
+            {
+                ShootByTaps.Play(day);
+                break;
+            }
             if (spec.Guilty)
             {
                 day.Tap("arrest");
