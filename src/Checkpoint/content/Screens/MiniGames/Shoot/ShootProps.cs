@@ -19,16 +19,19 @@ public static class ShootProps
     public const string CoverName = "Obstacle";
     public const int SparkCount = 6;
     /// <summary>Where a gunman stands in his boot, from the boot floor's middle towards the tail.</summary>
-    public const float GunmanBack = -0.15f;
-    public const float GunmanSpacing = 0.8f;
+    public const float GunmanBack = -0.1f;
+    /// <summary>Gunmen stand one behind the other along the boot, which the fight's camera sees from the side.</summary>
+    public const float GunmanSpacing = 0.55f;
+    /// <summary>A gunman's boot lid swings right over, clear of the men standing up under it.</summary>
+    public const float GunmanLidAngle = 105;
     /// <summary>The gunmen's names, from the men's range of the text table.</summary>
     const int GunmanNames = 122011;
 
     /// <summary>The barricade's middle, the officer's place and the camera, from the car's stop point.</summary>
     static readonly Vector3 CoverFromStop = new(3.0f, 0, -1.7f);
     static readonly Vector3 RoleFromCover = new(0.8f, 0, 0);
-    static readonly Vector3 CameraFromCover = new(3.3f, 2.2f, -2.6f);
-    static readonly Vector3 LookFromStop = new(0.6f, 1.25f, -1.2f);
+    static readonly Vector3 CameraFromCover = new(4.6f, 2.9f, -1.5f);
+    static readonly Vector3 LookFromStop = new(0.7f, 0.55f, -1.2f);
     const float BarrierLength = 1.9f;
 
     static readonly Color Spark = new(1f, 0.86f, 0.4f, 1f);
@@ -62,9 +65,12 @@ public static class ShootProps
         for (int i = 0; i < SparkCount; i++)
         {
             string n = (i + 1).ToString(CultureInfo.InvariantCulture);
-            // Bullets land all over the barricade's road face, and every third one kicks up dust in front of it.
-            float z = -0.7f + (i * 0.53f) % 1.4f;
-            var e = i % 3 == 2 ? DustPuff("effect" + n, new Vector3(-0.55f, 0.05f, z)) : SparkBurst("effect" + n, new Vector3(-0.33f, 0.35f + (i % 3) * 0.22f, z));
+            // Bullets spark along the barricade's top, where the officer's view sees them, and every third one
+            // kicks up dust from the road in front of it.
+            float z = -0.75f + (i * 0.53f) % 1.5f;
+            var e = i % 3 == 2
+                ? DustPuff("effect" + n, new Vector3(-1.1f - (i % 2) * 0.6f, 0.05f, z))
+                : SparkBurst("effect" + n, new Vector3(-0.12f, 0.93f, z));
             e.Transform.SetParent(go.Transform, false);
             effects[i] = e.GameObject;
         }
@@ -120,13 +126,14 @@ public static class ShootProps
     {
         var floor = boot.TrunkGroup;
         if (floor == null) return;
+        boot.doorOpenAngle = GunmanLidAngle;
         for (int i = 0; i < count; i++)
         {
             var p = ActorComponents.Scoundrel("gunman" + (i + 1).ToString(CultureInfo.InvariantCulture));
             p.StartState = Peaple.State.shoot_gunDown;
             p.nameKey = GunmanNames + i;
             p.Transform.SetParent(floor.Transform, false);
-            p.Transform.LocalPosition = new Vector3((i - (count - 1) / 2f) * GunmanSpacing, 0, GunmanBack);
+            p.Transform.LocalPosition = new Vector3(0, 0, GunmanBack + (i - (count - 1) / 2f) * GunmanSpacing);
             var g = p.GameObject.AddComponent<Gunman>();
             g.flash = MuzzleFlash(p.GameObject);
         }

@@ -44,7 +44,7 @@ public static class ShootScreen
     {
         var title = Ui.Node("title", root, new(0, -330), new(560, 110), new(0.5f, 1));
         Ui.Image(title, S.Pill, Banner);
-        var text = Ui.Label(Ui.Node("titleText", title, new(0, 2), new(540, 100)), "击倒持枪歹徒!", 58, Color.White);
+        var text = Ui.Label(Ui.Node("titleText", title, new(0, 2), new(540, 100)), "消灭持枪罪犯!", 58, Color.White);
         Ui.Outline(text, LevelScreens.NavyDeep);
         var warn = Ui.Node("warn", title, new(-236, 0), new(84, 84));
         Ui.Image(warn, S.Circle, Warning);
@@ -76,7 +76,7 @@ public static class ShootScreen
         finger.GameObject.AddComponent<HintSwing>();
         var textbg = Ui.Node("textbg", help, new(0, 330), new(860, 130), new(0.5f, 0));
         Ui.Image(textbg, S.Pill, Banner);
-        Ui.Outline(Ui.Label(Ui.Node("text", textbg, Vector2.Zero, new(820, 110)), "拖动准星，对准歹徒", 54, Color.White), LevelScreens.NavyDeep);
+        Ui.Outline(Ui.Label(Ui.Node("text", textbg, Vector2.Zero, new(820, 110)), "按住移动，锁定罪犯", 54, Color.White), LevelScreens.NavyDeep);
     }
 
     /// <summary>A white sight with a dark edge: a thin circle, four ticks pointing in, and a red dot.</summary>
