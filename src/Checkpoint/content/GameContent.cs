@@ -32,6 +32,7 @@ public static class GameContent
         Screens.MiniGames.CodeCase.CodeCaseScreen.Register,
         Screens.MiniGames.Bomb.BombScreen.Register,
         Screens.MiniGames.SavePeaple.SavePeapleScreen.Register,
+        Screens.MiniGames.Shoot.ShootScreen.Register,
         // The scripted parts are added to maps registered above; the level components go on the
         // actor templates last, after every registrar that replaces those templates.
         ScriptedMaps.Register,

@@ -102,11 +102,9 @@ public sealed class TrunkTests
         using var host = StartLevelHost();
         var canvas = new GameObject("Canvas", rect: true);
         host.Engine.Resources.RegisterTemplate("UI/SavePeapleUI", () => new GameObject("SavePeapleUI", rect: true));
-        var coverRoot = new GameObject("Obstacle");
-        var cover = new GameObject("cover");
-        cover.Transform.SetParent(coverRoot.Transform, false);
-        cover.SetActive(false);
-        coverRoot.AddComponent<Obstacle>().cover = cover;
+        // The cover hides itself when created and shows when the shoot-out starts.
+        var cover = new GameObject("Obstacle");
+        cover.AddComponent<Obstacle>();
         var trunk = Boot(contents);
         Open(trunk, host);
         host.Step(0.55 + 0.3); // the lid, then the officer's and camera's move to the boot view

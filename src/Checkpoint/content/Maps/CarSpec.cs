@@ -37,6 +37,8 @@ public sealed class CarSpec
     public bool CodeCase;
     /// <summary>The boot holds a time bomb: once defused the driver is the one to arrest.</summary>
     public bool Bomb;
+    /// <summary>Armed men hiding in the boot: opening it starts the shoot-out, which ends the day.</summary>
+    public int Gunmen;
     public int CardMoney;
     public int MatchingChecks;
     public readonly List<int> Opening = new();
@@ -50,14 +52,14 @@ public sealed class CarSpec
     /// <summary>Checks the player must match before the verdict buttons come; 0 for the one to arrest.</summary>
     public int MatchNumber => Guilty ? 0 : Math.Max(1, MatchingChecks);
 
-    public bool HasBoot => PlainBoot || EmptyBoot || CodeCase || Bomb || (ContrabandPic != 0 && !Frisk) || Hostage;
+    public bool HasBoot => PlainBoot || EmptyBoot || CodeCase || Bomb || Gunmen > 0 || (ContrabandPic != 0 && !Frisk) || Hostage;
 
     public const int FaceCount = 30;
     public const int ContrabandCount = 8;
     const int GirlNames = 121001, BoyNames = 122001, NameCount = 20;
 
     static readonly string[] StyleWords = { "hatchback", "sedan", "van", "pickup" };
-    static readonly string[] MiniGameWords = { "search", "cut", "fire", "chase", "snipe", "refuel", "engine", "case", "bomb", "hostage", "shoot" };
+    static readonly string[] MiniGameWords = { "search", "cut", "fire", "chase", "snipe", "refuel", "engine", "case", "bomb", "hostage" };
 
     /// <summary>The cars of a row; faces and names come from the map id, so a map always shows the same people.</summary>
     public static List<CarSpec> Parse(MapRow row)
@@ -90,6 +92,8 @@ public sealed class CarSpec
             else c.Waiting.Add("search");
         }
         c.Fire = c.Waiting.Remove("fire");
+        // Gunmen stand up out of the boot, and a van's roof would cut through them.
+        if (c.Gunmen > 0 && c.Style == CarStyle.Van && Array.IndexOf(words.Split(' '), "van") < 0) c.Style = CarStyle.Sedan;
         Identity(c, row);
         Company(c, row);
         Lines(c, row.Id);
@@ -115,6 +119,7 @@ public sealed class CarSpec
             case "case": c.CodeCase = true; return;
             case "bomb": c.Bomb = true; return;
             case "hostage": c.Hostage = true; return;
+            case "shoot": c.Gunmen = 1; return;
             case "hatchback": c.Style = CarStyle.Hatchback; return;
             case "sedan": c.Style = CarStyle.Sedan; return;
             case "van": c.Style = CarStyle.Van; return;
@@ -123,6 +128,7 @@ public sealed class CarSpec
         if (word.StartsWith("contra:", StringComparison.Ordinal) && word.EndsWith('!'))
             c.ContrabandPic = Number(word[7..^1], word, row);
         else if (word.StartsWith("money:", StringComparison.Ordinal)) c.CardMoney = Number(word[6..], word, row);
+        else if (word.StartsWith("shoot:", StringComparison.Ordinal)) c.Gunmen = Number(word[6..], word, row);
         else if (word.StartsWith("say:", StringComparison.Ordinal)) c.Opening.Add(Number(word[4..], word, row));
         else if (Array.IndexOf(MiniGameWords, word) >= 0) c.Waiting.Add(word);
         else throw new FormatException($"map {row.Id}: unknown car word \"{word}\"");

@@ -43,6 +43,7 @@ public static class MapBuilder
         Showroom(root);
         Screens.MiniGames.Search.FriskProps.Magnifier(root, group.SearchPos!, group.cameraSearchPos!.Position - group.SearchPos!.Position);
         Screens.MiniGames.Fire.FireProps.Cannon(root, CannonAt, CannonTurn);
+        Screens.MiniGames.Shoot.ShootProps.Cover(root, group.carStop!);
 
         if (row.Kind is MapKind.Timeline1 or MapKind.Timeline2)
         {
@@ -222,6 +223,11 @@ public static class MapBuilder
         if (spec.Hostage)
         {
             Screens.MiniGames.SavePeaple.HostageProps.Bind(floor, spec);
+            return;
+        }
+        if (spec.Gunmen > 0)
+        {
+            Screens.MiniGames.Shoot.ShootProps.Gunmen(trunk, spec.Gunmen);
             return;
         }
         if (spec.EmptyBoot) return;

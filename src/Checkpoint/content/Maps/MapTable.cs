@@ -30,8 +30,9 @@ public sealed record Wanted(bool Girl, int HeadId, int TipsKey, int NameKey);
 /// <item>"girl" or "boy" (otherwise alternating), "nocard" (leans on the window), "money:N" (card money), "say:K" (an extra opening line);</item>
 /// <item>"aid": a sick passenger; the driver begs for help and the officer gives first aid, which ends the day;</item>
 /// <item>"case": a combination-lock case alone in the boot, harmless inside; "bomb": a time bomb alone in the boot, which makes the driver the one to arrest;</item>
+/// <item>"shoot" (or "shoot:N" for N of them): a gunman hides in the boot; opening it starts the shoot-out, which ends the day;</item>
 /// <item>mini-game words, kept in the row for the day they belong to and not built until that mini-game exists:
-/// "search", "cut", "fire", "chase", "snipe", "refuel", "engine", "case", "bomb", "hostage", "shoot".
+/// "search", "cut", "fire", "chase", "snipe", "refuel", "engine", "case", "bomb", "hostage".
 /// "search" is built for a driver who also has "contra:N!": he is frisked, and N is hidden on his body instead of in the boot;
 /// as the one to arrest his verdict comes only from a failed check, so give him one ("plate!" or "face!").</item>
 /// </list>
@@ -81,7 +82,7 @@ public static class MapTable
         new(7, MapKind.Day, "a sick passenger (medical kit)", "id face | id face aid | face!"),
         new(8, MapKind.Day, "the wanted woman", "id face girl | id face trunk | wanted!", Wanted: Natasha),
         new(9, MapKind.Day, "mix: boot, face and a frisk", "id face trunk | id face! search contra:1! | id face"),
-        new(10, MapKind.Day, "a gunman in the boot (taser)", "id face | id face shoot | plate!", "shoot-out"),
+        new(10, MapKind.Day, "a gunman in the boot (taser)", "id face | id face shoot | plate!"),
         new(1002, MapKind.Court, "court hearing: the murderer's driver", "", "court game")
         {
             PoliceTalkKey = 151001, PoliceTalkTime = 3, DriverTalkKey = 151002, DriverTalkTime = 2, AccusedIsGirl = false,
@@ -162,7 +163,7 @@ public static class MapTable
         new(52, MapKind.Day, "hard mix: the long queue", "id face | id face | id face trunk | id face money:90 | id face | fake!"),
         // ---- bonus maps: the item just unlocked by a video ----
         new(2001, MapKind.Day, "bonus: first aid", "id face aid | id face | face!"),
-        new(2002, MapKind.Day, "bonus: shoot-out", "id face shoot | id face | plate!", "shoot-out"),
+        new(2002, MapKind.Day, "bonus: shoot-out", "id face shoot:2 sedan | id face | plate!"),
         new(2003, MapKind.Day, "bonus: hostage", "id face hostage | id face sedan | face!"),
         new(2004, MapKind.Day, "bonus: car fire", "id face fire | id face | plate!"),
         new(2006, MapKind.Day, "bonus: car repair", "id face refuel engine | id face | face!", "refuel, engine repair"),

@@ -119,8 +119,12 @@ public sealed class ActorWiringTests
                 Assert.True(boot.Enabled == spec.HasBoot, what + ": only a boot the day checks can be opened");
                 var items = boot.TrunkGroup!.GetComponentsInChildren<Item>(true);
                 // A code case holds its one thing inside; a bomb lies alone.
-                Assert.Equal(spec.EmptyBoot || !spec.HasBoot || spec.Bomb || spec.Hostage ? 0 : spec.CodeCase ? 1 : 3, items.Length);
+                Assert.Equal(spec.EmptyBoot || !spec.HasBoot || spec.Bomb || spec.Hostage || spec.Gunmen > 0 ? 0 : spec.CodeCase ? 1 : 3, items.Length);
                 Assert.True(boot.TrunkGroup.GetComponentsInChildren<Peaple>(true).Count(h => h.IsKidnap) == (spec.Hostage ? 1 : 0), what + ": a hostage car carries one bound person in its boot");
+                // A gunman's boot holds only the armed men, each hidden until the shoot-out.
+                var gunmen = boot.TrunkGroup.GetComponentsInChildren<Checkpoint.MiniGames.Gunman>(true);
+                Assert.Equal(spec.Gunmen, gunmen.Length);
+                Assert.All(gunmen, g => Assert.True(g.GetComponent<Peaple>()!.IsScoundrel, what + ": a gunman is an armed suspect"));
                 Assert.All(items, item => Assert.True(item.GetComponent<Outline>() != null && item.GetComponent<Collider>() != null, what + ": boot things light up and take taps"));
                 Assert.Equal(spec.ContrabandPic != 0 && !spec.Frisk ? 1 : 0, items.Count(it => it.IsContraband));
                 // A frisked smuggler carries his contraband on his body instead.

@@ -31,7 +31,7 @@ public static class DayByTaps
             day.Host.Step(0.6);
             if (day.VerdictShown) return;
         }
-        if (spec.HasBoot)
+        if (spec.HasBoot && !ShootByTaps.Leads(spec))
         {
             day.Slide(1f);
             Assert.True(day.TapBoot(), $"car {spec.Index + 1}: the boot must be in view");
@@ -70,6 +70,8 @@ public static class DayByTaps
             if (AidByTaps.Leads(specs[i])) break;
             // So does the car fire.
             if (FireByTaps.Leads(specs[i])) break;
+            // Neither does the boot shoot-out, which wins the day.
+            if (ShootByTaps.Leads(specs[i])) break;
             money += UserData.RightChooseMoney;
             if (specs[i].Guilty) break;
         }
@@ -100,6 +102,11 @@ public static class DayByTaps
             Assert.False(day.VerdictShown, "no verdict before the checks");
             Check(day, spec, words[spec.Index].Split(' ', StringSplitOptions.RemoveEmptyEntries));
             Assert.True(day.VerdictShown, $"car {spec.Index + 1}: the checks bring the verdict buttons");
+            if (ShootByTaps.Leads(spec))
+            {
+                ShootByTaps.Play(day);
+                break;
+            }
             if (spec.Guilty)
             {
                 day.Tap("arrest");
