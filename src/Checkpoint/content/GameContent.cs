@@ -28,6 +28,7 @@ public static class GameContent
         Screens.Level.LevelScreens.Register,
         Screens.MiniGames.Search.SearchScreen.Register,
         Screens.MiniGames.Aid.AidScreen.Register,
+        Screens.MiniGames.Bonnet.BonnetScreens.Register,
         // The scripted parts are added to maps registered above; the level components go on the
         // actor templates last, after every registrar that replaces those templates.
         ScriptedMaps.Register,

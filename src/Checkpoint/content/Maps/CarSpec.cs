@@ -29,6 +29,8 @@ public sealed class CarSpec
     /// <summary>The driver is frisked: his contraband is hidden on his body, not in the boot.</summary>
     public bool Frisk;
     public bool PlainBoot, EmptyBoot;
+    /// <summary>The car needs fuel, or an engine repair: its bonnet offers those games, and passes as one more matching check.</summary>
+    public bool Refuel, Engine;
     public int CardMoney;
     public int MatchingChecks;
     public readonly List<int> Opening = new();
@@ -48,7 +50,7 @@ public sealed class CarSpec
     public const int ContrabandCount = 8;
     const int GirlNames = 121001, BoyNames = 122001, NameCount = 20;
 
-    static readonly string[] MiniGameWords = { "search", "cut", "fire", "chase", "snipe", "refuel", "engine", "case", "bomb", "hostage", "shoot" };
+    static readonly string[] MiniGameWords = { "search", "cut", "fire", "chase", "snipe", "case", "bomb", "hostage", "shoot" };
 
     /// <summary>The cars of a row; faces and names come from the map id, so a map always shows the same people.</summary>
     public static List<CarSpec> Parse(MapRow row)
@@ -99,6 +101,8 @@ public sealed class CarSpec
             case "boy": c.Girl = false; return;
             case "nocard": c.NoCard = true; return;
             case "aid": c.Sick = true; return;
+            case "refuel": Bonnet(c); c.Refuel = true; return;
+            case "engine": Bonnet(c); c.Engine = true; return;
             case "hatchback": c.Style = CarStyle.Hatchback; return;
             case "sedan": c.Style = CarStyle.Sedan; return;
             case "van": c.Style = CarStyle.Van; return;
@@ -110,6 +114,12 @@ public sealed class CarSpec
         else if (word.StartsWith("say:", StringComparison.Ordinal)) c.Opening.Add(Number(word[4..], word, row));
         else if (Array.IndexOf(MiniGameWords, word) >= 0) c.Waiting.Add(word);
         else throw new FormatException($"map {row.Id}: unknown car word \"{word}\"");
+    }
+
+    // However many games the bonnet holds, it passes once.
+    static void Bonnet(CarSpec c)
+    {
+        if (!c.Refuel && !c.Engine) c.MatchingChecks++;
     }
 
     static int Number(string text, string word, MapRow row) =>

@@ -194,6 +194,8 @@ public static class MapBuilder
         p.CarIdIsDifferent = spec.PlateDiffers;
         p.IsFakeCard = spec.FakeCard;
         p.CardHasMoneyValue = spec.CardMoney;
+        p.UseJiayou = spec.Refuel;
+        p.UseWeixiuYinqing = spec.Engine;
         foreach (var key in spec.Opening) p.DialogueList.Add(new DialogueInfo { takeKey = key, time = 2f });
         foreach (var key in spec.Closing) p.CheakOverDialogueList.Add(new DialogueInfo { takeKey = key, time = 1.5f });
         if (spec.Frisk)
