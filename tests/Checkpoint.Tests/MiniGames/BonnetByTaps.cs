@@ -23,24 +23,41 @@ public static class BonnetByTaps
     public static void Play(CheckpointDay day)
     {
         var host = day.Host;
-        var bonnet = FrontTrunk.Inst;
-        Assert.True(bonnet != null, "a car that needs fuel or a repair has a bonnet to open");
-        day.Slide(0f);
-        Assert.True(TapCollider(host, bonnet!.Boxcollider), "the bonnet lights up in the front view and is tapped");
-        Assert.True(bonnet.IsClick, "the tap opens the bonnet");
+        var bonnet = Open(day);
         int games = bonnet.gameNumber;
         for (int g = 0; g < games; g++)
         {
-            Assert.True(host.Until(() => Offered(bonnet) != null, 3), "the open bonnet offers a game");
-            var game = Offered(bonnet)!;
-            // The view settles on the bay before the finger goes down.
-            host.Step(0.3);
-            Assert.True(TapCollider(host, game.Boxcollider), game.Name + ": tapped");
+            var game = Choose(host, bonnet);
             if (game is Refuel) Refuel(host);
             else Repair(host);
         }
         Assert.True(host.Until(() => LevelUI.Inst!.ccmask is { ActiveSelf: false } && day.Shown("Slider") && bonnet.Transform.LocalEulerAngles.X < 1, 6),
             "the bonnet passes, closes and gives the view back");
+    }
+
+    /// <summary>Slide to the front of the car and tap its bonnet open.</summary>
+    public static FrontTrunk Open(CheckpointDay day)
+    {
+        var bonnet = FrontTrunk.Inst;
+        Assert.True(bonnet != null, "a car that needs fuel or a repair has a bonnet to open");
+        day.Slide(0f);
+        Assert.True(TapCollider(day.Host, bonnet!.Boxcollider), "the bonnet lights up in the front view and is tapped");
+        Assert.True(bonnet.IsClick, "the tap opens the bonnet");
+        return bonnet;
+    }
+
+    /// <summary>Wait for the open bonnet to offer a game and tap it (the engine when <paramref name="engine"/>, the fuel when not, whichever when null).</summary>
+    public static BonnetGame Choose(GameHost host, FrontTrunk bonnet, bool? engine = null)
+    {
+        BonnetGame? Pick() => engine == null ? Offered(bonnet) : engine.Value
+            ? (bonnet.maintenanceEngine is { IsOffered: true } e ? e : null)
+            : (bonnet.refuel is { IsOffered: true } r ? r : null);
+        Assert.True(host.Until(() => Pick() != null, 3), "the open bonnet offers the game");
+        var game = Pick()!;
+        // The view settles on the bay before the finger goes down.
+        host.Step(0.3);
+        Assert.True(TapCollider(host, game.Boxcollider), game.Name + ": tapped");
+        return game;
     }
 
     static BonnetGame? Offered(FrontTrunk bonnet)

@@ -62,7 +62,7 @@ public static class BonnetProps
         engine.right = Wire(wires, "right", 1);
         engine.right_right = Wire(wires, "right_right", 2);
 
-        engine.cameraPos = View(root, new Vector3(0, PortsY, 0.02f), 0.92f, 50);
+        engine.cameraPos = View(root, new Vector3(0, PortsY, 0.02f), 1.2f, 56);
     }
 
     static float ColumnX(int column) => (column - (Pairs - 1) / 2f) * ColumnGap;
@@ -179,7 +179,7 @@ public static class BonnetProps
         refuel.youtong = can.Transform;
         refuel.you = stream.GameObject.GetComponent<SkinnedMeshRenderer>();
         refuel.gaizi = cap.Transform;
-        refuel.cameraPos = View(root, new Vector3(0, 0.2f, -0.08f), 0.85f, 48);
+        refuel.cameraPos = View(root, new Vector3(0, 0.02f, 0.12f), 1.3f, 52);
     }
 
     /// <summary>Height of the filler neck's rim above the filler's origin: the tank's top and the neck's collar.</summary>

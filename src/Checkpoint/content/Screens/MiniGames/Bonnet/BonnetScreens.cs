@@ -44,7 +44,7 @@ public static class BonnetScreens
         var root = Ui.Full("MaintenanceEngineUI", null);
         Ui.Image(root, null, Color.Clear, raycast: true);
 
-        var card = Ui.Node("card", root, new(0, -70), new(980, 300), Top, Top);
+        var card = Ui.Node("card", root, new(0, -190), new(980, 300), Top, Top);
         Ui.Image(card, FrameworkSprites.Panel, CardNavy);
         var badge = Ui.Node("badge", card, new(-400, -40), new(150, 150), Top, Top);
         Ui.Image(badge, FrameworkSprites.Knob, RepairOrange);
@@ -83,14 +83,14 @@ public static class BonnetScreens
         var root = Ui.Full("RefuelUI", null);
         Ui.Image(root, null, Color.Clear, raycast: true);
 
-        var card = Ui.Node("card", root, new(0, -60), new(1120, 620), Bottom, Bottom);
+        var card = Ui.Node("card", root, new(0, -60), new(1120, 700), Bottom, Bottom);
         Ui.Image(card, FrameworkSprites.Panel, CardNavy);
-        var badge = Ui.Node("badge", card, new(-420, -60), new(150, 150), Top, Top);
+        var badge = Ui.Node("badge", card, new(-420, -50), new(150, 150), Top, Top);
         Ui.Image(badge, FrameworkSprites.Knob, Palette.Red);
         Ui.Image(Ui.Node("pump", badge, Vector2.Zero, new(104, 104)), Pump, Color.White);
         Ui.Outline(Ui.Label(Ui.Node("title", card, new(40, -70), new(700, 110), Top, Top), "加油", 70, Color.White), Palette.NavyDeep);
 
-        var progress = Ui.Node("progress", card, new(0, 300), new(TrackWidth + 60, 120), Bottom, Bottom);
+        var progress = Ui.Node("progress", card, new(0, 260), new(TrackWidth + 60, 120), Bottom, Bottom);
         Ui.Image(progress, FrameworkSprites.Bar, TrackDark);
         // The track: its left end is the cursor's rest, and the cursor runs its whole width.
         var content = Ui.Node("content", progress, new(30, 0), new(TrackWidth, 72), Left, Left);
@@ -103,7 +103,7 @@ public static class BonnetScreens
         var cursor = Ui.Node("cursor", content, Vector2.Zero, new(70, 150), Left);
         Ui.Image(cursor, Cursor, Color.White);
 
-        var textbg = Ui.Node("textbg", card, new(0, 130), new(960, 110), Bottom, Bottom);
+        var textbg = Ui.Node("textbg", card, new(0, 100), new(960, 110), Bottom, Bottom);
         Ui.Image(textbg, FrameworkSprites.Bar, new Color(0.05f, 0.09f, 0.18f, 0.8f));
         Ui.Outline(Ui.Label(Ui.Node("textbgText", textbg, Vector2.Zero, new(920, 100)), "按住屏幕加油，到了青色再放手", 50, Palette.GoldPale), Palette.NavyDeep);
         return root.GameObject;
