@@ -79,7 +79,8 @@ public sealed class FrontTrunkTests
         Assert.Equal(0, Checkpoint.Engine.MathUtil.DeltaAngle(0, f.Transform.LocalEulerAngles.X), 1);
         host.Step(0.55);
         AssertNear(new Vector3(-2, 0, 0), officer.Transform.Position, "the officer is back where he stood at the tap");
-        Assert.Equal(new[] { "FrontTrunkOpen", "RefuelStart", "MaintenanceEngineStart", "FrontTrunkFinish" }, Operations(host).ToArray());
+        // The games report their own start and end from their panels, which need a screen this bonnet has not.
+        Assert.Equal(new[] { "FrontTrunkOpen", "FrontTrunkFinish" }, Operations(host).ToArray());
     }
 
     [Fact]

@@ -85,7 +85,7 @@ public sealed class MapContentTests
                 Assert.True(p.nameKey != 0 && HasText(p.nameKey), $"map {row.Id} car {i + 1}: no name");
                 Assert.Equal(specs[i].MatchNumber, car.matchNumber);
                 // An innocent driver's matches must be reachable with the checks he offers.
-                int offered = (p.headId != 0 ? 2 : 0) + (specs[i].HasBoot ? 1 : 0);
+                int offered = (p.headId != 0 ? 2 : 0) + (specs[i].HasBoot ? 1 : 0) + (p.UseJiayou || p.UseWeixiuYinqing ? 1 : 0);
                 if (car.matchNumber > 0) Assert.True(car.matchNumber <= offered, $"map {row.Id} car {i + 1} needs more matches than it offers");
                 if (row.Wanted != null && !specs[i].IsWanted)
                     Assert.False(p.headId == row.Wanted.HeadId && p.IsGirl == row.Wanted.Girl, $"map {row.Id} car {i + 1} wears the poster's face");

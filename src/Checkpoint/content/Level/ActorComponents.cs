@@ -119,6 +119,8 @@ public static class ActorComponents
         bonnet.Boxcollider = lid.GetComponent<BoxCollider>();
         bonnet.refuel = BonnetGame<Refuel>(Find(root, ActorNames.Refuel), new Vector3(0.3f, 0.3f, 0.3f));
         bonnet.maintenanceEngine = BonnetGame<MaintenanceEngine>(Find(root, ActorNames.MaintenanceEngine), new Vector3(0.75f, 0.35f, 0.55f));
+        if (bonnet.refuel != null) Screens.MiniGames.Bonnet.BonnetProps.FuelFiller(bonnet.refuel);
+        if (bonnet.maintenanceEngine != null) Screens.MiniGames.Bonnet.BonnetProps.Engine(bonnet.maintenanceEngine);
     }
 
     static T? BonnetGame<T>(Transform? at, Vector3 size) where T : BonnetGame, new()
@@ -126,11 +128,11 @@ public static class ActorComponents
         if (at == null) return null;
         var go = at.GameObject;
         var game = go.AddComponent<T>();
-        game.outline = Highlight(go);
+        game.doorOutline = Highlight(go);
         var box = go.AddComponent<BoxCollider>();
         box.Center = new Vector3(0, size.Y / 2, 0);
         box.Size = size;
-        game.gameCollider = box;
+        game.Boxcollider = box;
         return game;
     }
 

@@ -39,6 +39,8 @@ public sealed class CarSpec
     public bool Bomb;
     /// <summary>Armed men hiding in the boot: opening it starts the shoot-out, which ends the day.</summary>
     public int Gunmen;
+    /// <summary>The car needs fuel, or an engine repair: its bonnet offers those games, and passes as one more matching check.</summary>
+    public bool Refuel, Engine;
     public int CardMoney;
     public int MatchingChecks;
     public readonly List<int> Opening = new();
@@ -59,7 +61,8 @@ public sealed class CarSpec
     const int GirlNames = 121001, BoyNames = 122001, NameCount = 20;
 
     static readonly string[] StyleWords = { "hatchback", "sedan", "van", "pickup" };
-    static readonly string[] MiniGameWords = { "search", "cut", "fire", "chase", "snipe", "refuel", "engine", "case", "bomb", "hostage" };
+    // Words of games still to come, and the two that are read back after parsing ("search", "fire").
+    static readonly string[] MiniGameWords = { "search", "cut", "fire", "chase", "snipe" };
 
     /// <summary>The cars of a row; faces and names come from the map id, so a map always shows the same people.</summary>
     public static List<CarSpec> Parse(MapRow row)
@@ -120,6 +123,8 @@ public sealed class CarSpec
             case "bomb": c.Bomb = true; return;
             case "hostage": c.Hostage = true; return;
             case "shoot": c.Gunmen = 1; return;
+            case "refuel": Bonnet(c); c.Refuel = true; return;
+            case "engine": Bonnet(c); c.Engine = true; return;
             case "hatchback": c.Style = CarStyle.Hatchback; return;
             case "sedan": c.Style = CarStyle.Sedan; return;
             case "van": c.Style = CarStyle.Van; return;
@@ -132,6 +137,12 @@ public sealed class CarSpec
         else if (word.StartsWith("say:", StringComparison.Ordinal)) c.Opening.Add(Number(word[4..], word, row));
         else if (Array.IndexOf(MiniGameWords, word) >= 0) c.Waiting.Add(word);
         else throw new FormatException($"map {row.Id}: unknown car word \"{word}\"");
+    }
+
+    // However many games the bonnet holds, it passes once.
+    static void Bonnet(CarSpec c)
+    {
+        if (!c.Refuel && !c.Engine) c.MatchingChecks++;
     }
 
     static int Number(string text, string word, MapRow row) =>

@@ -202,6 +202,8 @@ public static class MapBuilder
         p.IsFakeCard = spec.FakeCard;
         p.CardHasMoneyValue = spec.CardMoney;
         p.IsFireCar = spec.Fire;
+        p.UseJiayou = spec.Refuel;
+        p.UseWeixiuYinqing = spec.Engine;
         foreach (var key in spec.Opening) p.DialogueList.Add(new DialogueInfo { takeKey = key, time = 2f });
         foreach (var key in spec.Closing) p.CheakOverDialogueList.Add(new DialogueInfo { takeKey = key, time = 1.5f });
         if (spec.Frisk)

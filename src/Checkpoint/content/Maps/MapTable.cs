@@ -29,10 +29,12 @@ public sealed record Wanted(bool Girl, int HeadId, int TipsKey, int NameKey);
 /// "fake!" (a fake card), "wanted!" (the poster's person), "contra:N!" (contraband picture N in the boot);</item>
 /// <item>"girl" or "boy" (otherwise alternating), "nocard" (leans on the window), "money:N" (card money), "say:K" (an extra opening line);</item>
 /// <item>"aid": a sick passenger; the driver begs for help and the officer gives first aid, which ends the day;</item>
+/// <item>"fire": the car bursts into flames after the driver's opening line; putting them out ends the day;</item>
 /// <item>"case": a combination-lock case alone in the boot, harmless inside; "bomb": a time bomb alone in the boot, which makes the driver the one to arrest;</item>
 /// <item>"shoot" (or "shoot:N" for N of them): a gunman hides in the boot; opening it starts the shoot-out, which ends the day;</item>
+/// <item>"refuel", "engine": the car needs fuel or an engine repair; its bonnet offers those games and passes as one matching check;</item>
 /// <item>mini-game words, kept in the row for the day they belong to and not built until that mini-game exists:
-/// "search", "cut", "fire", "chase", "snipe", "refuel", "engine", "case", "bomb", "hostage".
+/// "search" (for a driver without "contra:N!"), "cut", "chase", "snipe".
 /// "search" is built for a driver who also has "contra:N!": he is frisked, and N is hidden on his body instead of in the boot;
 /// as the one to arrest his verdict comes only from a failed check, so give him one ("plate!" or "face!").</item>
 /// </list>
@@ -115,9 +117,9 @@ public static class MapTable
         // ---- stage 5 ----
         new(25, MapKind.Day, "mix: bribe and fake card", "id face money:100 | fake! | id face"),
         new(1005, MapKind.BreakCar, "car crusher", "", "car crusher") { BreakCarId = 1 },
-        new(26, MapKind.Day, "out of fuel (car repair)", "id face refuel | id face | plate!", "refuel"),
-        new(27, MapKind.Day, "engine trouble", "say:131029 id face engine | id face trunk | face!", "engine repair"),
-        new(28, MapKind.Day, "both bonnet games", "id face refuel engine | contra:8! | id face", "refuel, engine repair"),
+        new(26, MapKind.Day, "out of fuel (car repair)", "id face refuel | id face | plate!"),
+        new(27, MapKind.Day, "engine trouble", "say:131029 id face engine | id face trunk | face!"),
+        new(28, MapKind.Day, "both bonnet games", "id face refuel engine | contra:8! | id face"),
         new(29, MapKind.Day, "mix: wanted woman, boot", "id face trunk | id face girl | wanted!", Wanted: Natasha),
         new(30, MapKind.Day, "mix: four drivers", "id face | id face trunk | id face | fake!"),
         // ---- stage 6 ----
@@ -132,7 +134,7 @@ public static class MapTable
         new(36, MapKind.Day, "mix: case and shoot-out", "id face case | id face shoot | fake!", "code case, shoot-out"),
         new(37, MapKind.Day, "the chase (traffic control)", "id face | chase plate! | id face", "chase"),
         new(38, MapKind.Day, "mix: chase or sniper", "id face trunk | snipe fake! | id face", "sniper"),
-        new(39, MapKind.Day, "mix: everything at the bonnet", "id face refuel | id face engine | contra:2!", "refuel, engine repair"),
+        new(39, MapKind.Day, "mix: everything at the bonnet", "id face refuel | id face engine | contra:2!"),
         new(40, MapKind.Day, "mix: the burger boss again", "id face trunk | id face | wanted! chase", "chase", BurgerBoss),
         new(1008, MapKind.Court, "court hearing: the girl with a gun", "", "court game")
         {
@@ -166,7 +168,7 @@ public static class MapTable
         new(2002, MapKind.Day, "bonus: shoot-out", "id face shoot:2 sedan | id face | plate!"),
         new(2003, MapKind.Day, "bonus: hostage", "id face hostage | id face sedan | face!"),
         new(2004, MapKind.Day, "bonus: car fire", "id face fire | id face | plate!"),
-        new(2006, MapKind.Day, "bonus: car repair", "id face refuel engine | id face | face!", "refuel, engine repair"),
+        new(2006, MapKind.Day, "bonus: car repair", "id face refuel engine | id face | face!"),
         new(2007, MapKind.Day, "bonus: sniper", "id face | snipe plate! | id face", "sniper"),
         new(2008, MapKind.Day, "bonus: chase", "id face | chase face! | id face", "chase"),
     };

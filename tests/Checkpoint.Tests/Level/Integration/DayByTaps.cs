@@ -31,6 +31,11 @@ public static class DayByTaps
             day.Host.Step(0.6);
             if (day.VerdictShown) return;
         }
+        if (BonnetByTaps.Leads(spec))
+        {
+            BonnetByTaps.Play(day);
+            if (day.VerdictShown) return;
+        }
         if (spec.HasBoot && !ShootByTaps.Leads(spec))
         {
             day.Slide(1f);
