@@ -77,7 +77,7 @@ public static class SnipeScreen
         finger.GameObject.AddComponent<HintSwing>();
         var textbg = Ui.Node("textbg", root, new(0, 330), new(880, 130), new(0.5f, 0));
         Ui.Image(textbg, S.Pill, Banner);
-        Ui.Outline(Ui.Label(Ui.Node("text", textbg, Vector2.Zero, new(840, 110)), "按住瞄准，拖动调整，松开射击", 50, Color.White), LevelScreens.NavyDeep);
+        Ui.Outline(Ui.Label(Ui.Node("text", textbg, Vector2.Zero, new(840, 110)), "按住移动，放开射击", 50, Color.White), LevelScreens.NavyDeep);
     }
 
     /// <summary>Black with a round window, a thin inner ring, cross hairs with thick outer posts and a red dot.</summary>
