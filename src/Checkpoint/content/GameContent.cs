@@ -33,6 +33,7 @@ public static class GameContent
         Screens.MiniGames.Bomb.BombScreen.Register,
         Screens.MiniGames.SavePeaple.SavePeapleScreen.Register,
         Screens.MiniGames.Shoot.ShootScreen.Register,
+        Screens.MiniGames.Snipe.SnipeScreen.Register,
         Screens.MiniGames.Bonnet.BonnetScreens.Register,
         // The scripted parts are added to maps registered above; the level components go on the
         // actor templates last, after every registrar that replaces those templates.

@@ -26,5 +26,4 @@ public partial class Map
     }
 
     public static void PlayRunGame(int id) { }
-    public static void PlaySnipe() { }
 }

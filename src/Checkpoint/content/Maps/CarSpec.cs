@@ -41,6 +41,8 @@ public sealed class CarSpec
     public int Gunmen;
     /// <summary>The car needs fuel, or an engine repair: its bonnet offers those games, and passes as one more matching check.</summary>
     public bool Refuel, Engine;
+    /// <summary>After the check the driver breaks through the roadblock, and the sniper run ends the day.</summary>
+    public bool Snipe;
     public int CardMoney;
     public int MatchingChecks;
     public readonly List<int> Opening = new();
@@ -61,7 +63,7 @@ public sealed class CarSpec
     const int GirlNames = 121001, BoyNames = 122001, NameCount = 20;
 
     static readonly string[] StyleWords = { "hatchback", "sedan", "van", "pickup" };
-    // Words of games still to come, and the two that are read back after parsing ("search", "fire").
+    // Words of games still to come, and those read back after parsing ("search", "fire", "snipe").
     static readonly string[] MiniGameWords = { "search", "cut", "fire", "chase", "snipe" };
 
     /// <summary>The cars of a row; faces and names come from the map id, so a map always shows the same people.</summary>
@@ -95,6 +97,7 @@ public sealed class CarSpec
             else c.Waiting.Add("search");
         }
         c.Fire = c.Waiting.Remove("fire");
+        c.Snipe = c.Waiting.Remove("snipe");
         // Gunmen stand up out of the boot, and a van's roof would cut through them.
         if (c.Gunmen > 0 && c.Style == CarStyle.Van && Array.IndexOf(words.Split(' '), "van") < 0) c.Style = CarStyle.Sedan;
         Identity(c, row);
@@ -190,6 +193,7 @@ public sealed class CarSpec
         else if (c.IsWanted) c.Opening.Insert(0, 131017);
         else if (c.Guilty) c.Opening.Insert(0, pick == 0 ? 131020 : pick == 1 ? 131009 : 131002);
         else c.Opening.Insert(0, 131001 + pick);
-        c.Closing.Add(c.Guilty ? 131019 : 131030);
+        // The one who breaks through shouts "out of my way!" instead of thanking the officer.
+        c.Closing.Add(c.Snipe ? 131031 : c.Guilty ? 131019 : 131030);
     }
 }

@@ -44,6 +44,7 @@ public static class MapBuilder
         Screens.MiniGames.Search.FriskProps.Magnifier(root, group.SearchPos!, group.cameraSearchPos!.Position - group.SearchPos!.Position);
         Screens.MiniGames.Fire.FireProps.Cannon(root, CannonAt, CannonTurn);
         Screens.MiniGames.Shoot.ShootProps.Cover(root, group.carStop!);
+        if (cars.Exists(c => c.Snipe)) Screens.MiniGames.Snipe.SnipeProps.Build(root, group.Snipe_CameraPos!, group.Snipe_CarPos!, Lane);
 
         if (row.Kind is MapKind.Timeline1 or MapKind.Timeline2)
         {
@@ -204,6 +205,7 @@ public static class MapBuilder
         p.IsFireCar = spec.Fire;
         p.UseJiayou = spec.Refuel;
         p.UseWeixiuYinqing = spec.Engine;
+        p.IsSnipe = spec.Snipe;
         foreach (var key in spec.Opening) p.DialogueList.Add(new DialogueInfo { takeKey = key, time = 2f });
         foreach (var key in spec.Closing) p.CheakOverDialogueList.Add(new DialogueInfo { takeKey = key, time = 1.5f });
         if (spec.Frisk)

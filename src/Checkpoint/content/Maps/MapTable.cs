@@ -32,9 +32,10 @@ public sealed record Wanted(bool Girl, int HeadId, int TipsKey, int NameKey);
 /// <item>"fire": the car bursts into flames after the driver's opening line; putting them out ends the day;</item>
 /// <item>"case": a combination-lock case alone in the boot, harmless inside; "bomb": a time bomb alone in the boot, which makes the driver the one to arrest;</item>
 /// <item>"shoot" (or "shoot:N" for N of them): a gunman hides in the boot; opening it starts the shoot-out, which ends the day;</item>
+/// <item>"snipe": after the check the driver breaks through the roadblock and the officer's rifle stops him, which ends the day;</item>
 /// <item>"refuel", "engine": the car needs fuel or an engine repair; its bonnet offers those games and passes as one matching check;</item>
 /// <item>mini-game words, kept in the row for the day they belong to and not built until that mini-game exists:
-/// "search" (for a driver without "contra:N!"), "cut", "chase", "snipe".
+/// "search" (for a driver without "contra:N!"), "cut", "chase".
 /// "search" is built for a driver who also has "contra:N!": he is frisked, and N is hidden on his body instead of in the boot;
 /// as the one to arrest his verdict comes only from a failed check, so give him one ("plate!" or "face!").</item>
 /// </list>
@@ -125,7 +126,7 @@ public static class MapTable
         // ---- stage 6 ----
         new(1006, MapKind.Timeline2, "timeline scene: the money in the boot", "", "Map2 timeline"),
         new(31, MapKind.Day, "mix: frisk and cut", "id face search | id face cut | plate!", "frisk, car cut"),
-        new(32, MapKind.Day, "the sniper (sniper)", "id face | snipe face! | id face", "sniper"),
+        new(32, MapKind.Day, "the sniper (sniper)", "id face | snipe face! | id face"),
         new(33, MapKind.Day, "mix: hostage and bomb", "id face hostage | id face bomb | contra:4!", "hostage, bomb"),
         new(34, MapKind.Day, "mix: fire and first aid", "id face fire | id face aid | face!"),
         new(35, MapKind.Day, "mix: wanted masks", "id face trunk | wanted! | id face money:60", Wanted: MaskedAlien),
@@ -133,7 +134,7 @@ public static class MapTable
         // ---- stage 7 ----
         new(36, MapKind.Day, "mix: case and shoot-out", "id face case | id face shoot | fake!", "code case, shoot-out"),
         new(37, MapKind.Day, "the chase (traffic control)", "id face | chase plate! | id face", "chase"),
-        new(38, MapKind.Day, "mix: chase or sniper", "id face trunk | snipe fake! | id face", "sniper"),
+        new(38, MapKind.Day, "mix: chase or sniper", "id face trunk | snipe fake! | id face"),
         new(39, MapKind.Day, "mix: everything at the bonnet", "id face refuel | id face engine | contra:2!"),
         new(40, MapKind.Day, "mix: the burger boss again", "id face trunk | id face | wanted! chase", "chase", BurgerBoss),
         new(1008, MapKind.Court, "court hearing: the girl with a gun", "", "court game")
@@ -161,7 +162,7 @@ public static class MapTable
         new(48, MapKind.Day, "hard mix: the boot's dangers", "id face case | id face bomb | id face hostage | contra:6!", "code case, bomb, hostage"),
         new(49, MapKind.Day, "hard mix: wanted woman", "id face girl | id face trunk | id face | wanted!", Wanted: Natasha),
         new(50, MapKind.Day, "hard mix: chase day", "id face | id face trunk | chase face! | id face", "chase"),
-        new(51, MapKind.Day, "hard mix: sniper day", "id face trunk | id face | snipe plate! | id face", "sniper"),
+        new(51, MapKind.Day, "hard mix: sniper day", "id face trunk | id face | snipe plate! | id face"),
         new(52, MapKind.Day, "hard mix: the long queue", "id face | id face | id face trunk | id face money:90 | id face | fake!"),
         // ---- bonus maps: the item just unlocked by a video ----
         new(2001, MapKind.Day, "bonus: first aid", "id face aid | id face | face!"),
@@ -169,7 +170,7 @@ public static class MapTable
         new(2003, MapKind.Day, "bonus: hostage", "id face hostage | id face sedan | face!"),
         new(2004, MapKind.Day, "bonus: car fire", "id face fire | id face | plate!"),
         new(2006, MapKind.Day, "bonus: car repair", "id face refuel engine | id face | face!"),
-        new(2007, MapKind.Day, "bonus: sniper", "id face | snipe plate! | id face", "sniper"),
+        new(2007, MapKind.Day, "bonus: sniper", "id face | snipe plate! | id face"),
         new(2008, MapKind.Day, "bonus: chase", "id face | chase face! | id face", "chase"),
     };
 

@@ -77,6 +77,8 @@ public static class DayByTaps
             if (FireByTaps.Leads(specs[i])) break;
             // Neither does the boot shoot-out, which wins the day.
             if (ShootByTaps.Leads(specs[i])) break;
+            // Nor the arrest of a driver who breaks through: the sniper run ends the day.
+            if (SnipeByTaps.Leads(specs[i])) break;
             money += UserData.RightChooseMoney;
             if (specs[i].Guilty) break;
         }
@@ -110,6 +112,12 @@ public static class DayByTaps
             if (ShootByTaps.Leads(spec))
             {
                 ShootByTaps.Play(day);
+                break;
+            }
+            if (SnipeByTaps.Leads(spec))
+            {
+                day.Tap("arrest");
+                SnipeByTaps.Play(day);
                 break;
             }
             if (spec.Guilty)
