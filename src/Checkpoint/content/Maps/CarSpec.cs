@@ -28,6 +28,9 @@ public sealed class CarSpec
     public int ContrabandPic;
     /// <summary>The driver is frisked: his contraband is hidden on his body, not in the boot.</summary>
     public bool Frisk;
+    /// <summary>Contraband hides in the car's body: one list of picture ids per cut panel. Empty for a car not cut.</summary>
+    public int[][] CutPics = Array.Empty<int[]>();
+    public bool CarCut => CutPics.Length > 0;
     /// <summary>The car arrives smoking and bursts into flames after the driver's opening lines.</summary>
     public bool Fire;
     /// <summary>A bound hostage lies in the boot: the driver is the one to arrest, once she is freed.</summary>
@@ -49,7 +52,7 @@ public sealed class CarSpec
     public readonly List<string> Waiting = new();
 
     /// <summary>The driver is the one to arrest.</summary>
-    public bool Guilty => PlateDiffers || FaceDiffers || FakeCard || IsWanted || ContrabandPic != 0 || Bomb || Hostage;
+    public bool Guilty => PlateDiffers || FaceDiffers || FakeCard || IsWanted || ContrabandPic != 0 || Bomb || Hostage || CarCut;
 
     /// <summary>Checks the player must match before the verdict buttons come; 0 for the one to arrest.</summary>
     public int MatchNumber => Guilty ? 0 : Math.Max(1, MatchingChecks);
@@ -95,6 +98,7 @@ public sealed class CarSpec
             else c.Waiting.Add("search");
         }
         c.Fire = c.Waiting.Remove("fire");
+        if (c.Waiting.Remove("cut")) c.CutPics = CutPieces(row.Id, index);
         // Gunmen stand up out of the boot, and a van's roof would cut through them.
         if (c.Gunmen > 0 && c.Style == CarStyle.Van && Array.IndexOf(words.Split(' '), "van") < 0) c.Style = CarStyle.Sedan;
         Identity(c, row);
@@ -137,6 +141,14 @@ public sealed class CarSpec
         else if (word.StartsWith("say:", StringComparison.Ordinal)) c.Opening.Add(Number(word[4..], word, row));
         else if (Array.IndexOf(MiniGameWords, word) >= 0) c.Waiting.Add(word);
         else throw new FormatException($"map {row.Id}: unknown car word \"{word}\"");
+    }
+
+    // Two panels: two pieces behind the front one, one behind the rear, of three different pictures.
+    static int[][] CutPieces(int mapId, int index)
+    {
+        int first = (mapId + index * 3) % ContrabandCount;
+        int Pic(int k) => (first + k * 3) % ContrabandCount + 1;
+        return new[] { new[] { Pic(0), Pic(1) }, new[] { Pic(2) } };
     }
 
     // However many games the bonnet holds, it passes once.

@@ -96,7 +96,7 @@ public static class MapTable
                 Choice(151007, 0, letGo: true),
             },
         },
-        new(11, MapKind.Day, "cut the car open", "id face | id face cut | contra:4!", "car cut"),
+        new(11, MapKind.Day, "cut the car open", "id face | id face! cut | contra:4!"),
         new(12, MapKind.Day, "masked men wanted", "id face | wanted! | id face trunk", Wanted: MaskedAlien),
         // ---- stage 3 ----
         new(13, MapKind.Day, "the locked case", "id face trunk case | plate! | id face"),
