@@ -146,6 +146,23 @@ public sealed class CarCutTests
         Assert.True(panel.IsAlong(Vector3.Zero), "a press and release at one point cuts");
     }
 
+    [Theory]
+    [InlineData("id face! cut", true)]
+    [InlineData("plate! cut", true)]
+    [InlineData("id face cut", false)]
+    public void A_car_is_cut_only_for_a_driver_whose_failed_check_offers_the_cut(string words, bool cut)
+    {
+        var spec = CarSpec.Parse(new MapRow(990, MapKind.Day, "test", words))[0];
+        Assert.Equal(cut, spec.CarCut);
+        Assert.Equal(!cut, spec.Waiting.Contains("cut"));
+        if (!cut) return;
+        Assert.True(spec.Guilty);
+        Assert.Equal(0, spec.MatchNumber);
+        Assert.False(spec.HasBoot, "the contraband lies in the body, not in the boot");
+        Assert.Equal(3, spec.CutPics.Sum(p => p.Length));
+        Assert.Equal(3, spec.CutPics.SelectMany(p => p).Distinct().Count());
+    }
+
     static string? LastOperation(GameHost host) =>
         ((LocalPublisherSdk)host.Services.Sdk).Recorded.LastOrDefault(r => r.Name == "LevelOperation")?.Values[2];
 

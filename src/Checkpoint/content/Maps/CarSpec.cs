@@ -64,7 +64,7 @@ public sealed class CarSpec
     const int GirlNames = 121001, BoyNames = 122001, NameCount = 20;
 
     static readonly string[] StyleWords = { "hatchback", "sedan", "van", "pickup" };
-    // Words of games still to come, and the two that are read back after parsing ("search", "fire").
+    // Words of games still to come, and those read back after parsing ("search", "cut", "fire").
     static readonly string[] MiniGameWords = { "search", "cut", "fire", "chase", "snipe" };
 
     /// <summary>The cars of a row; faces and names come from the map id, so a map always shows the same people.</summary>
@@ -98,7 +98,12 @@ public sealed class CarSpec
             else c.Waiting.Add("search");
         }
         c.Fire = c.Waiting.Remove("fire");
-        if (c.Waiting.Remove("cut")) c.CutPics = CutPieces(row.Id, index);
+        // The one to arrest is offered the cut only by a failed check; a driver without one is not cut yet.
+        if (c.Waiting.Remove("cut"))
+        {
+            if (c.PlateDiffers || c.FaceDiffers || c.FakeCard || c.IsWanted) c.CutPics = CutPieces(row.Id, index);
+            else c.Waiting.Add("cut");
+        }
         // Gunmen stand up out of the boot, and a van's roof would cut through them.
         if (c.Gunmen > 0 && c.Style == CarStyle.Van && Array.IndexOf(words.Split(' '), "van") < 0) c.Style = CarStyle.Sedan;
         Identity(c, row);
