@@ -35,6 +35,7 @@ public static class GameContent
         Screens.MiniGames.Shoot.ShootScreen.Register,
         Screens.MiniGames.Snipe.SnipeScreen.Register,
         Screens.MiniGames.Bonnet.BonnetScreens.Register,
+        Screens.MiniGames.CarCut.CarCutScreen.Register,
         // The scripted parts are added to maps registered above; the level components go on the
         // actor templates last, after every registrar that replaces those templates.
         ScriptedMaps.Register,

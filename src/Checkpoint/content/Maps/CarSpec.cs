@@ -28,6 +28,9 @@ public sealed class CarSpec
     public int ContrabandPic;
     /// <summary>The driver is frisked: his contraband is hidden on his body, not in the boot.</summary>
     public bool Frisk;
+    /// <summary>Contraband hides in the car's body: one list of picture ids per cut panel. Empty for a car not cut.</summary>
+    public int[][] CutPics = Array.Empty<int[]>();
+    public bool CarCut => CutPics.Length > 0;
     /// <summary>The car arrives smoking and bursts into flames after the driver's opening lines.</summary>
     public bool Fire;
     /// <summary>A bound hostage lies in the boot: the driver is the one to arrest, once she is freed.</summary>
@@ -51,7 +54,7 @@ public sealed class CarSpec
     public readonly List<string> Waiting = new();
 
     /// <summary>The driver is the one to arrest.</summary>
-    public bool Guilty => PlateDiffers || FaceDiffers || FakeCard || IsWanted || ContrabandPic != 0 || Bomb || Hostage;
+    public bool Guilty => PlateDiffers || FaceDiffers || FakeCard || IsWanted || ContrabandPic != 0 || Bomb || Hostage || CarCut;
 
     /// <summary>Checks the player must match before the verdict buttons come; 0 for the one to arrest.</summary>
     public int MatchNumber => Guilty ? 0 : Math.Max(1, MatchingChecks);
@@ -63,7 +66,7 @@ public sealed class CarSpec
     const int GirlNames = 121001, BoyNames = 122001, NameCount = 20;
 
     static readonly string[] StyleWords = { "hatchback", "sedan", "van", "pickup" };
-    // Words of games still to come, and those read back after parsing ("search", "fire", "snipe").
+    // Words of games still to come, and those read back after parsing ("search", "cut", "fire", "snipe").
     static readonly string[] MiniGameWords = { "search", "cut", "fire", "chase", "snipe" };
 
     /// <summary>The cars of a row; faces and names come from the map id, so a map always shows the same people.</summary>
@@ -98,6 +101,12 @@ public sealed class CarSpec
         }
         c.Fire = c.Waiting.Remove("fire");
         c.Snipe = c.Waiting.Remove("snipe");
+        // The one to arrest is offered the cut only by a failed check; a driver without one is not cut yet.
+        if (c.Waiting.Remove("cut"))
+        {
+            if (c.PlateDiffers || c.FaceDiffers || c.FakeCard || c.IsWanted) c.CutPics = CutPieces(row.Id, index);
+            else c.Waiting.Add("cut");
+        }
         // Gunmen stand up out of the boot, and a van's roof would cut through them.
         if (c.Gunmen > 0 && c.Style == CarStyle.Van && Array.IndexOf(words.Split(' '), "van") < 0) c.Style = CarStyle.Sedan;
         Identity(c, row);
@@ -140,6 +149,14 @@ public sealed class CarSpec
         else if (word.StartsWith("say:", StringComparison.Ordinal)) c.Opening.Add(Number(word[4..], word, row));
         else if (Array.IndexOf(MiniGameWords, word) >= 0) c.Waiting.Add(word);
         else throw new FormatException($"map {row.Id}: unknown car word \"{word}\"");
+    }
+
+    // Two panels: two pieces behind the front one, one behind the rear, of three different pictures.
+    static int[][] CutPieces(int mapId, int index)
+    {
+        int first = (mapId + index * 3) % ContrabandCount;
+        int Pic(int k) => (first + k * 3) % ContrabandCount + 1;
+        return new[] { new[] { Pic(0), Pic(1) }, new[] { Pic(2) } };
     }
 
     // However many games the bonnet holds, it passes once.

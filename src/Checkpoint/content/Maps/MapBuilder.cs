@@ -185,6 +185,7 @@ public static class MapBuilder
             }
         }
         if (spec.Fire) Screens.MiniGames.Fire.FireProps.Burn(go);
+        if (spec.CarCut && car.cutGroup != null) Screens.MiniGames.CarCut.CarCutProps.Hide(car.cutGroup, spec.CutPics);
         var trunk = go.GetComponentInChildren<Trunk>(true)!;
         // A boot the day does not ask to check stays shut: it never lights up, so it cannot be tapped.
         if (spec.HasBoot) Boot(trunk, spec);
@@ -213,6 +214,7 @@ public static class MapBuilder
             p.OnlySearch = true;
             Screens.MiniGames.Search.FriskProps.Hide(p, spec.ContrabandPic);
         }
+        p.OnlyCarCut = spec.CarCut;
         return p;
     }
 

@@ -35,9 +35,10 @@ public sealed record Wanted(bool Girl, int HeadId, int TipsKey, int NameKey);
 /// <item>"snipe": after the check the driver breaks through the roadblock and the officer's rifle stops him, which ends the day;</item>
 /// <item>"refuel", "engine": the car needs fuel or an engine repair; its bonnet offers those games and passes as one matching check;</item>
 /// <item>mini-game words, kept in the row for the day they belong to and not built until that mini-game exists:
-/// "search" (for a driver without "contra:N!"), "cut", "chase".
+/// "search" (for a driver without "contra:N!"), "cut" (for a driver without a failed check), "chase".
 /// "search" is built for a driver who also has "contra:N!": he is frisked, and N is hidden on his body instead of in the boot;
-/// as the one to arrest his verdict comes only from a failed check, so give him one ("plate!" or "face!").</item>
+/// as the one to arrest his verdict comes only from a failed check, so give him one ("plate!" or "face!");
+/// "cut" is built for a driver with a failed check: the cut of his car's side panels finds what he hides.</item>
 /// </list>
 /// <see cref="Waits"/> names the mini-games the day is designed around and that it plays without for now.
 /// </summary>
@@ -97,7 +98,7 @@ public static class MapTable
                 Choice(151007, 0, letGo: true),
             },
         },
-        new(11, MapKind.Day, "cut the car open", "id face | id face cut | contra:4!", "car cut"),
+        new(11, MapKind.Day, "cut the car open", "id face | id face! cut | contra:4!"),
         new(12, MapKind.Day, "masked men wanted", "id face | wanted! | id face trunk", Wanted: MaskedAlien),
         // ---- stage 3 ----
         new(13, MapKind.Day, "the locked case", "id face trunk case | plate! | id face"),
