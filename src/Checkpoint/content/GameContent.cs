@@ -34,6 +34,7 @@ public static class GameContent
         Screens.MiniGames.SavePeaple.SavePeapleScreen.Register,
         Screens.MiniGames.Shoot.ShootScreen.Register,
         Screens.MiniGames.Bonnet.BonnetScreens.Register,
+        Screens.MiniGames.Court.CourtScreen.Register,
         // The scripted parts are added to maps registered above; the level components go on the
         // actor templates last, after every registrar that replaces those templates.
         ScriptedMaps.Register,
