@@ -35,11 +35,11 @@ public static class CourtScreen
         var root = Ui.Full("CourtGameUI", null);
         var title = Ui.Node("title", root, new(0, -150), new(520, 110), Top);
         Img(title, S.Pill, Palette.NavyDeep);
-        Ui.Outline(Ui.Label(Ui.Node("titleText", title, new(0, 2), new(500, 100)), "法庭审判", 60, Palette.GoldPale), Palette.NavyDeep);
+        Ui.Outline(Ui.Label(Ui.Node("titleText", title, new(0, 2), new(500, 100)), "法官大人", 60, Palette.GoldPale), Palette.NavyDeep);
 
         var sheet = Ui.Node("sheet", root, new(0, -40), new(1120, 640), Bottom, new(0.5f, 0));
         Img(sheet, S.Panel, Sheet);
-        Ui.Outline(Ui.Label(Ui.Node("tips", sheet, new(0, -70), new(900, 70), Top), "请选择你的回答", 46, Palette.GoldPale), Palette.NavyDeep);
+        Ui.Outline(Ui.Label(Ui.Node("tips", sheet, new(0, -70), new(900, 70), Top), "请选择你的回应", 46, Palette.GoldPale), Palette.NavyDeep);
         Slot(root, 1, new(0, 390));
         Slot(root, 2, new(0, 160));
 
