@@ -44,10 +44,10 @@ public static class CourtProps
         c.driver = Anchor(room, "driver", new(0, 0, 0.4f), 90);
         c.driver.LocalScale = new Vector3(PileScale);
         c.driverTalkPos = Anchor(room, "driverTalkPos", new(0, 2.25f, 0.4f), 0);
-        c.police = Anchor(room, "police", new(0.9f, 0, -1.3f), 270);
-        c.policeTalkPos = Anchor(room, "policeTalkPos", new(0.9f, 2.2f, -1.3f), 0);
-        c.cameraPos = Camera(room, "cameraPos", new(0.4f, 2.5f, -6.2f), new(0.9f, 1.1f, 0.6f));
-        c.policeCameraPos = Camera(room, "policeCameraPos", new(-0.6f, 2.0f, -4.3f), new(0.7f, 1.4f, -1.1f));
+        c.police = Anchor(room, "police", new(1.3f, 0, -1.1f), 300);
+        c.policeTalkPos = Anchor(room, "policeTalkPos", new(1.3f, 2.2f, -1.1f), 0);
+        c.cameraPos = Camera(room, "cameraPos", new(-1.4f, 3.6f, -6.4f), new(0.8f, 0.7f, 1.2f));
+        c.policeCameraPos = Camera(room, "policeCameraPos", new(-0.4f, 2.3f, -4.4f), new(1.2f, 1.3f, -0.6f));
         c.putDownPos1 = Anchor(room, "putDownPos1", new(0.2f, 0.5f, 0.9f), 0);
         c.putDownPos2 = Anchor(room, "putDownPos2", new(0, 0.6f, 0.4f), 0);
 
@@ -56,7 +56,9 @@ public static class CourtProps
         var men = new Peaple[3];
         for (int i = 0; i < men.Length; i++)
         {
-            var p = ActorComponents.FellowOfficer("manPolice" + (i + 1)).peaple!;
+            // Plain figures in uniform: the checkpoint's own fellow officer hides himself until a promotion.
+            var p = ActorComponents.WirePerson(Figures.Person("manPolice" + (i + 1), false, 7, PersonKind.Police), false);
+            p.StartState = Peaple.State.idle;
             p.Transform.SetParent(pile, false);
             p.Transform.LocalPosition = new Vector3(-1.4f + i * 1.4f, 0, 2.9f + (i == 1 ? 0.3f : 0)) / PileScale;
             p.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
@@ -110,10 +112,10 @@ public static class CourtProps
         var dock = Engine.Rendering.Build.Object("dock").Pos(0, 0, 0.4f);
         dock.Transform.SetParent(room.Transform, false);
         dock.Box("base", WoodDark, new(1.6f, 0.08f, 1.6f), new(0, 0.04f, 0));
-        dock.Box("railFront", Wood, new(0.1f, 1f, 1.6f), new(0.8f, 0.5f, 0));
-        dock.Box("railSideA", Wood, new(1.6f, 1f, 0.1f), new(0, 0.5f, 0.8f));
-        dock.Box("railSideB", Wood, new(1.6f, 1f, 0.1f), new(0, 0.5f, -0.8f));
-        dock.Box("railTop", Brass, new(0.14f, 0.06f, 1.7f), new(0.8f, 1.02f, 0));
+        dock.Box("railFront", Wood, new(0.1f, 0.6f, 1.6f), new(0.8f, 0.3f, 0));
+        dock.Box("railSideA", Wood, new(1.6f, 0.6f, 0.1f), new(0, 0.3f, 0.8f));
+        dock.Box("railSideB", Wood, new(1.6f, 0.6f, 0.1f), new(0, 0.3f, -0.8f));
+        dock.Box("railTop", Brass, new(0.14f, 0.06f, 1.7f), new(0.8f, 0.62f, 0));
     }
 
     // The gavel stands on its head's pivot at the bench's front; a -90 turn about x lays it down on the block.

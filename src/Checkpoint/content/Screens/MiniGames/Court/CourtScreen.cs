@@ -33,7 +33,7 @@ public static class CourtScreen
     static GameObject Build()
     {
         var root = Ui.Full("CourtGameUI", null);
-        var title = Ui.Node("title", root, new(0, -150), new(520, 110), Top);
+        var title = Ui.Node("title", root, new(0, -250), new(520, 110), Top);
         Img(title, S.Pill, Palette.NavyDeep);
         Ui.Outline(Ui.Label(Ui.Node("titleText", title, new(0, 2), new(500, 100)), "法官大人", 60, Palette.GoldPale), Palette.NavyDeep);
 
