@@ -36,6 +36,7 @@ public static class GameContent
         Screens.MiniGames.Snipe.SnipeScreen.Register,
         Screens.MiniGames.Bonnet.BonnetScreens.Register,
         Screens.MiniGames.CarCut.CarCutScreen.Register,
+        Screens.MiniGames.Court.CourtScreen.Register,
         // The scripted parts are added to maps registered above; the level components go on the
         // actor templates last, after every registrar that replaces those templates.
         ScriptedMaps.Register,

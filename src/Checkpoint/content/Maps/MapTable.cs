@@ -87,7 +87,7 @@ public static class MapTable
         new(8, MapKind.Day, "the wanted woman", "id face girl | id face trunk | wanted!", Wanted: Natasha),
         new(9, MapKind.Day, "mix: boot, face and a frisk", "id face trunk | id face! search contra:1! | id face"),
         new(10, MapKind.Day, "a gunman in the boot (taser)", "id face | id face shoot | plate!"),
-        new(1002, MapKind.Court, "court hearing: the murderer's driver", "", "court game")
+        new(1002, MapKind.Court, "court hearing: the murderer's driver", "")
         {
             PoliceTalkKey = 151001, PoliceTalkTime = 3, DriverTalkKey = 151002, DriverTalkTime = 2, AccusedIsGirl = false,
             Court = new[]
@@ -138,7 +138,7 @@ public static class MapTable
         new(38, MapKind.Day, "mix: chase or sniper", "id face trunk | snipe fake! | id face"),
         new(39, MapKind.Day, "mix: everything at the bonnet", "id face refuel | id face engine | contra:2!"),
         new(40, MapKind.Day, "mix: the burger boss again", "id face trunk | id face | wanted! chase", "chase", BurgerBoss),
-        new(1008, MapKind.Court, "court hearing: the girl with a gun", "", "court game")
+        new(1008, MapKind.Court, "court hearing: the girl with a gun", "")
         {
             PoliceTalkKey = 151008, PoliceTalkTime = 3, DriverTalkKey = 151009, DriverTalkTime = 2, AccusedIsGirl = true,
             Court = new[]
