@@ -82,7 +82,8 @@ public static class Objects
         var list = new List<FieldInfo>();
         for (var k = t; k != null && k != typeof(Component) && k != typeof(object); k = k.BaseType)
             foreach (var fi in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!fi.FieldType.IsPrimitive && !fi.FieldType.IsEnum && fi.FieldType != typeof(string) && !fi.IsInitOnly || IsCollection(fi.FieldType))
+                if (!fi.FieldType.IsPrimitive && !fi.FieldType.IsEnum && fi.FieldType != typeof(string) && !fi.IsInitOnly
+                    || IsCollection(fi.FieldType) || typeof(Delegate).IsAssignableFrom(fi.FieldType))
                     list.Add(fi);
         f = list.ToArray();
         fieldCache[t] = f;
@@ -121,8 +122,29 @@ public static class Objects
                 foreach (var e in list) copy.Add(e == null ? null : Remap(e, map));
                 return copy;
             }
+            case Delegate d:
+                return RemapDelegate(d, map);
             default:
                 return value;
         }
+    }
+
+    // A callback a component made of its own methods (often in its constructor) must call the copy, not the template.
+    static Delegate RemapDelegate(Delegate d, Dictionary<object, object> map)
+    {
+        var parts = d.GetInvocationList();
+        bool changed = false;
+        Delegate? result = null;
+        foreach (var part in parts)
+        {
+            var next = part;
+            if (part.Target != null && map.TryGetValue(part.Target, out var target))
+            {
+                next = Delegate.CreateDelegate(part.GetType(), target, part.Method);
+                changed = true;
+            }
+            result = Delegate.Combine(result, next);
+        }
+        return changed ? result! : d;
     }
 }

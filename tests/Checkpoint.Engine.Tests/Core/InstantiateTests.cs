@@ -14,6 +14,16 @@ sealed class Linker : Component
     protected internal override void Awake() { Awakes++; HadParentAtAwake = Transform.Parent != null; }
 }
 
+sealed class Caller : Component
+{
+    public int Calls;
+    readonly Action callback;
+    public Action? Multi;
+    public Caller() => callback = Hit;
+    void Hit() => Calls++;
+    public void Fire() => callback();
+}
+
 public sealed class InstantiateTests : IDisposable
 {
     readonly Engine engine = new(seed: 1);
@@ -76,5 +86,28 @@ public sealed class InstantiateTests : IDisposable
         Assert.Same(copy.Transform.Find("Door")!.GameObject, copy.GetComponent<Linker>()!.Target);
         Assert.Null(Objects.Instantiate("Prefab/Nope"));
         Assert.Contains(Log.Recent, l => l.Text.Contains("Prefab/Nope"));
+    }
+
+    [Fact]
+    public void Callbacks_a_component_made_of_its_own_methods_call_the_copy_and_other_targets_are_kept()
+    {
+        var outside = new Caller();
+        engine.Resources.RegisterTemplate("Prefab/Caller", () =>
+        {
+            var root = new GameObject("Caller");
+            var c = root.AddComponent<Caller>();
+            c.Multi = c.Fire;
+            c.Multi += outside.Fire;
+            return root;
+        });
+        var template = ResourceLoader.Load("Prefab/Caller")!.GetComponent<Caller>()!;
+        var copy = Objects.Instantiate("Prefab/Caller")!.GetComponent<Caller>()!;
+        copy.Fire();
+        Assert.Equal(1, copy.Calls);
+        Assert.Equal(0, template.Calls);
+        copy.Multi!();
+        Assert.Equal(2, copy.Calls);
+        Assert.Equal(1, outside.Calls);
+        Assert.Equal(0, template.Calls);
     }
 }
