@@ -1,55 +1,11 @@
-using System.Globalization;
-using System.Numerics;
 using Checkpoint.Engine;
-using Checkpoint.Engine.Rendering;
-using Checkpoint.Engine.Tweening;
-using Checkpoint.Engine.Resources;
-using Checkpoint.Engine.UI;
-using Checkpoint.Framework;
 
 namespace Checkpoint.MiniGames;
 
-/// <summary>One slot of the frisk panel's row: a question mark until a found item's picture flies in.</summary>
-public sealed class SearchUI_Item
+/// <summary>One slot of the frisk panel's row; the frisk may end once a picture lands.</summary>
+public sealed class SearchUI_Item(GameObject go) : PictureSlot(go)
 {
-    public const float FlyTime = 0.35f, ScaleTime = 0.3f;
+    public void SetPic(SearchItem item) => Fly(item.picId, item.Transform.Position, SearchUI.UICamera());
 
-    public readonly GameObject go;
-    public readonly Image? icon;
-    public readonly GameObject? wenhao;
-    public readonly Transform? iconparent;
-    public readonly Vector3 iconscale;
-
-    public SearchUI_Item(GameObject go)
-    {
-        this.go = go;
-        icon = go.Transform.Find("mask/icon")?.GameObject.GetComponent<Image>();
-        wenhao = OrvoUtils.FindGameObjectByNameInAllChildren(go, "wenhao");
-        iconparent = icon?.Transform.Parent;
-        iconscale = icon?.Transform.LocalScale ?? Vector3.One;
-    }
-
-    /// <summary>The item's picture starts where the item is on screen and flies into this slot.</summary>
-    public void SetPic(SearchItem item)
-    {
-        if (icon == null || iconparent == null) return;
-        var path = "Contraband/" + item.picId.ToString(CultureInfo.InvariantCulture);
-        icon.Sprite = Checkpoint.Engine.Engine.Current?.Resources.Has(path) == true ? ResourceLoader.Load<Sprite>(path) : null;
-        var t = icon.Transform;
-        var at = Api.GetUGUIPosByWorldPos(SearchUI.UICamera(), iconparent, item.Transform.Position);
-        if (t is RectTransform rect) rect.AnchoredPosition3D = new Vector3(at, 0);
-        icon.GameObject.SetActive(true);
-        // Out of the mask while it flies, so the slot's clipping does not cut it.
-        t.SetParent(go.Transform, true);
-        t.LocalScale = Vector3.One;
-        t.DoMove(iconparent.Position, FlyTime).SetEase(Ease.Linear).OnComplete(Landed);
-        t.DoScale(iconscale, ScaleTime).SetEase(Ease.Linear);
-    }
-
-    void Landed()
-    {
-        if (icon.IsAlive() && iconparent.IsAlive()) icon!.Transform.SetParent(iconparent, true);
-        if (wenhao.IsAlive()) wenhao!.SetActive(false);
-        SearchUI.CheakFinish();
-    }
+    protected override void OnLanded() => SearchUI.CheakFinish();
 }
