@@ -62,8 +62,9 @@ public static class DayByTaps
             }
             day.Host.Step(Trunk.ItemsBackDelay + Item.BackTime + 1.2);
         }
-        if (spec.Frisk) MiniGames.FriskByTaps.Play(day);
+        // A smuggler who is both cut and frisked is offered the cut first.
         if (CarCutByTaps.Leads(spec)) CarCutByTaps.Play(day);
+        if (spec.Frisk) MiniGames.FriskByTaps.Play(day);
     }
 
     /// <summary>What the rules pay for the first <paramref name="cars"/> drivers judged right: the base, then each driver let go right, and the arrest that ends it.</summary>
