@@ -88,11 +88,12 @@ public static class DayByTaps
     }
 
     /// <summary>Punch in and judge the first <paramref name="cars"/> drivers of the map's queue (all by default), stopping at the arrest.</summary>
-    public static void Play(CheckpointDay day, MapRow row, int cars = int.MaxValue)
+    /// <param name="punch">False for a day that starts its queue without the punch card (a bonus map).</param>
+    public static void Play(CheckpointDay day, MapRow row, int cars = int.MaxValue, bool punch = true)
     {
         var specs = CarSpec.Parse(row);
         var words = row.Cars.Split('|');
-        day.Punch();
+        if (punch) day.Punch();
         foreach (var spec in specs)
         {
             if (spec.Index >= cars) break;
