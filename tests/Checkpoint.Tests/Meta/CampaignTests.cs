@@ -53,9 +53,10 @@ public sealed class CampaignTests
         Assert.Equal(1, prefs.GetInt("PassAllNum", 0));
         Assert.Equal(1091, prefs.GetInt("LevelId", 0));
         Assert.Equal(tables.BonusMaps, c.BonusMaps);
-        Assert.Equal(new[] { 2001, 2002, 2003, 2004, 2006, 2007, 2008 }, c.BonusMaps.Order());
+        // Every bonus map of the item table was met, each once.
+        Assert.Equal(ItemUnlockTemplate.Lis().Select(i => i.unlockMapId).Where(id => id != 0).Order(), c.BonusMaps.Order());
         Assert.Equal(tables.Rank, prefs.GetInt("officerStateLevel", 1));
-        Assert.Equal(8, tables.Rank);
+        Assert.Equal(OfficerStateTemplate.Lis().Count, tables.Rank);
         Assert.Equal(tables.Skins, prefs.GetString("PeopleHasSkin", ""));
         Assert.Equal(tables.SkinId, prefs.GetInt("PeopleSkinId", 0));
         Assert.Equal(ItemUnlockTemplate.Lis().Count + 1, prefs.GetInt("unlockItem", 1));
@@ -63,7 +64,7 @@ public sealed class CampaignTests
         Assert.Equal(tables.Salaries, c.Salaries);
         Assert.Equal(c.DayMoney + c.Salaries + c.BonusMoney, c.Money);
         // Winning day 90 promoted the officer: day 91 opens on the ceremony, then the checkpoint is his again.
-        Assert.Equal(7, c.Ceremonies);
+        Assert.Equal(tables.Rank - 1, c.Ceremonies);
         Assert.True(LevelUI.Inst.IsAlive() && Map.Inst.IsAlive(), "day 91 stands at the checkpoint");
     }
 }
