@@ -62,6 +62,8 @@ public sealed class CampaignTests
         Assert.Equal(ItemUnlockTemplate.Lis().Count + 1, prefs.GetInt("unlockItem", 1));
         Assert.Equal(0f, prefs.GetFloat("unlockItemProgress", -1));
         Assert.Equal(tables.Salaries, c.Salaries);
+        // The whole campaign is played on a new player's first day of the clock, which offers no daily bonus.
+        Assert.Equal(0, c.BonusMoney);
         Assert.Equal(c.DayMoney + c.Salaries + c.BonusMoney, c.Money);
         // Winning day 90 promoted the officer: day 91 opens on the ceremony, then the checkpoint is his again.
         Assert.Equal(tables.Rank - 1, c.Ceremonies);
