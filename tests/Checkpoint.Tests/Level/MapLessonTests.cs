@@ -18,6 +18,40 @@ public sealed class MapLessonTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    /// <summary>What each item of the unlock table brings to the checkpoint, as a car of a queue shows it.</summary>
+    static readonly Dictionary<int, (string Name, Func<CarSpec, string, bool> Plays)> ItemGames = new()
+    {
+        [1] = ("the frisk", (c, _) => c.Frisk),
+        [2] = ("first aid", (c, _) => c.Sick),
+        [3] = ("the shoot-out", (c, _) => c.Gunmen > 0),
+        [4] = ("the hostage's tapes", (c, _) => c.Hostage),
+        [5] = ("the car fire", (c, _) => c.Fire),
+        [6] = ("a fake card", (c, _) => c.FakeCard),
+        [7] = ("the bonnet", (c, _) => c.Refuel || c.Engine),
+        [8] = ("the sniper", (c, _) => c.Snipe),
+        [9] = ("the chase", (_, words) => words.Split(' ').Contains("chase")),
+    };
+
+    [Fact]
+    public void The_day_of_each_items_icon_and_the_items_bonus_map_play_what_the_item_brings()
+    {
+        Assert.Equal(ItemUnlockTemplate.Lis().Count, ItemGames.Count);
+        foreach (var (item, (name, plays)) in ItemGames)
+        {
+            var maps = new List<int> { ItemUnlockTemplate.Tem(item)!.unlockMapId };
+            foreach (var level in LevelTemplate.Lis())
+                if (level.NewItemIcon == item) maps.Add(level.map);
+            Assert.True(maps.Count > 1, $"item {item} marks no day with its icon");
+            foreach (var id in maps.Where(m => m != 0))
+            {
+                var row = MapTable.Row(id)!;
+                var words = row.Cars.Split('|');
+                var cars = CarSpec.Parse(row);
+                Assert.True(cars.Where((c, i) => plays(c, words[i])).Any(), $"map {id} of item {item} never plays {name}");
+            }
+        }
+    }
+
     static readonly Wanted Poster = new(false, 17, 141002, 122101);
 
     /// <summary>Rows that break one promise each, and the words of the fault the check must name.</summary>
