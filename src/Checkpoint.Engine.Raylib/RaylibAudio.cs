@@ -29,6 +29,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>The Raylib backend when an audio device opens, otherwise the null backend.</summary>
     public static IAudioBackend Create()
     {
+        NativeLogs.SilenceSoundLibrary();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
         Log.Warn("no audio device: sounds are silent");
