@@ -22,13 +22,7 @@ public static class DesktopApp
             BootGame = !options.Smoke,
         });
         Log.ToConsole = options.Debug;
-        // With --debug the log already reaches the terminal; the player's lines would come twice.
-        void ToPlayer(string line)
-        {
-            if (!(Log.ToConsole && Log.Enabled)) Program.Say(error, line);
-        }
-        host.Prefs.Notice += ToPlayer;
-        NativeLogs.ToUser = ToPlayer;
+        using var lines = new PlayerLines(error, host.Prefs);
         var engine = host.Engine;
         Log.Info($"data folder: {options.ResolvedDataDir}");
 
@@ -44,14 +38,13 @@ public static class DesktopApp
             using var font = RaylibFont.LoadFiles(AssetPath("fonts", "wqy-microhei-subset.ttf"), AssetPath("fonts", "codepoints.txt"));
             using var renderer = new RaylibRenderer(font);
             var audio = RaylibAudio.Create();
-            if (audio is NullAudioBackend) ToPlayer("no sound device found; the game plays without sound");
+            if (audio is NullAudioBackend) lines.Say("no sound device found; the game plays without sound");
             AudioSystem.Of(engine)!.Backend = audio;
             try { return RunFrames(options, engine, window, renderer, error); }
             finally
             {
                 AudioSystem.Of(engine)!.Backend = new NullAudioBackend();
                 (audio as IDisposable)?.Dispose();
-                NativeLogs.ToUser = null;
             }
         }
     }

@@ -18,6 +18,8 @@ public sealed class DesktopRun : IDisposable
     public string? SkipReason { get; }
     public int ExitCode { get; }
     public string Output { get; } = "";
+    /// <summary>What the run wrote on standard error: the lines a player sees in the terminal.</summary>
+    public string Stderr { get; } = "";
     public string ScreenshotPath { get; }
     public Png? Screenshot { get; }
 
@@ -50,6 +52,7 @@ public sealed class DesktopRun : IDisposable
             }
         }
         (ExitCode, Output, Screenshot) = Launch(ScreenshotPath);
+        Stderr = Output[(Output.IndexOf("--- stderr\n", StringComparison.Ordinal) + "--- stderr\n".Length)..];
     }
 
     /// <summary>The same run with the smoke scene's blur left off, made on first use.</summary>
