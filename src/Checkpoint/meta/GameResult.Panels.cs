@@ -124,6 +124,8 @@ public partial class GameResult
 
     void OpenSalaryPanel()
     {
+        // The unlock talk hid the win group, which holds this panel.
+        Kids.Show("win", true);
         Kids.Show("moneyGroup", false);
         Kids.Show("unlockTaking", false);
         Kids.Show("itemGroup", false);
@@ -142,6 +144,7 @@ public partial class GameResult
     void OpenPromotionPanel()
     {
         foreach (var name in PromotionHides) Kids.Show(name, false);
+        Kids.Show("win", true);
         Kids.Show("NewSkin", true);
         SetSprite("NewSkinImg", "RoleSkin/" + NextOfficer!.skinId.ToString(CultureInfo.InvariantCulture));
         var img = Kids.Go("NewSkinImg")?.Transform;
