@@ -144,6 +144,56 @@ public sealed class PreferenceStore
         return true;
     }
 
+    byte[] Serialise()
+    {
+        var buffer = new MemoryStream();
+        var options = new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+        using (var w = new Utf8JsonWriter(buffer, options))
+        {
+            var keys = new List<string>(entries.Keys);
+            keys.Sort(StringComparer.Ordinal); // stable files diff well and compare in tests
+            w.WriteStartObject();
+            WriteSection(w, IntSection, keys);
+            WriteSection(w, FloatSection, keys);
+            WriteSection(w, StringSection, keys);
+            foreach (var (name, raw) in unknownSections)
+            {
+                w.WritePropertyName(name);
+                w.WriteRawValue(raw, skipInputValidation: true);
+            }
+            w.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    void WriteSection(Utf8JsonWriter w, string section, List<string> keys)
+    {
+        w.WriteStartObject(section);
+        foreach (var key in keys)
+        {
+            var e = entries[key];
+            if (e.Section != section) continue;
+            w.WritePropertyName(key);
+            switch (e.Kind)
+            {
+                case Kind.Int: w.WriteNumberValue(e.Int); break;
+                case Kind.Float: WriteFloat(w, e.Float); break;
+                case Kind.String: w.WriteStringValue(e.Text); break;
+                default: w.WriteRawValue(e.Text!, skipInputValidation: true); break;
+            }
+        }
+        w.WriteEndObject();
+    }
+
+    static void WriteFloat(Utf8JsonWriter w, float f)
+    {
+        // JSON has no NaN or infinities; they travel as text, everything else as the shortest exact number.
+        if (float.IsFinite(f)) w.WriteRawValue(f.ToString("R", CultureInfo.InvariantCulture), skipInputValidation: true);
+        else w.WriteStringValue(f.ToString("R", CultureInfo.InvariantCulture));
+    }
+
+    // ---- when a save fails ----
+
     /// <summary>
     /// A one-line message for the player: the first of a run of failed saves, and the save that ends
     /// the run. Also written to the log.
@@ -211,54 +261,6 @@ public sealed class PreferenceStore
         DirectoryNotFoundException => "the folder is gone",
         _ => e.Message,
     };
-
-    byte[] Serialise()
-    {
-        var buffer = new MemoryStream();
-        var options = new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-        using (var w = new Utf8JsonWriter(buffer, options))
-        {
-            var keys = new List<string>(entries.Keys);
-            keys.Sort(StringComparer.Ordinal); // stable files diff well and compare in tests
-            w.WriteStartObject();
-            WriteSection(w, IntSection, keys);
-            WriteSection(w, FloatSection, keys);
-            WriteSection(w, StringSection, keys);
-            foreach (var (name, raw) in unknownSections)
-            {
-                w.WritePropertyName(name);
-                w.WriteRawValue(raw, skipInputValidation: true);
-            }
-            w.WriteEndObject();
-        }
-        return buffer.ToArray();
-    }
-
-    void WriteSection(Utf8JsonWriter w, string section, List<string> keys)
-    {
-        w.WriteStartObject(section);
-        foreach (var key in keys)
-        {
-            var e = entries[key];
-            if (e.Section != section) continue;
-            w.WritePropertyName(key);
-            switch (e.Kind)
-            {
-                case Kind.Int: w.WriteNumberValue(e.Int); break;
-                case Kind.Float: WriteFloat(w, e.Float); break;
-                case Kind.String: w.WriteStringValue(e.Text); break;
-                default: w.WriteRawValue(e.Text!, skipInputValidation: true); break;
-            }
-        }
-        w.WriteEndObject();
-    }
-
-    static void WriteFloat(Utf8JsonWriter w, float f)
-    {
-        // JSON has no NaN or infinities; they travel as text, everything else as the shortest exact number.
-        if (float.IsFinite(f)) w.WriteRawValue(f.ToString("R", CultureInfo.InvariantCulture), skipInputValidation: true);
-        else w.WriteStringValue(f.ToString("R", CultureInfo.InvariantCulture));
-    }
 
     // ---- loading ----
 
