@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Checkpoint.Engine.Storage;
+using Xunit.Abstractions;
 
 namespace Checkpoint.Engine.Tests.Storage;
 
@@ -8,7 +9,13 @@ public sealed class PreferenceStoreTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "checkpoint-prefs-" + Guid.NewGuid().ToString("N"));
 
-    public PreferenceStoreTests() => Log.Reset();
+    readonly ITestOutputHelper output;
+
+    public PreferenceStoreTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        Log.Reset();
+    }
 
     public void Dispose()
     {
@@ -240,7 +247,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         using (var ro = new ReadOnlyFolder(dir))
         {
-            if (!ro.Works) { Console.WriteLine(ReadOnlyFolder.Unavailable); return; }
+            if (!ro.Works) { output.WriteLine(ReadOnlyFolder.Unavailable); return; }
             for (int i = 1; i <= 3; i++)
             {
                 s.SetInt("money", 500 + i * 10);
