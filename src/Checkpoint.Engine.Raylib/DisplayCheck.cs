@@ -23,12 +23,19 @@ public static unsafe class DisplayCheck
         }
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
             return "cannot open a window: the X11 library libX11.so.6 is not installed";
+        // The window library loads OpenGL by these names; without it the window cannot be made.
+        if (!NativeLibrary.TryLoad("libGL.so.1", out _) && !NativeLibrary.TryLoad("libGL.so", out _))
+            return "cannot open a window: the OpenGL library libGL.so.1 is not installed";
         var open = (delegate* unmanaged<byte*, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
         var close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        var query = (delegate* unmanaged<IntPtr, byte*, int*, int*, int*, int>)NativeLibrary.GetExport(x11, "XQueryExtension");
         IntPtr connection;
         fixed (byte* name = System.Text.Encoding.UTF8.GetBytes(display + "\0")) connection = open(name);
         if (connection == IntPtr.Zero) return $"cannot connect to the display {display} (is the X server running, and may this user use it?)";
+        int opcode, firstEvent, firstError, hasGlx;
+        fixed (byte* glx = "GLX\0"u8) hasGlx = query(connection, glx, &opcode, &firstEvent, &firstError);
         close(connection);
+        if (hasGlx == 0) return $"cannot open a window: the display {display} has no OpenGL support (its X server lacks the GLX extension)";
         return null;
     }
 }

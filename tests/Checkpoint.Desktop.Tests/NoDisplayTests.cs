@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Xunit.Abstractions;
 
 namespace Checkpoint.Desktop.Tests;
 
@@ -6,6 +7,9 @@ namespace Checkpoint.Desktop.Tests;
 public sealed class NoDisplayTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "checkpoint-nodisplay-" + Guid.NewGuid().ToString("N"));
+    readonly ITestOutputHelper output;
+
+    public NoDisplayTests(ITestOutputHelper output) => this.output = output;
 
     public void Dispose()
     {
@@ -39,5 +43,37 @@ public sealed class NoDisplayTests : IDisposable
         Assert.Equal(expected + "\n", stderr);
         Assert.Equal("", stdout);
         Assert.False(File.Exists(Path.Combine(dir, "prefs.json")), "nothing is saved by a run that never started");
+    }
+
+    [Fact]
+    public void A_display_without_OpenGL_is_named_and_the_program_exits_with_status_4()
+    {
+        if (DesktopRun.FindOnPath("Xvfb") is not string xvfb)
+        {
+            Assert.True(Environment.GetEnvironmentVariable("CHECKPOINT_REQUIRE_DISPLAY") != "1", "Xvfb is needed for this test");
+            output.WriteLine("SKIPPED: no Xvfb to start a display without OpenGL");
+            return;
+        }
+        using var server = DesktopRun.LaunchXvfb(xvfb, out var display, "-extension", "GLX");
+        try
+        {
+            var (exit, _, stderr) = Start(display);
+            Assert.True(exit == Program.ExitNoDisplay, $"exit {exit}, expected {Program.ExitNoDisplay} (139 is the crash this guards against)\n{stderr}");
+            Assert.Equal($"checkpoint: cannot open a window: the display {display} has no OpenGL support (its X server lacks the GLX extension)\n", stderr);
+        }
+        finally
+        {
+            server.Kill();
+            server.WaitForExit(5000);
+        }
+    }
+
+    [Fact]
+    public void A_Wayland_desktop_without_XWayland_is_named()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var env = new Dictionary<string, string?> { ["WAYLAND_DISPLAY"] = "wayland-0" };
+        var problem = Engine.RaylibBackend.DisplayCheck.Problem(k => env.GetValueOrDefault(k));
+        Assert.Equal("no X display: DISPLAY is not set, and the game's window needs XWayland on a Wayland desktop", problem);
     }
 }
