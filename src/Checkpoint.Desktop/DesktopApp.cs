@@ -11,6 +11,7 @@ public static class DesktopApp
 
     public static int Run(LaunchOptions options, TextWriter error)
     {
+        Log.ToConsole = options.Debug;
         using var host = GameHost.StartDesktop(new DesktopOptions
         {
             DataDir = options.ResolvedDataDir,
@@ -21,7 +22,6 @@ public static class DesktopApp
             Debug = options.Debug,
             BootGame = !options.Smoke,
         });
-        Log.ToConsole = options.Debug;
         using var lines = new PlayerLines(error, host.Prefs);
         var engine = host.Engine;
         Log.Info($"data folder: {options.ResolvedDataDir}");

@@ -19,6 +19,8 @@ public sealed class PlayerLines : IDisposable
         this.prefs = prefs;
         prefs.Notice += Say;
         NativeLogs.ToUser = Say;
+        // A save may already have failed while the game booted.
+        if (prefs.SaveProblem is string problem) Say(problem);
     }
 
     public void Say(string line)

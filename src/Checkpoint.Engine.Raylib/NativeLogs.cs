@@ -60,9 +60,5 @@ public static unsafe class NativeLogs
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
-    static void OnAlsaError(sbyte* file, int line, sbyte* function, int err, sbyte* format)
-    {
-        HiddenSoundLines++;
-        Log.Info($"alsa: {Marshal.PtrToStringUTF8((IntPtr)function)}: {Marshal.PtrToStringUTF8((IntPtr)format)}");
-    }
+    static void OnAlsaError(sbyte* file, int line, sbyte* function, int err, sbyte* format) => HiddenSoundLines++;
 }

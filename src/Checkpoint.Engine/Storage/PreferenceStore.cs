@@ -200,8 +200,11 @@ public sealed class PreferenceStore
     /// </summary>
     public event Action<string>? Notice;
 
-    /// <summary>Whether the last save failed (the files on disk are older than the values in memory).</summary>
-    public bool SaveFailing { get; private set; }
+    /// <summary>
+    /// While saves fail, the line that said so (the files on disk are older than the values in memory);
+    /// null while they work.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
 
     // The folder can vanish under a running game (a clean-up script, the player); make it again
     // rather than lose every later save.
@@ -239,17 +242,16 @@ public sealed class PreferenceStore
 
     void ReportSaveFailed(Exception e)
     {
-        if (SaveFailing) return;
-        SaveFailing = true;
-        var message = $"cannot save progress in {Folder}: {Reason(e)}; the last save is kept and saving is retried";
-        Log.Error("preferences: " + message);
-        Notice?.Invoke(message);
+        if (SaveProblem != null) return;
+        SaveProblem = $"cannot save progress in {Folder}: {Reason(e)}; the last save is kept and saving is retried";
+        Log.Error("preferences: " + SaveProblem);
+        Notice?.Invoke(SaveProblem);
     }
 
     void ReportSaveRecovered()
     {
-        if (!SaveFailing) return;
-        SaveFailing = false;
+        if (SaveProblem == null) return;
+        SaveProblem = null;
         var message = $"progress saved again in {Folder}";
         Log.Warn("preferences: " + message);
         Notice?.Invoke(message);

@@ -231,7 +231,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         s.SetInt("money", 350);
         Assert.True(s.Save(), "a save after the folder vanished must make it again and succeed");
-        Assert.False(s.SaveFailing);
+        Assert.Null(s.SaveProblem);
         Assert.Contains(Log.Recent, l => l.Text.Contains("made it again"));
         Assert.Equal(350, Open().GetInt("money", 0));
     }
@@ -253,7 +253,7 @@ public sealed class PreferenceStoreTests : IDisposable
                 s.SetInt("money", 500 + i * 10);
                 Assert.False(s.Save(), "a save into a read-only folder must report failure");
             }
-            Assert.True(s.SaveFailing);
+            Assert.NotNull(s.SaveProblem);
             Assert.Equal(500, new PreferenceStore(dir).GetInt("money", 0));
             Assert.False(File.Exists(s.TempPath));
         }
@@ -262,7 +262,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Contains(Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains(failure));
 
         Assert.True(s.Save(), "the first save once the folder is writable again must go through");
-        Assert.False(s.SaveFailing);
+        Assert.Null(s.SaveProblem);
         Assert.Equal(530, Open().GetInt("money", 0));
         Assert.Equal(new[] { failure, $"progress saved again in {s.Folder}" }, notices);
     }
