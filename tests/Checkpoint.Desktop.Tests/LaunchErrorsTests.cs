@@ -112,4 +112,21 @@ public sealed class LaunchErrorsTests : IDisposable
         Assert.EndsWith($"checkpoint: progress saved again in {folder}\n", error.ToString());
         Assert.Equal(1950, new Engine.Storage.PreferenceStore(saves).GetInt("money", 0));
     }
+
+    [Fact]
+    public void A_data_folder_deleted_while_playing_is_made_again_by_the_next_save_without_a_word()
+    {
+        var saves = Path.Combine(dir, "gone");
+        using var host = GameHost.StartHeadless(new HeadlessOptions { DataDir = saves });
+        host.Step(1);
+        var error = new StringWriter();
+        using var lines = new PlayerLines(error, host.Prefs);
+        UserData.money.SetValue(1150);
+        Directory.Delete(saves, recursive: true);
+
+        UserData.money.AddValue(750);
+        Assert.Equal(1900, new Engine.Storage.PreferenceStore(saves).GetInt("money", 0));
+        Assert.True(File.Exists(Path.Combine(saves, "prefs.json.bak")), "the backup is written again too");
+        Assert.Equal("", error.ToString());
+    }
 }
