@@ -29,7 +29,7 @@ public sealed class MapLessonTests
         [6] = ("a fake card", (c, _) => c.FakeCard),
         [7] = ("the bonnet", (c, _) => c.Refuel || c.Engine),
         [8] = ("the sniper", (c, _) => c.Snipe),
-        [9] = ("the chase", (_, words) => words.Split(' ').Contains("chase")),
+        [9] = ("the chase", (_, words) => MapLessons.Flees(words)),
     };
 
     [Fact]
@@ -69,7 +69,7 @@ public sealed class MapLessonTests
         { new MapRow(9010, MapKind.BreakCar, "no crusher car", "") { BreakCarId = 99 }, "car-crusher day without the crusher or its car" },
         { new MapRow(9011, MapKind.Court, "no answers", ""), "court day without its opening pair" },
         { new MapRow(9012, MapKind.Day, "a note for a built game", "id face | plate!", "frisk"), "waits for \"frisk\", which is no game still to come" },
-        { new MapRow(9013, MapKind.Day, "an unknown word", "id face | plate! chase:x"), "unknown car word" },
+        { new MapRow(9013, MapKind.Day, "an unknown word", "id face | plate! wings"), "unknown car word" },
     };
 
     [Theory]

@@ -73,7 +73,11 @@ public static class MapLessons
     /// <summary>Whether a car played right ends the day: an arrest, a game that ends it, or the cut-scene that takes the first car let go.</summary>
     static bool EndsTheDay(CarSpec c, MapRow row, string words) =>
         row.Kind == MapKind.Story || c.Guilty || c.Sick || c.Fire || c.Gunmen > 0 || c.Snipe
-        || words.Split(' ', StringSplitOptions.RemoveEmptyEntries).Contains("chase");
+        || Flees(words);
+
+    /// <summary>Whether a car's words make its driver flee in a chase ("chase", or "chase:N" for the road N).</summary>
+    public static bool Flees(string words) =>
+        words.Split(' ', StringSplitOptions.RemoveEmptyEntries).Any(w => w == "chase" || w.StartsWith("chase:", StringComparison.Ordinal));
 
     /// <summary>The games of one car that the way it is played right never reaches.</summary>
     static IEnumerable<string> CutShort(CarSpec c)
