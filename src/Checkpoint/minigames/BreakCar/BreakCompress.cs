@@ -53,8 +53,15 @@ public class BreakCompress : Component, ICollisionEnter
             t.LocalPosition = new Vector3(MaxX, pos.Y, pos.Z);
             if (rigi != null) rigi.Velocity = Vector3.Zero;
         }
-        else if (rigi != null) rigi.Velocity = t.Right * Speed;
+        else if (rigi != null) rigi.Velocity = t.Right * StepSpeed(MaxX - t.LocalPosition.X);
         lastX = t.LocalPosition.X;
+    }
+
+    // The push slows for its last step so that the frame's move ends on the stop instead of beyond it.
+    static float StepSpeed(float left)
+    {
+        float dt = Time.deltaTime;
+        return dt > 0 ? MathF.Min(Speed, left / dt) : Speed;
     }
 
     public void OnCollisionEnter(Collision collision)
