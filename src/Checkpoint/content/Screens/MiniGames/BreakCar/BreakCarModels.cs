@@ -17,6 +17,9 @@ public static class BreakCarModels
     /// <summary>The car ids that have a template.</summary>
     public static readonly int[] Ids = { 1 };
 
+    // Deeper than the checkpoint's window glass, so the panes read against the bay's light floor.
+    static readonly Color GlassTint = Palette.PoliceLight;
+
     public static void Register(Engine.Engine engine)
     {
         foreach (int id in Ids)
@@ -34,31 +37,32 @@ public static class BreakCarModels
         int layer = Layers.NameToLayer(BreakCarGame.CarLayer);
 
         // Top: the saws reach these first.
-        Part(car, layer, "hood", paint, false, 6, new(0.95f, 0.72f, -0.86f), new(2.1f, 0.84f, 0.86f));
-        Part(car, layer, "trunk", paint, false, 6, new(-2.1f, 0.74f, -0.86f), new(-1.25f, 0.86f, 0.86f));
+        Part(car, layer, "hood", paint, false, 7, new(0.95f, 0.72f, -0.86f), new(2.1f, 0.84f, 0.86f));
+        Part(car, layer, "trunk", paint, false, 9, new(-2.1f, 0.74f, -0.86f), new(-1.25f, 0.86f, 0.86f));
         Part(car, layer, "roof", paint, false, 8, new(-0.95f, 1.32f, -0.76f), new(0.55f, 1.44f, 0.76f));
-        Part(car, layer, "windshield", Palette.Glass, true, 3, new(0, 0, -0.74f), new(0.1f, 1, 0.74f),
+        Part(car, layer, "windshield", GlassTint, true, 3, new(0, 0, -0.74f), new(0.1f, 1, 0.74f),
             p => Slant(p, new(0.95f, 0.84f), new(0.55f, 1.32f)));
-        Part(car, layer, "rearGlass", Palette.Glass, true, 3, new(0, 0, -0.74f), new(0.1f, 1, 0.74f),
+        Part(car, layer, "rearGlass", GlassTint, true, 3, new(0, 0, -0.74f), new(0.1f, 1, 0.74f),
             p => Slant(p, new(-1.25f, 0.86f), new(-0.95f, 1.32f)));
 
-        // Sides: the plates reach these first.
+        // Sides: the plates reach these first. Their hit counts differ, so that under a held press they come
+        // off one after another rather than all at once.
         for (int s = -1; s <= 1; s += 2)
         {
             string side = s > 0 ? "R" : "L";
             float outer = 0.9f * s, inner = 0.78f * s;
-            Part(car, layer, "doorF" + side, paint, false, 8, new(-0.05f, 0.32f, MathF.Min(outer, inner)), new(0.95f, 0.84f, MathF.Max(outer, inner)));
+            Part(car, layer, "doorF" + side, paint, false, 6, new(-0.05f, 0.32f, MathF.Min(outer, inner)), new(0.95f, 0.84f, MathF.Max(outer, inner)));
             Part(car, layer, "doorR" + side, paint, false, 8, new(-1.1f, 0.32f, MathF.Min(outer, inner)), new(-0.05f, 0.84f, MathF.Max(outer, inner)));
-            var front = Part(car, layer, "fenderF" + side, paint, false, 8, new(0.95f, 0.32f, MathF.Min(outer, inner)), new(2.1f, 0.72f, MathF.Max(outer, inner)));
-            var rear = Part(car, layer, "fenderR" + side, paint, false, 8, new(-2.1f, 0.32f, MathF.Min(outer, inner)), new(-1.1f, 0.74f, MathF.Max(outer, inner)));
+            var front = Part(car, layer, "fenderF" + side, paint, false, 10, new(0.95f, 0.32f, MathF.Min(outer, inner)), new(2.1f, 0.72f, MathF.Max(outer, inner)));
+            var rear = Part(car, layer, "fenderR" + side, paint, false, 12, new(-2.1f, 0.32f, MathF.Min(outer, inner)), new(-1.1f, 0.74f, MathF.Max(outer, inner)));
             // The lamps go with their wings.
             front.Box("headlight", Palette.Lamp, new(0.06f, 0.14f, 0.3f), new(2.12f, 0.6f, 0.6f * s));
             rear.Box("taillight", Palette.SirenRed, new(0.06f, 0.12f, 0.3f), new(-2.12f, 0.62f, 0.6f * s));
-            Part(car, layer, "window" + side, Palette.Glass, true, 3, new(-0.9f, 0.86f, MathF.Min(0.7f * s, 0.76f * s)), new(0.5f, 1.3f, MathF.Max(0.7f * s, 0.76f * s)));
+            Part(car, layer, "window" + side, GlassTint, true, 3, new(-0.9f, 0.86f, MathF.Min(0.7f * s, 0.76f * s)), new(0.5f, 1.3f, MathF.Max(0.7f * s, 0.76f * s)));
         }
 
         // Inside: what is left once the shell is gone.
-        Part(car, layer, "seats", trim, false, 8, new(-1.0f, 0.42f, -0.66f), new(0.85f, 0.8f, 0.66f));
+        Part(car, layer, "seats", trim, false, 10, new(-1.0f, 0.42f, -0.66f), new(0.85f, 0.8f, 0.66f));
         var chassis = Part(car, layer, "chassis", trim, false, 8, new(-2.1f, 0.22f, -0.8f), new(2.1f, 0.4f, 0.8f));
         foreach (var x in new[] { 1.45f, -1.45f })
             foreach (var z in new[] { 0.84f, -0.84f })

@@ -24,10 +24,10 @@ public static class BreakCarProps
     public static readonly float[] SawAt = { 1.55f, 0.72f, -0.15f, -0.95f, -1.7f };
     public const float SawHeight = 2.75f, SawRadius = 0.42f;
     /// <summary>The game's view: from the front left and above, so the saws show their faces and the plates their travel.</summary>
-    public static readonly Vector3 CameraAt = new(-5.4f, 6.3f, -8.4f), CameraLooksAt = new(0.1f, 0.7f, -0.6f);
+    public static readonly Vector3 CameraAt = new(-3.9f, 8.3f, -7.9f), CameraLooksAt = new(0.2f, 0.5f, -0.5f);
     /// <summary>The desk stands between the camera and the car, turned to face the player.</summary>
-    public static readonly Vector3 DeskAt = new(-1.75f, 0, -4.05f);
-    public const float DeskYaw = 38f, ViewFieldOfView = 55f, AnchorDistance = 8f;
+    public static readonly Vector3 DeskAt = new(-1.2f, 0, -4.0f);
+    public const float DeskYaw = 26f, ViewFieldOfView = 55f, AnchorDistance = 8f;
 
     static readonly Color Floor = Color.FromHex("#8E949BFF");
     static readonly Color FloorDark = Color.FromHex("#6E747CFF");
@@ -37,6 +37,7 @@ public static class BreakCarProps
     static readonly Color Piston = Color.FromHex("#D7DDE3FF");
     static readonly Color Blade = Color.FromHex("#DCE3EAFF");
     static readonly Color Desk = Color.FromHex("#3E4A5CFF");
+    static readonly Color PlateFace = Color.FromHex("#5F6B78FF");
 
     public static void Register(Engine.Engine engine)
     {
@@ -99,13 +100,13 @@ public static class BreakCarProps
         // x into the car, y up: the plate's push is its own right axis.
         mount.Transform.LocalRotation = MathUtil.LookRotation(Vector3.Cross(new Vector3(-side, 0, 0), Vector3.UnitY), Vector3.UnitY);
         var housing = Engine.Rendering.Build.On(mount);
-        housing.Box("housing", Frame, new(0.7f, 1.3f, 4.6f), new(-0.75f, 0.65f, 0));
-        housing.Box("housingTop", Desk, new(0.74f, 0.08f, 4.64f), new(-0.75f, 1.33f, 0));
+        housing.Box("housing", Frame, new(0.7f, 0.95f, 4.6f), new(-0.75f, 0.475f, 0));
+        housing.Box("housingTop", Desk, new(0.74f, 0.08f, 4.64f), new(-0.75f, 0.98f, 0));
 
         var plate = Engine.Rendering.Build.Object(side > 0 ? "plateR" : "plateL").Pos(0, 0, 0);
         plate.Transform.SetParent(mount.Transform, false);
-        plate.Box("face", Piston, new(0.16f, 1.0f, 4.3f), new(0.1f, 0.7f, 0));
-        plate.Box("faceRib", FloorDark, new(0.06f, 0.12f, 4.32f), new(0.2f, 0.7f, 0));
+        plate.Box("face", PlateFace, new(0.16f, 0.64f, 4.3f), new(0.1f, 0.7f, 0));
+        plate.Box("faceRib", Hazard, new(0.06f, 0.1f, 4.32f), new(0.2f, 0.7f, 0));
         for (int i = -1; i <= 1; i++)
         {
             // Rods that run back into the housing as the plate goes in.
