@@ -96,7 +96,12 @@ public sealed class Campaign : IDisposable
                 TimelineByTaps.Play(Host, row.Kind);
                 expected = UserData.LevelBaseMoney;
                 break;
-            case MapKind.ScanCar or MapKind.BreakCar when !SpecialGameBuilt(row):
+            case MapKind.BreakCar:
+                BreakCarByTaps.Enter(play);
+                BreakCarByTaps.CrushUntilWon(Host);
+                expected = UserData.LevelSpecialMoney;
+                break;
+            case MapKind.ScanCar when !SpecialGameBuilt(row):
                 // The day's own game is still to come: the day is ended won, as the game would end it.
                 DelayDoSomeThing.ShowGameResult(true, 2, null);
                 break;
@@ -109,9 +114,8 @@ public sealed class Campaign : IDisposable
         if (expected >= 0) Assert.Equal(expected, GameResult.DayMoney);
     }
 
-    bool SpecialGameBuilt(MapRow row) => Host.Engine.Resources.Has(row.Kind == MapKind.ScanCar
-        ? "Prefab/ScanCarGame/ScanCarGame" + row.ScanCarGameId.ToString(CultureInfo.InvariantCulture)
-        : "Prefab/BreakCarGame/BreakCarGame");
+    bool SpecialGameBuilt(MapRow row) =>
+        Host.Engine.Resources.Has("Prefab/ScanCarGame/ScanCarGame" + row.ScanCarGameId.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Collect the day's money, go through the panels the screen shows, and wait for the next map's start.</summary>
     void ThroughResult()

@@ -122,7 +122,7 @@ public static class MapTable
         new(24, MapKind.Day, "mix: three checks", "id face trunk | id face empty | face!"),
         // ---- stage 5 ----
         new(25, MapKind.Day, "mix: bribe and fake card", "id face money:100 | id face | fake!"),
-        new(1005, MapKind.BreakCar, "car crusher", "", "car crusher") { BreakCarId = 1 },
+        new(1005, MapKind.BreakCar, "car crusher", "") { BreakCarId = 1 },
         new(26, MapKind.Day, "out of fuel (car repair)", "id face refuel | id face | plate!"),
         new(27, MapKind.Day, "engine trouble", "say:131029 id face engine | id face trunk | face!"),
         new(28, MapKind.Day, "both bonnet games", "id face refuel engine | id face | contra:8!"),
