@@ -94,7 +94,16 @@ public static partial class UserData
         // Its row count is fixed; filling the table now would fix its cash before the A/B group is known.
         ClampInt(HomeMoneyVideoLevel, 1, HomeVideoTemplate.Rows);
         CheckSkins();
-        if (AccelerateSuccessLoadMapId.GetInt() < 0) Mend(AccelerateSuccessLoadMapId, AccelerateSuccessLoadMapId.GetInt(), 0);
+        CheckBonusMap();
+    }
+
+    // A pending bonus map must be one the game has.
+    static void CheckBonusMap()
+    {
+        int id = AccelerateSuccessLoadMapId.GetInt();
+        if (id == 0) return;
+        if (EngineWorld.Current?.Resources.Has(FunctionSwitch.GetMapPath(id)) != false) return;
+        Mend(AccelerateSuccessLoadMapId, id, 0);
     }
 
     static void CheckProgress()
