@@ -44,6 +44,9 @@ public sealed class ResourceRegistry
         return t;
     }
 
+    /// <summary>Keep every template once built (release does nothing): for measuring what the release saves.</summary>
+    public bool KeepAllTemplates { get; set; }
+
     /// <summary>Templates built and cached now.</summary>
     public int CachedTemplateCount => templates.Count;
 
@@ -58,7 +61,7 @@ public sealed class ResourceRegistry
     public int ReleaseUnusedTemplates(Scene scene)
     {
         int since = generation++;
-        if (templates.Count == 0) return 0;
+        if (templates.Count == 0 || KeepAllTemplates) return 0;
         var inUse = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) CollectTemplates(roots[i].Transform, inUse);
