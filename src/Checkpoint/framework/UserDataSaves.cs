@@ -115,20 +115,12 @@ public static partial class UserData
         unlockItemProgress.SetValue(sound);
     }
 
-    // The worn skin must have a row, or the level has no officer to load; owned ids without a row, and repeats, are dropped.
+    // The worn skin must have a row, or the level has no officer to load. The owned list is left as stored: the
+    // showroom reads only the ids it knows, each once.
     static void CheckSkins()
     {
         int worn = PeopleSkinId.GetInt();
         if (RoleSkinTemplate.Tem(worn) == null) Mend(PeopleSkinId, worn, PeopleSkinId.defaultvalue_Int);
-        var owned = PeopleHasSkin.GetIdList();
-        var sound = new List<int>();
-        foreach (var id in owned)
-            if (RoleSkinTemplate.Tem(id) != null && !sound.Contains(id)) sound.Add(id);
-        if (sound.Count == 0) sound.Add(1); // the first uniform is everyone's
-        var text = IdList.Join(sound);
-        if (text == PeopleHasSkin.GetString()) return;
-        Log.Warn("saves: \"PeopleHasSkin\" held \"" + PeopleHasSkin.GetString() + "\"; using \"" + text + "\"");
-        PeopleHasSkin.SetValue(text);
     }
 
     static void ClampInt(DataHelp handle, int min, int max)

@@ -36,7 +36,6 @@ public sealed class StoredValueTests : IDisposable
     [InlineData("""{ "int": { "money": -500 } }""", "money", "0", "\"money\" held -500; using 0")]
     [InlineData("""{ "int": { "PeopleSkinId": -1 } }""", "PeopleSkinId", "1", "\"PeopleSkinId\" held -1; using 1")]
     [InlineData("""{ "int": { "PeopleSkinId": 9999 } }""", "PeopleSkinId", "1", "\"PeopleSkinId\" held 9999; using 1")]
-    [InlineData("""{ "string": { "PeopleHasSkin": "1,x,77,1,3" } }""", "PeopleHasSkin", "1,3", "\"PeopleHasSkin\" held \"1,x,77,1,3\"; using \"1,3\"")]
     [InlineData("""{ "int": { "LevelId": 7 } }""", "LevelId", "1001", "\"LevelId\" held 7; using 1001")]
     [InlineData("""{ "int": { "PassMaxLevelId": 99999 } }""", "PassMaxLevelId", "1091", "\"PassMaxLevelId\" held 99999; using 1091")]
     [InlineData("""{ "int": { "PassAllNum": -4 } }""", "PassAllNum", "0", "\"PassAllNum\" held -4; using 0")]
@@ -55,7 +54,6 @@ public sealed class StoredValueTests : IDisposable
         var handle = key switch
         {
             "unlockItemProgress" => UserData.unlockItemProgress,
-            "PeopleHasSkin" => UserData.PeopleHasSkin,
             "PendingPayout" => UserData.PendingPayout,
             _ => new DataHelp(key, 0),
         };
