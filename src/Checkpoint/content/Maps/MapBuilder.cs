@@ -207,6 +207,7 @@ public static class MapBuilder
         p.UseJiayou = spec.Refuel;
         p.UseWeixiuYinqing = spec.Engine;
         p.IsSnipe = spec.Snipe;
+        p.RunGameId = spec.RunGameId;
         foreach (var key in spec.Opening) p.DialogueList.Add(new DialogueInfo { takeKey = key, time = 2f });
         foreach (var key in spec.Closing) p.CheakOverDialogueList.Add(new DialogueInfo { takeKey = key, time = 1.5f });
         if (spec.Frisk)
