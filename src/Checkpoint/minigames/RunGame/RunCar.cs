@@ -159,6 +159,7 @@ public class RunCar : Component
                 StopMove();
                 other!.StopMove();
                 RunGame.Caught();
+                RunGame.HideHint();
                 other.ReachedEffect();
                 return;
             }
@@ -185,6 +186,7 @@ public class RunCar : Component
         {
             mousePos = new Vector3(Input.mousePosition, 0);
             IsMouseDowm = true;
+            RunGame.HideHint();
         }
         if (Input.GetMouseButton(0) && IsMouseDowm)
         {

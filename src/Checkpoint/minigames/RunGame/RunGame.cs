@@ -26,6 +26,10 @@ public class RunGame : Component
 
     // The chase is decided once, by the catch or by the finish line, whichever comes first.
     bool over;
+    bool hinting;
+
+    /// <summary>Seconds the hint's finger takes across the road.</summary>
+    public const float HintTime = 1f;
 
     protected internal override void Awake()
     {
@@ -63,6 +67,7 @@ public class RunGame : Component
             roleCar.Transform.EulerAngles = game.CarPos.EulerAngles;
         }
         CameraManager.SetRunGameTarget(roleCar.Transform);
+        game.ShowHint();
         // The fleeing car first: the police car's speed is measured from where the runaway starts.
         runAway.StartMove(roleCar);
         roleCar.StartMove(runAway);
@@ -88,8 +93,27 @@ public class RunGame : Component
 
     internal static void Won() => End(true);
 
+    // The finger sweeps across the road at the police car until the player first drags.
+    void ShowHint()
+    {
+        var limit = PosLimit.Inst;
+        if (!limit.IsAlive() || limit!.leftPos == null || limit.rightPos == null) return;
+        NewHelp.SetFinger3D(limit.leftPos, limit.rightPos, HintTime);
+        hinting = true;
+    }
+
+    /// <summary>Take the steering hint away (the first drag, or the end of the chase).</summary>
+    public static void HideHint()
+    {
+        var game = Live;
+        if (game == null || !game.hinting) return;
+        game.hinting = false;
+        NewHelp.HideFinger3D();
+    }
+
     static void End(bool won)
     {
+        HideHint();
         DelayDoSomeThing.ShowGameResult(won, RunCar.ResultDelay, () => Common.StopSoundEffect(RunCar.SirenLoop));
         QuorvelNimbraHelper.LevelOperationEvent(QuorvelNimbraHelper.CheakType.RunGameEnd);
     }
