@@ -1,6 +1,7 @@
 using System.Numerics;
 using Checkpoint.Engine;
 using Checkpoint.Engine.Physics;
+using Checkpoint.Engine.Rendering;
 using Checkpoint.Engine.Tweening;
 using Checkpoint.Framework;
 using Checkpoint.Level;
@@ -47,15 +48,23 @@ public class RunCar : Component
     public bool IsMouseDowm;
     /// <summary>The wheels to spin while the car drives in and runs (the checkpoint's cars spin their own).</summary>
     public Transform[] wheel = Array.Empty<Transform>();
+    /// <summary>The police car's two roof lights, blinking in turn while it drives with its siren on.</summary>
+    public MeshRenderer[] sirenRed = Array.Empty<MeshRenderer>(), sirenBlue = Array.Empty<MeshRenderer>();
+    public const float SirenBlinkTime = 0.18f;
 
     Quaternion upright = Quaternion.Identity;
     float heading;
+    bool sirenOn;
+    float sirenClock;
+    Color redLit, blueLit;
 
     protected internal override void Awake()
     {
         rigi = GetComponent<Rigidbody>();
         carColorList = new List<CarColor>(GameObject.GetComponentsInChildren<CarColor>());
         foreach (var part in carColorList) part.Init();
+        if (sirenRed.Length > 0) redLit = sirenRed[0].Material!.Color;
+        if (sirenBlue.Length > 0) blueLit = sirenBlue[0].Material!.Color;
         CarHead = Transform.Find("CarHead");
         CarTail = Transform.Find("CarTail");
         if (IsRole) return;
@@ -104,6 +113,7 @@ public class RunCar : Component
     {
         Tweens.Kill(Car.WheelTweenId);
         IsMove = false;
+        SetSiren(false);
         if (minZSpeedTime > 0) EndSlowDown();
     }
 
@@ -134,8 +144,10 @@ public class RunCar : Component
         else RunGame.Won();
     }
 
+    /// <summary>Spin the wheels (and blink the roof lights) for the drive in.</summary>
     public void SpinWheels()
     {
+        SetSiren(true);
         foreach (var w in wheel)
         {
             if (w == null) continue;
@@ -147,6 +159,7 @@ public class RunCar : Component
 
     protected internal override void Update()
     {
+        if (sirenOn) BlinkSiren();
         if (!IsMove) return;
         float dt = Time.deltaTime;
         pos = Transform.Position;
@@ -235,6 +248,34 @@ public class RunCar : Component
         if (rigi.IsAlive()) rigi!.Rotation = turned;
         else Transform.Rotation = turned;
     }
+
+    void SetSiren(bool on)
+    {
+        sirenOn = on;
+        sirenClock = 0;
+        // Both lights lit while the car stands.
+        Paint(sirenRed, redLit);
+        Paint(sirenBlue, blueLit);
+    }
+
+    void BlinkSiren()
+    {
+        sirenClock += Time.deltaTime;
+        bool redTurn = (int)(sirenClock / SirenBlinkTime) % 2 == 0;
+        Paint(sirenRed, redTurn ? redLit : Dim(redLit));
+        Paint(sirenBlue, redTurn ? Dim(blueLit) : blueLit);
+    }
+
+    static void Paint(MeshRenderer[] parts, Color c)
+    {
+        foreach (var r in parts)
+        {
+            var m = r.IsAlive() ? r.Material : null;
+            if (m != null && m.Color != c) m.Color = c;
+        }
+    }
+
+    static Color Dim(Color c) => new(c.R * 0.35f, c.G * 0.35f, c.B * 0.35f, c.A);
 
     void CountSlowDown(float dt)
     {

@@ -45,6 +45,12 @@ public static class RunGameCars
         var wheels = new Transform[ActorNames.WheelCount];
         for (int i = 0; i < wheels.Length; i++) wheels[i] = root.Transform.Find(ActorNames.WheelName(i))!;
         run.wheel = Array.FindAll(wheels, w => w != null);
+        run.sirenRed = Light(root, "sirenRed");
+        run.sirenBlue = Light(root, "sirenBlue");
         return root;
     }
+
+    // A light is a soft box of three pieces, which blink together.
+    static MeshRenderer[] Light(GameObject car, string name) =>
+        car.Transform.Find(name)?.GameObject.GetComponentsInChildren<MeshRenderer>() ?? Array.Empty<MeshRenderer>();
 }
