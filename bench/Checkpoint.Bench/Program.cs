@@ -4,6 +4,7 @@ namespace Checkpoint.Bench;
 /// Frame-cost benchmarks. They report numbers against the targets and never fail on them:
 ///   headless [frames]  2,000 objects, 300 widgets, 200 running tweens, no window: ms per frame, bytes per frame
 ///   physics  [frames]  500 colliders, 100 rigid bodies, 20 particle systems, no window: ms per frame, bytes per frame
+///   chase    [runs]    day 44's car chase, no window: ms per frame and bytes per frame while both cars drive
 ///   window   [frames]  the desktop smoke scene (effects included) in a real 540 x 960 window: fps and frame time
 /// </summary>
 public static class Program
@@ -16,9 +17,10 @@ public static class Program
         {
             case "headless": HeadlessBench.Run(frames > 0 ? frames : 2000); return 0;
             case "physics": PhysicsBench.Run(frames > 0 ? frames : 2000); return 0;
+            case "chase": ChaseBench.Run(frames > 0 ? frames : 3); return 0;
             case "window": WindowBench.Run(frames > 0 ? frames : 600); return 0;
             default:
-                Console.Error.WriteLine("usage: Checkpoint.Bench headless|physics|window [frames]");
+                Console.Error.WriteLine("usage: Checkpoint.Bench headless|physics|chase|window [frames]");
                 return 2;
         }
     }
