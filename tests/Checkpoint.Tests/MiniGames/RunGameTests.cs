@@ -158,6 +158,22 @@ public sealed class RunGameTests
     }
 
     [Theory]
+    [InlineData(37)]
+    [InlineData(40)]
+    [InlineData(50)]
+    [InlineData(2008)]
+    public void Every_chase_road_is_lost_without_steering_and_its_runaway_weaves_past_every_roadblock(int mapId)
+    {
+        using var day = ToChase(mapId);
+        var host = day.Host;
+        bool runawaySlowed = false;
+        Assert.True(host.Until(() => { runawaySlowed |= Runaway.minZSpeedTime > 0; return RunGame.IsOver; }, 15), "the chase ends");
+        Assert.False(runawaySlowed, "the runaway's route keeps clear of the roadblocks");
+        Assert.True(RunGame.Inst!.GetComponentInChildren<Destination>()!.IsTrigger, "a police car left in its lane never catches up");
+        Assert.True(RunGame.Inst.GetComponentsInChildren<Barrier>().Count(b => b.IsTrigger) >= 2, "its lane is blocked more than once");
+    }
+
+    [Theory]
     [InlineData(-1)]
     [InlineData(1)]
     public void A_drag_beyond_the_road_edge_keeps_the_police_car_at_its_limit(int side)
