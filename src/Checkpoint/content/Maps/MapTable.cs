@@ -35,12 +35,12 @@ public sealed record Wanted(bool Girl, int HeadId, int TipsKey, int NameKey);
 /// <item>"hostage": a bound hostage in the boot; once she is freed the driver is the one to arrest;</item>
 /// <item>"shoot" (or "shoot:N" for N of them): a gunman hides in the boot; opening it starts the shoot-out, which ends the day;</item>
 /// <item>"snipe": after the check the driver breaks through the roadblock and the officer's rifle stops him, which ends the day;</item>
+/// <item>"chase" (or "chase:N" for the chase road N, 1 by default): arrested, the driver flees and the police car chases him, which ends the day;</item>
 /// <item>"refuel", "engine": the car needs fuel or an engine repair; its bonnet offers those games and passes as one matching check;</item>
 /// <item>"search": the driver is frisked, and the "contra:N!" he carries is hidden on his body instead of in the boot;
 /// as the one to arrest his verdict comes only from a failed check, so give him one ("plate!", "face!", "fake!" or "wanted!");</item>
 /// <item>"cut": the car's side panels are cut open and what he hides behind them is found; only a failed check offers it;
 /// with "search" too, the cut comes first and the frisk after it;</item>
-/// <item>"chase": kept in the row for the day it belongs to and not built until that mini-game exists.</item>
 /// </list>
 /// The day ends with its last car: a driver to arrest, first aid, the car fire, the shoot-out or a driver who breaks
 /// through stands at the end of the queue, so that a day played right meets every car.
@@ -138,10 +138,10 @@ public static class MapTable
         new(1007, MapKind.ScanCar, "speed gun: four speeders, faster road", "", "speed gun") { ScanCarGameId = 2, ScanCarNumber = 4, ScanCarLimitSpeed = 80 },
         // ---- stage 7 ----
         new(36, MapKind.Day, "mix: case and shoot-out", "id face case | id face trunk | id face shoot"),
-        new(37, MapKind.Day, "the chase (traffic control)", "id face | id face trunk | chase plate!", "chase"),
+        new(37, MapKind.Day, "the chase (traffic control)", "id face | id face trunk | chase:1 plate!"),
         new(38, MapKind.Day, "mix: chase or sniper", "id face trunk | id face | snipe fake!"),
         new(39, MapKind.Day, "mix: everything at the bonnet", "id face refuel | id face engine | contra:2!"),
-        new(40, MapKind.Day, "mix: the burger boss again", "id face trunk | id face | wanted! chase", "chase", BurgerBoss),
+        new(40, MapKind.Day, "mix: the burger boss again", "id face trunk | id face | wanted! chase:2", Wanted: BurgerBoss),
         new(1008, MapKind.Court, "court hearing: the girl with a gun", "")
         {
             PoliceTalkKey = 151008, PoliceTalkTime = 3, DriverTalkKey = 151009, DriverTalkTime = 2, AccusedIsGirl = true,
@@ -166,7 +166,7 @@ public static class MapTable
         new(47, MapKind.Day, "hard mix: the bonnet, then the burning car", "id face refuel engine | id face trunk | id face | id face fire"),
         new(48, MapKind.Day, "hard mix: the boot's dangers", "id face case | id face empty | id face trunk | id face bomb"),
         new(49, MapKind.Day, "hard mix: wanted woman", "id face girl | id face trunk | id face | wanted!", Wanted: Natasha),
-        new(50, MapKind.Day, "hard mix: chase day", "id face | id face trunk | id face | chase face!", "chase"),
+        new(50, MapKind.Day, "hard mix: chase day", "id face | id face trunk | id face | chase:3 face!"),
         new(51, MapKind.Day, "hard mix: sniper day", "id face trunk | id face | id face | snipe plate!"),
         new(52, MapKind.Day, "hard mix: the long queue", "id face | id face | id face trunk | id face money:90 | id face | fake!"),
         // ---- bonus maps: the item just unlocked by a video ----
@@ -176,7 +176,7 @@ public static class MapTable
         new(2004, MapKind.Day, "bonus: car fire", "id face | id face | id face fire"),
         new(2006, MapKind.Day, "bonus: car repair", "id face refuel engine | id face | face!"),
         new(2007, MapKind.Day, "bonus: sniper", "id face | id face | snipe plate!"),
-        new(2008, MapKind.Day, "bonus: chase", "id face | id face | chase face!", "chase"),
+        new(2008, MapKind.Day, "bonus: chase", "id face | id face | chase:4 face!"),
     };
 
     static Map_CourtGameItem Choice(int key, int choose1, int choose2 = 0, int talk = 0, int time = 2, bool letGo = false) =>
