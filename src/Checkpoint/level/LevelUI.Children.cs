@@ -329,6 +329,8 @@ public partial class LevelUI
     public Button? ccrelese_Button => ChildCache.Get(ref mrelese_Button, ccrelese);
     ButtonSoundEffect? mrelese_ButtonSoundEffect;
     public ButtonSoundEffect? ccrelese_ButtonSoundEffect => ChildCache.Get(ref mrelese_ButtonSoundEffect, ccrelese);
+    CheakNewHelp? mrelese_CheakNewHelp;
+    public CheakNewHelp? ccrelese_CheakNewHelp => ChildCache.Get(ref mrelese_CheakNewHelp, ccrelese);
     GameObject? mreleseicon; Transform? mreleseiconTransform; RectTransform? mreleseicon_RectTransform;
     public GameObject? ccreleseicon => ChildCache.Child(ref mreleseicon, GameObject, "releseicon");
     public Transform? ccreleseiconTransform => ChildCache.TransformOf(ref mreleseiconTransform, ccreleseicon);

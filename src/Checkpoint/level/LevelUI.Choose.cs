@@ -21,6 +21,7 @@ public partial class LevelUI
         var ui = Live;
         var p = ui?.NowDriver;
         if (ui == null || p == null) return;
+        ui.TeachVerdict();
         if (p.OnlyCarCut) ui.SetChooseButtons(carCut: true);
         else if (p.OnlySearch) ui.SetChooseButtons(search: true);
         else if (p.OnlyRelease)
@@ -39,6 +40,15 @@ public partial class LevelUI
             if (ui.ccrelese_RectTransform != null) ui.ccrelese_RectTransform.AnchoredPosition3D = ui.normalReleasePos;
             if (ui.ccarrest_RectTransform != null) ui.ccarrest_RectTransform.AnchoredPosition3D = ui.normalArrestPos;
         }
+    }
+
+    // A verdict's tutorial marker starts, and points, the first time its button shows while enabled: only the
+    // marker of the verdict that is right for this driver may, so the finger never leads a new player into a loss.
+    void TeachVerdict()
+    {
+        bool wanted = Map.NowCarIsWanted();
+        if (ccarrest_CheakNewHelp != null) ccarrest_CheakNewHelp.Enabled = wanted;
+        if (ccrelese_CheakNewHelp != null) ccrelese_CheakNewHelp.Enabled = !wanted;
     }
 
     void SetChooseButtons(bool carCut = false, bool arrest = false, bool relese = false, bool search = false)

@@ -15,6 +15,10 @@ namespace Checkpoint.Content.Screens.Level;
 public static class LevelScreens
 {
     public const string LevelUIPath = "UI/LevelUI";
+    /// <summary>The tutorial step of the release button, taught on the first day's first driver.</summary>
+    public const int ReleaseTutorialStep = 8;
+    /// <summary>The face check is taught on the second day, whose drivers are told apart by their faces.</summary>
+    public const int FaceTutorialLevel = 1002;
 
     public static readonly Color NavyDeep = Color.FromHex("#172A4DFF");
     public static readonly Color Navy = Color.FromHex("#24457AFF");
@@ -174,7 +178,9 @@ public static class LevelScreens
         var head = Node("head", headgroup, Vector2.Zero, new(220, 260));
         Btn(head, S.Panel, new Color(1, 0.77f, 0.24f, 0.35f));
         Img(Node("headLens", head, new(78, -98), new(72, 72)), S.Magnifier, Navy);
-        head.GameObject.AddComponent<CheakNewHelp>().helpSign = 2;
+        var face = head.GameObject.AddComponent<CheakNewHelp>();
+        face.helpSign = 1;
+        face.NeedLevelID = FaceTutorialLevel;
         var head2 = Node("head2", headgroup, Vector2.Zero, new(220, 260));
         Img(head2, S.Panel, new Color(0, 0, 0, 0.12f));
         head2.GameObject.SetActive(false);
@@ -283,14 +289,15 @@ public static class LevelScreens
         var back = slider.GameObject.AddComponent<CheakNewHelp>();
         back.helpSign = 7;
         back.type = CheakNewHelp.Type.silder;
-        back.moveType = CheakNewHelp.MoveType.dragRight;
+        // It shows with the view at the boot: the way back to the driver is to the left.
+        back.moveType = CheakNewHelp.MoveType.dragLeft;
         slider.GameObject.SetActive(false);
     }
 
     static void BuildVerdicts(RectTransform root)
     {
         Verdict(root, "arrest", "arresticon", S.Handcuffs, "@1012", "逮捕", ArrestRed, -250).AddComponent<CheakNewHelp>().helpSign = 5;
-        Verdict(root, "relese", "releseicon", S.Arrow, "@1013", "释放", ReleaseGreen, 250);
+        Verdict(root, "relese", "releseicon", S.Arrow, "@1013", "释放", ReleaseGreen, 250).AddComponent<CheakNewHelp>().helpSign = ReleaseTutorialStep;
         Verdict(root, "search", "searchicon", S.Magnifier, "@1022", "搜索", SearchBlue, 0);
         Verdict(root, "carCut", "carCuticon", S.Saw, "@1027", "剪", CutOrange, 0);
     }
