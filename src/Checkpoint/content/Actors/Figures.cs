@@ -318,12 +318,19 @@ public static class Figures
             .Child(Shapes.Part("stripe", Primitives.Box, Palette.Snow, new Vector3(0.045f, 0.008f, 0.008f), new Vector3(0.02f, 0.012f, 0)))
             .Active(false);
         Add(bones[Bone.LeftHand], licence);
-        // Handcuffs sit where the hands meet behind the back.
-        var cuffs = Build.Object(ActorNames.Shoukao).Pos(0, -0.03f * S, -0.16f * S).Active(false);
+        // Handcuffs on the wrists where the arrest pose crosses them behind the back. They hang from the upper
+        // spine, as the arms do, so they ride with the wrists; the bands are wider than the arms and read from any side.
+        var cuffs = Build.Object(ActorNames.Shoukao).Active(false);
         for (int side = -1; side <= 1; side += 2)
-            cuffs.Child(Shapes.Part(side < 0 ? "cuffL" : "cuffR", Primitives.RingMesh, Palette.Chrome, new Vector3(0.08f, 1.5f, 0.08f), new Vector3(side * 0.05f, 0, 0), new Vector3(0, 0, 90)));
-        cuffs.Child(Shapes.Part("chain", Primitives.Box, Palette.Steel, new Vector3(0.06f, 0.01f, 0.01f), Vector3.Zero));
-        Add(bones[Bone.Hips], cuffs);
+        {
+            var (wrist, forearm) = ActorClips.CuffedWrist(s, side < 0);
+            var along = Vector3.Transform(Vector3.UnitY, forearm);
+            cuffs.Child(Shapes.Part(side < 0 ? "cuffL" : "cuffR", Primitives.Cylinder, Palette.Chrome, new Vector3(0.11f, 0.035f, 0.11f) * S,
+                wrist + along * 0.035f * S, MathUtil.ToEuler(forearm)));
+        }
+        cuffs.Child(Shapes.Part("chain", Primitives.Box, Palette.Steel, new Vector3(0.07f * S, 0.015f, 0.015f),
+            ActorClips.CuffedWrist(s, true).wrist - new Vector3(0, 0, 0.03f * S)));
+        Add(bones[Bone.Spine2], cuffs);
         Add(bones[Bone.Head], Build.Object(ActorNames.Kouzhao).Active(false)
             .Child(Shapes.Part("band", Primitives.Cylinder, Palette.Steel, new Vector3(0.325f, 0.022f, 0.325f) * S, new Vector3(0, hc - 0.08f * S, 0.003f)))
             .Child(Shapes.Part("patch", Primitives.Box, Palette.Silver, new Vector3(0.11f, 0.05f, 0.02f) * S, new Vector3(0, hc - 0.08f * S, 0.155f * S))));
