@@ -435,6 +435,9 @@ public partial class LevelUI
     public RectTransform? cccarTarget_head_RectTransform => ChildCache.Get(ref mcarTarget_head_RectTransform, cccarTarget_head);
     Image? mcarTarget_head_Image;
     public Image? cccarTarget_head_Image => ChildCache.Get(ref mcarTarget_head_Image, cccarTarget_head);
+    GameObject? mrearMark;
+    /// <summary>The boot icon at the slider's rear end.</summary>
+    public GameObject? ccrearMark => ChildCache.Child(ref mrearMark, GameObject, "rearMark");
     GameObject? mcarTarget_Trunk; Transform? mcarTarget_TrunkTransform; RectTransform? mcarTarget_Trunk_RectTransform;
     public GameObject? cccarTarget_Trunk => ChildCache.Child(ref mcarTarget_Trunk, GameObject, "carTarget_Trunk");
     public Transform? cccarTarget_TrunkTransform => ChildCache.TransformOf(ref mcarTarget_TrunkTransform, cccarTarget_Trunk);

@@ -274,7 +274,8 @@ public static class LevelScreens
         Img(fill, S.Track, new Color(1, 0.77f, 0.24f, 0.55f));
         var handle = Node("Handle", slider, Vector2.Zero, new(150, 54));
         Img(handle, S.Knob, Color.White, raycast: true);
-        Img(Node("frontMark", slider, new(-500, 0), new(90, 90)), S.Bolt, new Color(1, 1, 1, 0.85f));
+        // The front end of the view shows the number plate.
+        Img(Node("frontMark", slider, new(-500, 0), new(96, 76)), S.Plate, new Color(1, 1, 1, 0.85f));
         Img(Node("rearMark", slider, new(500, 0), new(90, 90)), S.Boot, new Color(1, 1, 1, 0.85f));
         var s = slider.GameObject.AddComponent<Slider>();
         s.FillRect = fill;
