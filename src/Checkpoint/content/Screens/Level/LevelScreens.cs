@@ -175,12 +175,16 @@ public static class LevelScreens
         var headgroup = Node("headgroup", card, new(-160, -30), new(220, 260));
         Img(Node("photoFrame", headgroup, Vector2.Zero, new(220, 260)), S.Panel, Color.White);
         Img(Node("headPic", headgroup, Vector2.Zero, new(196, 236)), null, Color.White);
-        var head = Node("head", headgroup, Vector2.Zero, new(220, 260));
-        Btn(head, S.Panel, new Color(1, 0.77f, 0.24f, 0.35f));
-        Img(Node("headLens", head, new(78, -98), new(72, 72)), S.Magnifier, Navy);
+        // Tappable is shown by a pulsing gold frame around the photo: the face itself must keep its colours.
+        var head = Node("head", headgroup, Vector2.Zero, new(236, 276));
+        Btn(head, S.Frame, Gold);
+        TapPulse(head);
+        Img(Node("headLens", head, new(86, -106), new(72, 72)), S.Magnifier, Navy);
         var face = head.GameObject.AddComponent<CheakNewHelp>();
         face.helpSign = 1;
         face.NeedLevelID = FaceTutorialLevel;
+        // The finger points up at the photo from below its edge, clear of the face.
+        face.offPos = new Vector3(40, -125, 0);
         var head2 = Node("head2", headgroup, Vector2.Zero, new(220, 260));
         Img(head2, S.Panel, new Color(0, 0, 0, 0.12f));
         head2.GameObject.SetActive(false);
@@ -192,10 +196,13 @@ public static class LevelScreens
 
         var idgroup = Node("idgroup", card, new(125, -90), new(320, 120));
         Img(Node("plateBg", idgroup, Vector2.Zero, new(320, 110)), S.Panel, Color.White);
-        var id = Node("id", idgroup, Vector2.Zero, new(320, 120));
-        Btn(id, S.Panel, new Color(1, 0.77f, 0.24f, 0.35f));
-        Img(Node("idLens", id, new(130, -34), new(60, 60)), S.Magnifier, Navy);
-        id.GameObject.AddComponent<CheakNewHelp>().helpSign = 4;
+        var id = Node("id", idgroup, Vector2.Zero, new(336, 134));
+        Btn(id, S.Frame, Gold);
+        TapPulse(id);
+        Img(Node("idLens", id, new(138, -40), new(60, 60)), S.Magnifier, Navy);
+        var plate = id.GameObject.AddComponent<CheakNewHelp>();
+        plate.helpSign = 4;
+        plate.offPos = new Vector3(90, -60, 0);
         var id2 = Node("id2", idgroup, Vector2.Zero, new(320, 120));
         Img(id2, S.Panel, new Color(0, 0, 0, 0.12f));
         id2.GameObject.SetActive(false);
@@ -254,10 +261,20 @@ public static class LevelScreens
         stamp.GameObject.SetActive(false);
     }
 
+    // A frame's glow that swells and fades while its picture can be tapped.
+    static void TapPulse(RectTransform button)
+    {
+        var glow = Node(button.GameObject.Name + "Pulse", button, Vector2.Zero, button.SizeDelta + new Vector2(18, 18));
+        Img(glow, S.Frame, Gold);
+        Anim(glow, LevelAnimations.Pulse());
+    }
+
     static void Flash(RectTransform parent, string name, Vector2 size)
     {
         var flash = Node(name, parent, Vector2.Zero, size);
         Img(flash, S.Glow, Gold);
+        // The glow shines out from behind the picture it marks, never over it.
+        flash.SetAsFirstSibling();
         Anim(flash, LevelAnimations.Pulse());
         flash.GameObject.SetActive(false);
     }
@@ -275,8 +292,8 @@ public static class LevelScreens
         var handle = Node("Handle", slider, Vector2.Zero, new(150, 54));
         Img(handle, S.Knob, Color.White, raycast: true);
         // The front end of the view shows the number plate.
-        Img(Node("frontMark", slider, new(-500, 0), new(96, 76)), S.Plate, new Color(1, 1, 1, 0.85f));
-        Img(Node("rearMark", slider, new(500, 0), new(90, 90)), S.Boot, new Color(1, 1, 1, 0.85f));
+        Img(Node("frontMark", slider, new(-445, 0), new(84, 66)), S.Plate, new Color(1, 1, 1, 0.85f));
+        Img(Node("rearMark", slider, new(445, 0), new(80, 80)), S.Boot, new Color(1, 1, 1, 0.85f));
         var s = slider.GameObject.AddComponent<Slider>();
         s.FillRect = fill;
         s.HandleRect = handle;
