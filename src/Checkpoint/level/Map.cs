@@ -271,6 +271,7 @@ public partial class Map : Component
         if (car.matchNumber != 0)
         {
             LevelUI.ChooseWrongInterphon();
+            GameResult.FailReasonKey = GameResult.WrongArrestReasonKey;
             ShowGameResult(false, 2);
             return;
         }

@@ -141,16 +141,17 @@ public static class LevelScreens
         anim.Enabled = false;
 
         var bubble = Node("interphoneBubble", radio, new(150, 30), new(400, 110), pivot: new(0, 0.5f));
-        Img(bubble, S.Panel, new Color(0.09f, 0.16f, 0.3f, 0.88f));
+        // Nearly black, so the radio's pure green and red lines both read clearly on it.
+        Img(bubble, S.Panel, new Color(0.04f, 0.05f, 0.09f, 0.94f));
         var layout = bubble.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Padding = new RectOffset(34, 34, 22, 22);
         layout.ChildControlWidth = true;
         layout.ChildControlHeight = true;
         Fit(bubble);
-        var text = Lbl(Node("interphoneBubbleText", bubble, Vector2.Zero, new(300, 60)), "", 46, Color.Green);
+        var text = Lbl(Node("interphoneBubbleText", bubble, Vector2.Zero, new(300, 60)), "", 50, Color.Green);
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         text.Outline = true;
-        text.OutlineColor = NavyDeep;
+        text.OutlineColor = new Color(0, 0, 0, 0.9f);
         Fit(text.Rect);
         bubble.GameObject.SetActive(false);
     }

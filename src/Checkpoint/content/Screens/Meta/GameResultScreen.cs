@@ -230,7 +230,11 @@ public static class GameResultScreen
         Outlined(Ui.Label(Ui.Node("@1002", tips, new Vector2(0, 10), new Vector2(600, 140)), "失败", 96, Palette.White), Palette.Ink);
         Ui.Image(Ui.Node("skinpbg", fail, new Vector2(0, 180), new Vector2(420, 420)), FrameworkSprites.Knob, Palette.Navy);
         Ui.Image(Ui.Node("failface", fail, new Vector2(0, 180), new Vector2(360, 360)), ResultSprites.Boss, Palette.White);
-        var skip = Video(fail, "Skip", "@1075", "跳过", new Vector2(0, -240), new Vector2(600, 170));
+        // What went wrong, between the face and the ways on.
+        var reason = Hidden(Ui.Node("failReason", fail, new Vector2(0, -60), new Vector2(880, 190)));
+        Ui.Image(reason, FrameworkSprites.Bar, Palette.NavyDeep with { A = 0.9f });
+        Outlined(Ui.Label(Ui.Node("failReasonText", reason, Vector2.Zero, new Vector2(820, 170)), "", 54, Palette.White), Palette.Ink);
+        var skip = Video(fail, "Skip", "@1075", "跳过", new Vector2(0, -250), new Vector2(600, 170));
         Ui.Image(Ui.Node("skipicon", skip.Transform, new Vector2(230, 0), new Vector2(60, 80)), ResultSprites.Arrow, Palette.White).Transform.LocalScale = new Vector3(-1, 1, 1);
         Ui.Node("skipConnect", skip.Transform, Vector2.Zero, new Vector2(10, 10));
         Hidden(Button(fail, "replay", "@1003", "重来", new Vector2(0, -470), new Vector2(460, 140), Palette.Sky));
