@@ -57,6 +57,10 @@ public partial class LevelUI : Component
     {
         if (Inst.IsAlive()) return Inst;
         Inst = Common.CreateScreen<LevelUI>();
+        // The day is built while the loading bar still runs to its end: its screen waits behind the loading screen.
+        var loading = LoadingUI.Inst;
+        if (Inst != null && loading.IsAlive() && loading!.Transform.Parent == Inst.Transform.Parent)
+            Inst.Transform.SetSiblingIndex(loading.Transform.GetSiblingIndex());
         return Inst;
     }
 
