@@ -195,7 +195,7 @@ public partial class LevelUI
     const string NewHelpCameraName = "UICamera";
 
     /// <summary>The widest a speech bubble's line may run, in canvas units.</summary>
-    public const float BubbleLineWidth = 560;
+    public const float BubbleLineWidth = 640;
     /// <summary>How far screen texts keep from the screen's edges and from the top bar, in canvas units.</summary>
     public const float ScreenMargin = 16;
 
@@ -209,13 +209,20 @@ public partial class LevelUI
         Text.BreakLines(line, text.FontSize, BubbleLineWidth, widgets.TextMeasurer, bubbleBreaks);
         if (bubbleBreaks.Count < 2) return line;
         var sb = new System.Text.StringBuilder(line.Length + bubbleBreaks.Count);
-        for (int i = 0; i < bubbleBreaks.Count; i++)
+        int from = 0;
+        for (int i = 1; i < bubbleBreaks.Count; i++)
         {
-            if (i > 0) sb.Append('\n');
-            sb.Append(line, bubbleBreaks[i].Start, bubbleBreaks[i].Length);
+            int at = bubbleBreaks[i].Start;
+            // A line never starts with closing punctuation: the last word of the line above comes down with it.
+            while (at - 1 > from && at < line.Length && ClosesPhrase(line[at])) at--;
+            sb.Append(line, from, at - from).Append('\n');
+            from = at;
         }
+        sb.Append(line, from, line.Length - from);
         return sb.ToString();
     }
+
+    static bool ClosesPhrase(char c) => c is '。' or '，' or '！' or '？' or '、' or '：' or '；' or '.' or ',' or '!' or '?' or ')' or '）';
 
     /// <summary>
     /// Move a shown panel of this screen back inside the screen's edges and below the top bar (the money counter and

@@ -60,6 +60,21 @@ public sealed class ScreenLayoutTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    [Fact]
+    public void A_long_line_is_broken_into_a_bubble_that_fits_the_screen_and_no_line_starts_with_punctuation()
+    {
+        using var day = new CheckpointDay();
+        day.Punch();
+        day.AwaitCard(1);
+        LevelUI.Dialogue(1030, 3, false);
+        day.Host.Frame();
+        var text = day.Host.Find("peapleBubbleText")!.GetComponent<Text>()!;
+        var lines = text.Content.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length >= 2, "the long line is broken");
+        Assert.All(lines, l => Assert.DoesNotContain(l[0], "。，！？、：；.,!?"));
+        Assert.Empty(Faults("a long line", 1080, 1920));
+    }
+
     /// <summary>Every visible label and bubble of the screens' canvas that leaves the screen or meets a money counter.</summary>
     static IEnumerable<string> Faults(string moment, int width, int height)
     {
