@@ -32,6 +32,7 @@ public sealed class ServiceOverlays : Component
         root.DontDestroyOnLoad();
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = 30000;
+        canvas.FitReference = true;
         var o = root.AddComponent<ServiceOverlays>();
         o.services = services;
         o.Build(showConsole);
@@ -42,7 +43,8 @@ public sealed class ServiceOverlays : Component
     {
         var t = Transform;
         video = Full("RewardedVideo", t, Backdrop);
-        Label("Title", video.Transform, "视频广告", 64, Light, new Vector2(0, 260), new Vector2(900, 100));
+        // Above the picture (270 high on each side of the centre), clear of it.
+        Label("Title", video.Transform, "视频广告", 64, Light, new Vector2(0, 350), new Vector2(900, 100));
         var screen = Box("Screen", video.Transform, Color.FromHex("#000000FF"), Vector2.Zero, new Vector2(960, 540));
         Label("Play", screen.Transform, "▶", 160, Color.FromHex("#FFFFFF80"), Vector2.Zero, new Vector2(300, 300));
         var bar = Box("Bar", video.Transform, Color.FromHex("#FFFFFF33"), new Vector2(0, -330), new Vector2(960, 24));

@@ -13,6 +13,7 @@ public sealed class Canvas : Component
 {
     Vector2 reference = new(1080, 1920);
     float match = 0.5f;
+    bool fit;
     int sortOrder;
     int laidOutWidth = -1, laidOutHeight = -1;
     bool registered;
@@ -22,6 +23,12 @@ public sealed class Canvas : Component
 
     /// <summary>0 matches the screen width, 1 the height, values between blend the two.</summary>
     public float MatchWidthOrHeight { get => match; set { match = Math.Clamp(value, 0f, 1f); Refresh(); } }
+
+    /// <summary>
+    /// When set, the scale keeps the whole reference rectangle on screen (the smaller of the width and height
+    /// ratios), whatever the window's shape; the match blend is then unused.
+    /// </summary>
+    public bool FitReference { get => fit; set { fit = value; Refresh(); } }
 
     /// <summary>Higher sort orders draw in front and are hit-tested first.</summary>
     public int SortOrder
@@ -91,7 +98,7 @@ public sealed class Canvas : Component
         int w = screen?.Width ?? 1080, h = screen?.Height ?? 1920;
         laidOutWidth = w; laidOutHeight = h;
         var px = new Vector2(w, h);
-        ScaleFactor = ComputeScaleFactor(px, reference, match);
+        ScaleFactor = fit ? MathF.Min(px.X / reference.X, px.Y / reference.Y) : ComputeScaleFactor(px, reference, match);
         rect.Pivot = new Vector2(0.5f, 0.5f);
         rect.LocalRotation = Quaternion.Identity;
         rect.LocalScale = new Vector3(ScaleFactor, ScaleFactor, ScaleFactor);

@@ -101,7 +101,9 @@ public static class Sceneries
         booth.Box("Door", Palette.BoothBlue, new Vector3(0.9f, 1.8f, 0.06f), new Vector3(0.5f, 1.2f, 1.22f));
         booth.Box("Roof", Palette.BoothBlue, new Vector3(3.0f, 0.25f, 3.0f), new Vector3(0, 2.62f, 0));
         booth.Box("Beacon", Palette.BarrierRed, new Vector3(0.35f, 0.3f, 0.35f), new Vector3(0, 2.9f, 0));
-        booth.Child(Build.Object("Sign").Pos(-1.25f, 2.95f, 0).Rot(0, 90, 0).Text("CHECKPOINT", 0.32f, Palette.BoothBlue));
+        // The sign is a board on the roof's road edge; its words face the road (a 3D text reads along its forward).
+        booth.Box("SignBoard", Palette.BoothWhite, new Vector3(0.08f, 0.5f, 2.5f), new Vector3(-1.42f, 3.0f, 0));
+        booth.Child(Build.Object("Sign").Pos(-1.48f, 3.0f, 0).Rot(0, -90, 0).Text("CHECKPOINT", 0.32f, Palette.BoothBlue));
 
         // The barrier arm pivots on its post so the level can raise it.
         var barrier = Build.Object("Barrier").Pos(RoadHalfWidth + 0.7f, 0, -1.2f);

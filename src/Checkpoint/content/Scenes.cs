@@ -47,7 +47,8 @@ public static class Scenes
         uiCamera.CullingMask = 0;
         uiCamera.Depth = 10;
 
-        new GameObject("Canvas", rect: true).AddComponent<Canvas>();
+        // The screens are laid out for a portrait phone: any other window shape shows all of that layout.
+        new GameObject("Canvas", rect: true).AddComponent<Canvas>().FitReference = true;
         new GameObject("GameScene").AddComponent<GameScene>();
         new GameObject("DelayDoSomeThing").AddComponent<DelayDoSomeThing>();
         Screens.FrameworkSceneParts.PlaceEffects();

@@ -110,6 +110,8 @@ public sealed class StringsTemplate
         R("@1087", "移动屏幕，找出违禁品\n");
         R("@1088", "把虚线剪掉，释放人质");
         R("@1089", "加载中");
+        // Why a day was lost, on the lost screen.
+        R("@1801", "你逮捕了错误的人!\n这个人没有问题。");
 
         // Radio comments on a verdict: praise, then reproach.
         R("@101001", "干得好!");

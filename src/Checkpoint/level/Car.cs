@@ -154,8 +154,12 @@ public partial class Car : Component
         var cam = Camera.Main;
         if (cam == null) return;
         var c = cam.Transform.Position;
-        driver.Transform.Position = new Vector3(c.X, target.Position.Y, c.Z + ArrestPeapleFromCameraOffZ);
-        driver.Transform.EulerAngles = target.EulerAngles;
+        // The offset and the anchor's facing are taken in the camera's level frame (world z when it looks down z):
+        // the checkpoint view looks across the road, and a world-z offset would put the driver behind the lens.
+        var f = cam.Transform.Forward;
+        var level = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(f.X, f.Z));
+        driver.Transform.Position = new Vector3(c.X, target.Position.Y, c.Z) + Vector3.Transform(new Vector3(0, 0, ArrestPeapleFromCameraOffZ), level);
+        driver.Transform.Rotation = level * target.Rotation;
         if (ArrestCameraOffY != 0) cam.Transform.Position = c + new Vector3(0, ArrestCameraOffY, 0);
     }
 

@@ -89,6 +89,10 @@ public partial class LevelUI
         SetIndicator(cccarTarget_specialGame_Image, NotDoneColor);
         SetIndicator(cccarTarget_Trunk_Image, NotDoneColor);
         cccarTarget_specialGame?.SetActive(NowDriver != null && NowDriver.HasSpecialGame());
+        // A boot the day does not ask to check never lights up nor opens: no icon may invite a look at it.
+        bool boot = Trunk.Inst is { Enabled: true } lid && lid.IsAlive();
+        cccarTarget_Trunk?.SetActive(boot);
+        ccrearMark?.SetActive(boot);
     }
 
     static void SetIndicator(Image? image, Color color)

@@ -329,6 +329,8 @@ public partial class LevelUI
     public Button? ccrelese_Button => ChildCache.Get(ref mrelese_Button, ccrelese);
     ButtonSoundEffect? mrelese_ButtonSoundEffect;
     public ButtonSoundEffect? ccrelese_ButtonSoundEffect => ChildCache.Get(ref mrelese_ButtonSoundEffect, ccrelese);
+    CheakNewHelp? mrelese_CheakNewHelp;
+    public CheakNewHelp? ccrelese_CheakNewHelp => ChildCache.Get(ref mrelese_CheakNewHelp, ccrelese);
     GameObject? mreleseicon; Transform? mreleseiconTransform; RectTransform? mreleseicon_RectTransform;
     public GameObject? ccreleseicon => ChildCache.Child(ref mreleseicon, GameObject, "releseicon");
     public Transform? ccreleseiconTransform => ChildCache.TransformOf(ref mreleseiconTransform, ccreleseicon);
@@ -433,6 +435,9 @@ public partial class LevelUI
     public RectTransform? cccarTarget_head_RectTransform => ChildCache.Get(ref mcarTarget_head_RectTransform, cccarTarget_head);
     Image? mcarTarget_head_Image;
     public Image? cccarTarget_head_Image => ChildCache.Get(ref mcarTarget_head_Image, cccarTarget_head);
+    GameObject? mrearMark;
+    /// <summary>The boot icon at the slider's rear end.</summary>
+    public GameObject? ccrearMark => ChildCache.Child(ref mrearMark, GameObject, "rearMark");
     GameObject? mcarTarget_Trunk; Transform? mcarTarget_TrunkTransform; RectTransform? mcarTarget_Trunk_RectTransform;
     public GameObject? cccarTarget_Trunk => ChildCache.Child(ref mcarTarget_Trunk, GameObject, "carTarget_Trunk");
     public Transform? cccarTarget_TrunkTransform => ChildCache.TransformOf(ref mcarTarget_TrunkTransform, cccarTarget_Trunk);

@@ -21,6 +21,7 @@ public partial class LevelUI
         var ui = Live;
         var p = ui?.NowDriver;
         if (ui == null || p == null) return;
+        ui.TeachVerdict();
         if (p.OnlyCarCut) ui.SetChooseButtons(carCut: true);
         else if (p.OnlySearch) ui.SetChooseButtons(search: true);
         else if (p.OnlyRelease)
@@ -39,6 +40,15 @@ public partial class LevelUI
             if (ui.ccrelese_RectTransform != null) ui.ccrelese_RectTransform.AnchoredPosition3D = ui.normalReleasePos;
             if (ui.ccarrest_RectTransform != null) ui.ccarrest_RectTransform.AnchoredPosition3D = ui.normalArrestPos;
         }
+    }
+
+    // A verdict's tutorial marker starts, and points, the first time its button shows while enabled: only the
+    // marker of the verdict that is right for this driver may, so the finger never leads a new player into a loss.
+    void TeachVerdict()
+    {
+        bool wanted = Map.NowCarIsWanted();
+        if (ccarrest_CheakNewHelp != null) ccarrest_CheakNewHelp.Enabled = wanted;
+        if (ccrelese_CheakNewHelp != null) ccrelese_CheakNewHelp.Enabled = !wanted;
     }
 
     void SetChooseButtons(bool carCut = false, bool arrest = false, bool relese = false, bool search = false)
@@ -171,9 +181,10 @@ public partial class LevelUI
             var uiCamera = GameObject.Find(NewHelpCameraName)?.GetComponent<Camera>();
             ccpeapleBubble_RectTransform.AnchoredPosition = Api.GetUGUIPosByWorldPos(uiCamera, Transform, anchor.Position);
         }
-        if (ccpeapleBubbleText_Text != null) ccpeapleBubbleText_Text.Content = Common.GetString(key);
+        if (ccpeapleBubbleText_Text != null) ccpeapleBubbleText_Text.Content = BubbleLines(ccpeapleBubbleText_Text, Common.GetString(key));
         Api.UIRefresh(ccpeapleBubbleText_RectTransform);
         Api.UIRefresh(ccpeapleBubble_RectTransform);
+        KeepInView(ccpeapleBubble_RectTransform);
         if (dialogueClose != null) StopRoutine(dialogueClose);
         dialogueIsCheakOver = IsCheakOver;
         // The line belongs to the driver talking now; its close continues that driver's chain, whoever is on the card later.
@@ -182,6 +193,65 @@ public partial class LevelUI
     }
 
     const string NewHelpCameraName = "UICamera";
+
+    /// <summary>The widest a speech bubble's line may run, in canvas units.</summary>
+    public const float BubbleLineWidth = 640;
+    /// <summary>How far screen texts keep from the screen's edges and from the top bar, in canvas units.</summary>
+    public const float ScreenMargin = 16;
+
+    static readonly List<TextLine> bubbleBreaks = new();
+
+    // A long line is broken where the text would wrap, so the bubble stays narrow enough to sit beside the driver.
+    static string BubbleLines(Text text, string line)
+    {
+        var widgets = Checkpoint.Engine.Engine.Current?.Widgets;
+        if (widgets == null || line.Length == 0) return line;
+        Text.BreakLines(line, text.FontSize, BubbleLineWidth, widgets.TextMeasurer, bubbleBreaks);
+        if (bubbleBreaks.Count < 2) return line;
+        var sb = new System.Text.StringBuilder(line.Length + bubbleBreaks.Count);
+        int from = 0;
+        for (int i = 1; i < bubbleBreaks.Count; i++)
+        {
+            int at = bubbleBreaks[i].Start;
+            // A line never starts with closing punctuation: the last word of the line above comes down with it.
+            while (at - 1 > from && at < line.Length && ClosesPhrase(line[at])) at--;
+            sb.Append(line, from, at - from).Append('\n');
+            from = at;
+        }
+        sb.Append(line, from, line.Length - from);
+        return sb.ToString();
+    }
+
+    static bool ClosesPhrase(char c) => c is '。' or '，' or '！' or '？' or '、' or '：' or '；' or '.' or ',' or '!' or '?' or ')' or '）';
+
+    /// <summary>
+    /// Move a shown panel of this screen back inside the screen's edges and below the top bar (the money counter and
+    /// the check strip), so that it neither leaves the screen nor covers them.
+    /// </summary>
+    public void KeepInView(RectTransform? panel)
+    {
+        if (panel == null) return;
+        var (min, max) = WorldBounds(panel);
+        float m = ScreenMargin * Transform.LossyScale.X;
+        float top = Screen.height - m;
+        foreach (var bar in new[] { ccmoneyBg_RectTransform, cccarTarget_RectTransform })
+            if (bar != null && bar.GameObject.ActiveInHierarchy) top = MathF.Min(top, WorldBounds(bar).min.Y - m);
+        float dx = 0, dy = 0;
+        if (max.X > Screen.width - m) dx = Screen.width - m - max.X;
+        if (min.X + dx < m) dx = m - min.X;
+        if (max.Y > top) dy = top - max.Y;
+        if (min.Y + dy < m) dy = m - min.Y;
+        if (dx != 0 || dy != 0) panel.Position += new Vector3(dx, dy, 0);
+    }
+
+    /// <summary>A widget's rectangle in screen pixels (the canvas is laid out in them).</summary>
+    public static (Vector2 min, Vector2 max) WorldBounds(RectTransform r)
+    {
+        var rect = r.LocalRect;
+        var a = r.TransformPoint(new Vector3(rect.XMin, rect.YMin, 0));
+        var b = r.TransformPoint(new Vector3(rect.XMax, rect.YMax, 0));
+        return (new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
+    }
 
     public IEnumerator CloseDialogue(float time, bool IsCheakOver) => CloseDialogue(time, IsCheakOver, NowDriver);
 

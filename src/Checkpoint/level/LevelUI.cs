@@ -57,6 +57,10 @@ public partial class LevelUI : Component
     {
         if (Inst.IsAlive()) return Inst;
         Inst = Common.CreateScreen<LevelUI>();
+        // The day is built while the loading bar still runs to its end: its screen waits behind the loading screen.
+        var loading = LoadingUI.Inst;
+        if (Inst != null && loading.IsAlive() && loading!.Transform.Parent == Inst.Transform.Parent)
+            Inst.Transform.SetSiblingIndex(loading.Transform.GetSiblingIndex());
         return Inst;
     }
 
@@ -141,7 +145,8 @@ public partial class LevelUI : Component
         int day = GameManger.GetDay();
         int last = GameManger.VideoUnlockItemMapId != 0 ? GameManger.GetBaseDay() : day - 1;
         if (ccLastLevelTopText_Text != null) ccLastLevelTopText_Text.Content = DayLabel(last);
-        ccLastlevelTop?.SetActive(true);
+        // Before the first day there is no day to count up from: day 1 shows its own title alone.
+        ccLastlevelTop?.SetActive(last >= 1);
         // Under a ceremony the title is hidden when the day really starts.
         if (!deferHide) DelayDoSomeThing.DoThing(1.5f, HideLevelTop);
     }

@@ -241,6 +241,9 @@ public partial class Map : Component
         return true;
     }
 
+    /// <summary>Whether the driver at the checkpoint is the one to arrest; false with no car there.</summary>
+    public static bool NowCarIsWanted() => WithCar?.nowCar!.matchNumber == 0;
+
     public static void DoChoose(ChooseType choosetype)
     {
         var map = WithCar;
@@ -268,6 +271,7 @@ public partial class Map : Component
         if (car.matchNumber != 0)
         {
             LevelUI.ChooseWrongInterphon();
+            GameResult.FailReasonKey = GameResult.WrongArrestReasonKey;
             ShowGameResult(false, 2);
             return;
         }

@@ -73,6 +73,12 @@ public partial class GameResult : Component
 
     // ---- creation and closing ----
 
+    /// <summary>The text key of what lost the day, shown on the lost screen; 0 when the loss gives no reason. Read once.</summary>
+    public static int FailReasonKey;
+
+    /// <summary>The reason shown when an innocent driver was arrested.</summary>
+    public const int WrongArrestReasonKey = 1801;
+
     public static GameResult? Create(bool _iswin)
     {
         if (Inst.IsAlive()) return Inst;
@@ -110,6 +116,7 @@ public partial class GameResult : Component
     {
         LevelUI.Close();
         LevelEnd(iswin);
+        if (iswin) FailReasonKey = 0;
         if (iswin) StartWon();
         else StartLost();
     }
@@ -143,6 +150,10 @@ public partial class GameResult : Component
     {
         Common.PlaySoundEffect("Common:Failed");
         Kids.Show("fail", true);
+        int reason = FailReasonKey;
+        FailReasonKey = 0;
+        Kids.Show("failReason", reason != 0);
+        if (reason != 0) Kids.SetText("failReasonText", Common.GetString(reason));
         Bind("replay", Replay);
         Later(FallbackDelay, () => { if (!skipOffer.settled) Kids.Show("replay", true); });
         Bind("Skip", Skip);
@@ -561,5 +572,9 @@ public partial class GameResult : Component
 
     static string Dec(int v) => v.ToString(CultureInfo.InvariantCulture);
 
-    internal static void ResetStatics() => Inst = null;
+    internal static void ResetStatics()
+    {
+        Inst = null;
+        FailReasonKey = 0;
+    }
 }

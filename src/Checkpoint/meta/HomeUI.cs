@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using Checkpoint.Engine;
 using Checkpoint.Engine.Tweening;
@@ -91,3 +92,34 @@ public class HomeUI : Component
 
     internal static void ResetStatics() => Inst = null;
 }
+
+/// <summary>The walking hint's finger: it sways as a held finger moving about, until the player first walks; then the hint goes for this visit.</summary>
+public class HomeWalkHint : Component
+{
+    public const float SwayTime = 1.2f;
+    public const float SwayDistance = 40f;
+
+    Vector2 rest;
+    float t;
+
+    protected internal override void Awake()
+    {
+        if (Transform is RectTransform r) rest = r.AnchoredPosition;
+    }
+
+    protected internal override void OnEnable() => t = 0;
+
+    protected internal override void Update()
+    {
+        var tips = Transform.Parent?.GameObject;
+        if (Input.GetMouseButton(0) && !ClickIsOverUI.IsPointerOverUIObject())
+        {
+            tips?.SetActive(false);
+            return;
+        }
+        t += Time.deltaTime;
+        float phase = MathF.Sin(t / SwayTime * MathF.Tau);
+        if (Transform is RectTransform r) r.AnchoredPosition = rest + new Vector2(phase * SwayDistance, MathF.Abs(phase) * SwayDistance * 0.4f);
+    }
+}
+

@@ -174,6 +174,21 @@ public sealed class HomeHubTests
     }
 
     [Fact]
+    public void The_hub_tells_how_to_walk_until_the_player_first_drags()
+    {
+        using var g = new HomeGame();
+        g.Enter();
+        g.Host.Step(1);
+        Assert.NotNull(g.Host.Find("walkTips"));
+        var start = g.Officer.Transform.Position;
+        g.Host.Press(540, 900);
+        for (int i = 0; i < 20; i++) g.Host.Drag(540 + 10 * i, 900);
+        g.Host.Release();
+        Assert.False(Near(g.Officer.Transform.Position, start, 0.05f), "the drag walks the officer");
+        Assert.Null(g.Host.Find("walkTips"));
+    }
+
+    [Fact]
     public void During_a_door_sequence_drags_are_ignored()
     {
         using var g = new HomeGame(levelId: 1005);

@@ -19,9 +19,12 @@ sealed class ResultGame : IDisposable
     /// <summary>The money each day starts with by hand; below 0 the day keeps what the level gives.</summary>
     public int DayMoney = 100;
 
-    public ResultGame(int level = 1001, int group = 0, Action<GameHost>? seed = null, string? dataDir = null)
+    /// <param name="size">The window in pixels (the headless default otherwise).</param>
+    public ResultGame(int level = 1001, int group = 0, Action<GameHost>? seed = null, string? dataDir = null, System.Numerics.Vector2? size = null)
     {
-        Host = GameHost.StartHeadless(new HeadlessOptions { BootGame = false, AbGroup = group, DataDir = dataDir });
+        var options = new HeadlessOptions { BootGame = false, AbGroup = group, DataDir = dataDir };
+        if (size is { } s) (options.ScreenWidth, options.ScreenHeight) = ((int)s.X, (int)s.Y);
+        Host = GameHost.StartHeadless(options);
         if (level != 1001)
         {
             Host.Prefs.SetInt("PassMaxLevelId", level);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Checkpoint.Engine;
 using Checkpoint.Engine.Animation;
 using EngineWorld = Checkpoint.Engine.Engine;
 
@@ -362,8 +363,22 @@ public static class ActorClips
         Stand(p, s);
         Spine(p, 6 + 2 * Wave(t), 0, 0);
         Head(p, 18, 8 * Wave(t, 1, 0.3f));
-        Arm(p, true, -30, -20, 15);
-        Arm(p, false, -30, -20, 15);
+        // Upper arms back, forearms folded in until the wrists cross behind the waist, where the cuffs go.
+        Arm(p, true, -CuffedArmBack, CuffedArmOut, 0, -CuffedForeArmIn);
+        Arm(p, false, -CuffedArmBack, CuffedArmOut, 0, -CuffedForeArmIn);
+    }
+
+    const float CuffedArmBack = 30, CuffedArmOut = 8, CuffedForeArmIn = 72;
+
+    /// <summary>Where the arrest pose puts a wrist, and the forearm's turn, in the frame of the upper spine the arms hang from.</summary>
+    public static (Vector3 wrist, Quaternion forearm) CuffedWrist(BodyShape s, bool left)
+    {
+        float side = left ? -1 : 1;
+        var arm = MathUtil.FromEuler(CuffedArmBack, 0, side * CuffedArmOut);
+        var forearm = arm * MathUtil.FromEuler(0, 0, -side * CuffedForeArmIn);
+        var shoulder = new Vector3(side * (s.ShoulderOut + s.ArmOut), s.ShoulderUp, 0);
+        var wrist = shoulder + Vector3.Transform(new Vector3(0, -s.UpperArm, 0), arm) + Vector3.Transform(new Vector3(0, -s.ForeArm, 0), forearm);
+        return (wrist, forearm);
     }
 
     static void Jiancha(AnimationPose p, float t, float s)

@@ -9,6 +9,9 @@ namespace Checkpoint.Content;
 
 public enum HatStyle { None, PeakedCap, Beret, Helmet, CampaignHat, BaseballCap }
 
+/// <summary>The cut of a civilian's top, so that drivers differ by more than colour.</summary>
+public enum TopStyle { Plain, Stripes, Waistcoat, Hoodie }
+
 /// <summary>What a figure wears. Colours come from <see cref="Palette"/>.</summary>
 public sealed record Outfit(
     Color Shirt,
@@ -23,7 +26,8 @@ public sealed record Outfit(
     Color? Vest = null,
     Color? Belt = null,
     Color? Tie = null,
-    Color? Epaulettes = null);
+    Color? Epaulettes = null,
+    TopStyle Top = TopStyle.Plain);
 
 /// <summary>Which props a person figure carries (all hidden until the level shows them).</summary>
 public enum PersonKind
@@ -49,7 +53,9 @@ public static class Figures
     public static Outfit CivilianOutfit(FaceFeatures f) =>
         new(f.Shirt, f.Trousers, Palette.Tint(f.Trousers, 0.6f),
             Skirt: f.Girl && f.Id % 3 == 1,
-            ShortSleeves: f.Id % 2 == 0);
+            ShortSleeves: f.Id % 2 == 0,
+            Tie: !f.Girl && f.Id % 4 == 2 ? Palette.Tint(f.Trousers, 0.8f) : null,
+            Top: (TopStyle)(f.Id * 7 / 3 % 4));
 
     /// <summary>
     /// A person: a driver, passenger, hostage or suspect with the look of face id <paramref name="lookId"/>.
@@ -58,7 +64,9 @@ public static class Figures
     public static GameObject Person(string name, bool girl, int lookId, PersonKind kind = PersonKind.Civilian, Outfit? outfit = null)
     {
         var f = FaceFeatures.For(lookId, girl);
-        var shape = new BodyShape(girl ? 0.95f : 1f, girl ? 0.9f : 1f, girl);
+        // Slimmer and broader builds, by look, so that the torsos differ too.
+        float build = 0.92f + 0.06f * (lookId % 4);
+        var shape = new BodyShape(girl ? 0.95f : 1f, (girl ? 0.9f : 1f) * build, girl);
         var look = outfit ?? (kind switch
         {
             PersonKind.Scoundrel => new Outfit(Palette.Charcoal, Palette.Ink, Palette.Rubber),
@@ -124,6 +132,7 @@ public static class Figures
             Add(pivots["Spine1"], Shapes.Part("vestLow", Primitives.Box, vest, new Vector3(0.33f * B, 0.16f, 0.205f) * S, new Vector3(0, 0.07f, 0) * S));
             Add(chest, Shapes.Part("vestStripe", Primitives.Box, Palette.Silver, new Vector3(0.375f * B, 0.025f, 0.22f) * S, new Vector3(0, 0.02f, 0) * S));
         }
+        DressTop(chest, pivots["Spine1"], pivots["Neck"], o, S, B);
         if (o.Tie is { } tie)
             Add(chest, Shapes.Part("tie", Primitives.Box, tie, new Vector3(0.035f, 0.16f, 0.01f) * S, new Vector3(0, 0.06f, 0.108f) * S));
         if (o.Badge is { } badge)
@@ -306,6 +315,36 @@ public static class Figures
         return g;
     }
 
+    static void DressTop(Transform chest, Transform belly, Transform neck, Outfit o, float S, float B)
+    {
+        var shirt = o.Shirt;
+        switch (o.Top)
+        {
+            case TopStyle.Stripes:
+                for (int i = 0; i < 3; i++)
+                    Add(chest, Shapes.Part("stripe" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Primitives.Box, Palette.Tint(shirt, 0.62f),
+                        new Vector3(0.365f * B, 0.028f, 0.215f) * S, new Vector3(0, 0.0f + 0.06f * i, 0) * S));
+                break;
+            case TopStyle.Waistcoat:
+                var coat = Palette.Tint(o.Trousers, 0.75f);
+                Add(chest, Shapes.Part("waistcoat", Primitives.Box, coat, new Vector3(0.37f * B, 0.2f, 0.215f) * S, new Vector3(0, 0.05f, 0) * S));
+                Add(belly, Shapes.Part("waistcoatLow", Primitives.Box, coat, new Vector3(0.35f * B, 0.17f, 0.205f) * S, new Vector3(0, 0.07f, 0) * S));
+                // The shirt shows in the opening down the front.
+                Add(chest, Shapes.Part("shirtFront", Primitives.Box, Palette.Tint(shirt, 1.15f), new Vector3(0.09f, 0.2f, 0.01f) * S, new Vector3(0, 0.05f, 0.108f) * S));
+                for (int i = 0; i < 2; i++)
+                    Add(belly, Shapes.Part("button" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Primitives.Sphere, Palette.Ink,
+                        new Vector3(0.022f) * S, new Vector3(0, 0.04f + 0.06f * i, 0.104f) * S));
+                break;
+            case TopStyle.Hoodie:
+                var hood = Palette.Tint(shirt, 0.85f);
+                Add(neck, Shapes.Part("hood", Primitives.Sphere, hood, new Vector3(0.26f, 0.14f, 0.16f) * S, new Vector3(0, 0.0f, -0.09f) * S));
+                Add(belly, Shapes.Part("pocket", Primitives.Box, hood, new Vector3(0.2f * B, 0.08f, 0.012f) * S, new Vector3(0, 0.04f, 0.102f) * S));
+                for (int side = -1; side <= 1; side += 2)
+                    Add(chest, Shapes.Part(side < 0 ? "cordL" : "cordR", Primitives.Box, Palette.Snow, new Vector3(0.012f, 0.08f, 0.01f) * S, new Vector3(side * 0.03f, 0.1f, 0.108f) * S));
+                break;
+        }
+    }
+
     // ---- props ----
 
     static void PersonProps(Dictionary<string, Transform> bones, BodyShape s, FaceFeatures f, PersonKind kind)
@@ -318,12 +357,19 @@ public static class Figures
             .Child(Shapes.Part("stripe", Primitives.Box, Palette.Snow, new Vector3(0.045f, 0.008f, 0.008f), new Vector3(0.02f, 0.012f, 0)))
             .Active(false);
         Add(bones[Bone.LeftHand], licence);
-        // Handcuffs sit where the hands meet behind the back.
-        var cuffs = Build.Object(ActorNames.Shoukao).Pos(0, -0.03f * S, -0.16f * S).Active(false);
+        // Handcuffs on the wrists where the arrest pose crosses them behind the back. They hang from the upper
+        // spine, as the arms do, so they ride with the wrists; the bands are wider than the arms and read from any side.
+        var cuffs = Build.Object(ActorNames.Shoukao).Active(false);
         for (int side = -1; side <= 1; side += 2)
-            cuffs.Child(Shapes.Part(side < 0 ? "cuffL" : "cuffR", Primitives.RingMesh, Palette.Chrome, new Vector3(0.08f, 1.5f, 0.08f), new Vector3(side * 0.05f, 0, 0), new Vector3(0, 0, 90)));
-        cuffs.Child(Shapes.Part("chain", Primitives.Box, Palette.Steel, new Vector3(0.06f, 0.01f, 0.01f), Vector3.Zero));
-        Add(bones[Bone.Hips], cuffs);
+        {
+            var (wrist, forearm) = ActorClips.CuffedWrist(s, side < 0);
+            var along = Vector3.Transform(Vector3.UnitY, forearm);
+            cuffs.Child(Shapes.Part(side < 0 ? "cuffL" : "cuffR", Primitives.Cylinder, Palette.Chrome, new Vector3(0.11f, 0.035f, 0.11f) * S,
+                wrist + along * 0.035f * S, MathUtil.ToEuler(forearm)));
+        }
+        cuffs.Child(Shapes.Part("chain", Primitives.Box, Palette.Steel, new Vector3(0.07f * S, 0.015f, 0.015f),
+            ActorClips.CuffedWrist(s, true).wrist - new Vector3(0, 0, 0.03f * S)));
+        Add(bones[Bone.Spine2], cuffs);
         Add(bones[Bone.Head], Build.Object(ActorNames.Kouzhao).Active(false)
             .Child(Shapes.Part("band", Primitives.Cylinder, Palette.Steel, new Vector3(0.325f, 0.022f, 0.325f) * S, new Vector3(0, hc - 0.08f * S, 0.003f)))
             .Child(Shapes.Part("patch", Primitives.Box, Palette.Silver, new Vector3(0.11f, 0.05f, 0.02f) * S, new Vector3(0, hc - 0.08f * S, 0.155f * S))));

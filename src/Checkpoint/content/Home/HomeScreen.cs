@@ -26,6 +26,15 @@ public static class HomeScreen
         button.TargetGraphic = img;
         back.GameObject.AddComponent<Framework.ButtonSoundEffect>();
         Ui.Image(Ui.Node("arrow", back, Vector2.Zero, new Vector2(80, 80)), HomeIcons.Back, Palette.White);
+
+        // Until the player first walks: how to walk, over the lawn in front of the rooms.
+        var tips = Ui.Node("walkTips", root, new Vector2(0, 330), new Vector2(860, 120), new Vector2(0.5f, 0));
+        Ui.Image(tips, FrameworkSprites.Bar, Palette.NavyDeep with { A = 0.85f });
+        var words = Ui.Label(Ui.Node("walkTipsText", tips, new Vector2(40, 0), new Vector2(700, 100)), "按住屏幕并移动，带警官走动", 46, Palette.White);
+        words.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        var hand = Ui.Node("walkFinger", tips, new Vector2(-330, -20), new Vector2(96, 120));
+        Ui.Image(hand, FrameworkSprites.Finger, Palette.White);
+        hand.GameObject.AddComponent<Meta.HomeWalkHint>();
         return root.GameObject;
     }
 }

@@ -71,7 +71,8 @@ public static class HomeTemplates
         ToolSpec.Money(5, 150, -7.3f, 3.8f).PadAt(-6.5f, 3.4f),
         ToolSpec.Money(1, 350, -3.0f, 3.1f),
         ToolSpec.Money(20, 500, -7.55f, -2.6f).PadAt(-6.6f, -2.6f),
-        ToolSpec.VideoPad(-1.2f, -3.3f),
+        // In the open front of the room, clear of the floor pad and its labels.
+        ToolSpec.VideoPad(-1.9f, -0.8f),
     });
 
     static readonly RoomSpec Kitchen = new("Kitchen", Palette.WallMint, Color.FromHex("#E9E2D4FF"), new[]
@@ -189,7 +190,13 @@ public static class HomeTemplates
         var garden = Build.Object("garden");
         root.Child(garden);
         Deco(garden, "lawn", Primitives.Plane, Palette.Grass, new Vector3(8, 1, 10), new Vector3(-10, -0.02f, mid));
-        Deco(garden, "path", Primitives.Box, Palette.Sand, new Vector3(5, 0.02f, RoomCount * RoomWidth + 6), new Vector3(2.6f, -0.01f, mid));
+        // In front of the rooms, where the hub camera looks down: a lawn with a path along the house and flower beds.
+        float length = RoomCount * RoomWidth + 6;
+        Deco(garden, "frontLawn", Primitives.Box, Palette.Grass, new Vector3(12, 0.02f, length), new Vector3(6.2f, -0.03f, mid));
+        Deco(garden, "path", Primitives.Box, Palette.Sand, new Vector3(1.6f, 0.02f, length), new Vector3(2.9f, -0.01f, mid));
+        for (int i = 0; i < length / 1.2f; i++)
+            Deco(garden, "stone" + i.ToString(CultureInfo.InvariantCulture), Primitives.Box, Palette.Tint(Palette.Sand, 0.9f),
+                new Vector3(1.2f, 0.03f, 0.5f), new Vector3(2.9f, 0, -RoomWidth / 2 - 3 + 0.6f + i * 1.2f));
         for (int i = 0; i < 14; i++)
         {
             float z = -6 + i * 3.6f;
@@ -202,8 +209,18 @@ public static class HomeTemplates
         {
             float z = -3 + i * 3f;
             Deco(garden, "hedge" + i.ToString(CultureInfo.InvariantCulture), Primitives.Sphere, Palette.GrassDark, new Vector3(1.4f, 1.1f, 2.6f), new Vector3(-9f, 0.4f, z));
-            Deco(garden, "flower" + i.ToString(CultureInfo.InvariantCulture), Primitives.Sphere, i % 3 == 0 ? Palette.Red : i % 3 == 1 ? Palette.GoldPale : Palette.WallPeach,
-                new Vector3(0.35f, 0.35f, 0.35f), new Vector3(1.2f, 0.15f, z + 1.2f));
+            // A flower bush: a round shrub with blossoms on its crown.
+            var bush = Build.Object("flower" + i.ToString(CultureInfo.InvariantCulture)).Pos(1.1f, 0, z + 1.2f);
+            garden.Child(bush);
+            Deco(bush, "shrub", Primitives.Sphere, Palette.LeavesLight, new Vector3(0.95f, 0.6f, 0.95f), new Vector3(0, 0.28f, 0));
+            var blossom = i % 3 == 0 ? Palette.Red : i % 3 == 1 ? Palette.GoldPale : Palette.WallPeach;
+            for (int b = 0; b < 3; b++)
+            {
+                float a = b * MathF.Tau / 3 + i;
+                Deco(bush, "blossom" + b.ToString(CultureInfo.InvariantCulture), Primitives.Sphere, blossom, new Vector3(0.2f),
+                    new Vector3(MathF.Cos(a) * 0.25f, 0.55f, MathF.Sin(a) * 0.25f));
+            }
+            Deco(garden, "tuft" + i.ToString(CultureInfo.InvariantCulture), Primitives.Sphere, Palette.GrassDark, new Vector3(0.7f, 0.35f, 0.7f), new Vector3(4.6f, 0.1f, z + 0.4f));
         }
     }
 
@@ -312,7 +329,8 @@ public static class HomeTemplates
 
     static GameObject PadBase(ObjectBuilder tool, string name, float x, float dz, Color ring, out MeshRenderer bg, out MeshRenderer content)
     {
-        var pad = Build.Object(name).Pos(x, 0.02f, dz);
+        // Above the wooden floor and the carpet a purchase may lay under it.
+        var pad = Build.Object(name).Pos(x, 0.1f, dz);
         tool.Child(pad);
         pad.With<BoxCollider>(c => { c.Size = new Vector3(1.6f, 1.2f, 1.6f); c.Center = new Vector3(0, 0.6f, 0); c.IsTrigger = true; });
         var bgObj = Build.Object("progressBg").Mesh(Primitives.Cylinder, Palette.NavyDeep with { A = 0.78f }, ShaderKind.Transparent).Scale(1.75f, 0.01f, 1.75f);
@@ -334,8 +352,13 @@ public static class HomeTemplates
         return q.GameObject.GetComponent<MeshRenderer>()!;
     }
 
-    static TextMesh3D Label(GameObject pad, string name, string text, float size, Color color, Vector3 pos)
+    static TextMesh3D Label(GameObject pad, string name, string text, float size, Color color, Vector3 pos, float plateWidth)
     {
+        // A dark plate under the words, so they read on a pale floor as on a dark one.
+        var plate = new Material(ShaderKind.Transparent, Palette.NavyDeep with { A = 0.82f }, "padlabel");
+        var q = Build.Object(name + "Plate").Mesh(Primitives.Quad, plate).Pos(pos - LabelFacing * 0.01f).Scale(plateWidth, size * 1.35f, 1);
+        q.Transform.LocalRotation = QuadRotation;
+        Build.On(pad).Child(q);
         var t = Build.Object(name).Pos(pos).Text(text, size, color);
         t.Transform.LocalRotation = LabelRotation;
         Build.On(pad).Child(t);
@@ -349,8 +372,8 @@ public static class HomeTemplates
         p.progressBg = bg;
         p.progressContent = content;
         p.icon = Picture(pad, "icon", null, new Vector3(0, 0.06f, 0), 0.9f, 0.9f);
-        p.ToolName = Label(pad, "ToolName", "", 0.42f, Palette.White, new Vector3(-1.15f, 0.1f, 0));
-        p.value = Label(pad, "value", "0", 0.5f, Palette.GoldPale, new Vector3(1.15f, 0.1f, 0));
+        p.ToolName = Label(pad, "ToolName", "", 0.42f, Palette.White, new Vector3(-1.15f, 0.1f, 0), 1.9f);
+        p.value = Label(pad, "value", "0", 0.5f, Palette.GoldPale, new Vector3(1.15f, 0.1f, 0), 1.3f);
         p.boxCollider = pad.GetComponent<BoxCollider>();
         return p;
     }
@@ -363,8 +386,8 @@ public static class HomeTemplates
         p.progressContent = content;
         p.videoIcon = Picture(pad, "videoIcon", Screens.FrameworkSprites.Get(HomeIcons.VideoPad), new Vector3(0, 0.06f, 0), 0.8f, 0.6f).GameObject;
         p.videoConnect = Picture(pad, "videoConnect", Screens.FrameworkSprites.Get(HomeIcons.WaitPad), new Vector3(0, 0.06f, 0), 0.8f, 0.3f).GameObject;
-        p.value = Label(pad, "value", "0", 0.5f, Palette.GoldPale, new Vector3(1.15f, 0.1f, 0));
-        p.signText = Label(pad, "signText", "100%", 0.42f, Palette.White, new Vector3(-1.0f, 0.1f, 0));
+        p.value = Label(pad, "value", "0", 0.5f, Palette.GoldPale, new Vector3(1.15f, 0.1f, 0), 1.3f);
+        p.signText = Label(pad, "signText", "100%", 0.42f, Palette.White, new Vector3(-1.0f, 0.1f, 0), 1.4f);
         return p;
     }
 

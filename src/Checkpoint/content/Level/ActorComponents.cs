@@ -17,6 +17,9 @@ namespace Checkpoint.Content;
 /// </summary>
 public static class ActorComponents
 {
+    /// <summary>How far in front of the camera an arrested driver stands.</summary>
+    public const float ArrestDistance = 1.25f;
+
     /// <summary>Registered after the actors: the same paths, rebuilt with their components on.</summary>
     public static void Register(EngineWorld engine)
     {
@@ -75,6 +78,8 @@ public static class ActorComponents
         car.FrontTrunkgameRolePos = Find(root, ActorNames.FrontTrunkgameRolePos);
         car.FrontTrunkgameRoleCamerPos = Find(root, ActorNames.FrontTrunkgameRoleCamerPos);
         car.bubblePos = Find(root, ActorNames.BubblePos);
+        // Far enough that the whole cuffed driver, head to wrists, fills the centre view.
+        car.ArrestPeapleFromCameraOffZ = ArrestDistance;
         Boot(root, style);
         Bonnet(root);
         Screens.MiniGames.RunGame.RunGameCars.Paintwork(root);

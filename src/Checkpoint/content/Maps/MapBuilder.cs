@@ -109,7 +109,8 @@ public static class MapBuilder
         A(nameof(PointGroup.rolePos1), Booth, 270);
         A(nameof(PointGroup.rolePos2), new Vector3(0.6f, 0, -1.6f), 180);
         A(nameof(PointGroup.rolePos3), window, 90);
-        A(nameof(PointGroup.ArrestPos), new Vector3(0.3f, 0, StopZ + 2f), 180);
+        // Its facing is read from the camera: 0 turns the arrested driver's back, and the cuffs on it, to the lens.
+        A(nameof(PointGroup.ArrestPos), new Vector3(0.3f, 0, StopZ + 2f), 0);
         A(nameof(PointGroup.SearchPos), new Vector3(0.4f, 0, -1.8f), 180);
         // The frisked driver faces down the road towards the car, so the frisk view looks at him from the car's side.
         Look(nameof(PointGroup.cameraSearchPos), new Vector3(0.4f, 1.15f, -4.1f), new Vector3(0.4f, 1.05f, -1.8f));

@@ -67,7 +67,9 @@ public static class FrameworkSceneParts
     public static NotNetwork? PlaceNotNetwork()
     {
         var root = new GameObject("NotNetworkCanvas", rect: true);
-        root.AddComponent<Canvas>().SortOrder = 20000;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = 20000;
+        canvas.FitReference = true;
         var go = OrvoUtils.InstantiatePrefab("UI/NotNetwork", root);
         if (go == null) return null;
         Common.Localise(go);

@@ -49,6 +49,17 @@ public sealed class SpritePainter
             return outside + MathF.Min(MathF.Max(qx, qy), 0) - radius;
         });
 
+    /// <summary>The outline of a rounded rectangle, <paramref name="width"/> thick inside its edge; the inside stays clear.</summary>
+    public SpritePainter RoundFrame(float x0, float y0, float x1, float y1, float radius, float width, Color c) =>
+        Shape(x0, y0, x1, y1, c, (x, y) =>
+        {
+            float hx = (x1 - x0) / 2 - radius, hy = (y1 - y0) / 2 - radius;
+            float qx = MathF.Abs(x - (x0 + x1) / 2) - hx, qy = MathF.Abs(y - (y0 + y1) / 2) - hy;
+            float outside = new Vector2(MathF.Max(qx, 0), MathF.Max(qy, 0)).Length();
+            float d = outside + MathF.Min(MathF.Max(qx, qy), 0) - radius;
+            return MathF.Abs(d + width / 2) - width / 2;
+        });
+
     /// <summary>A five-pointed star, point up.</summary>
     public SpritePainter Star(float cx, float cy, float outer, float inner, Color c) => Star(cx, cy, outer, inner, 5, c);
 

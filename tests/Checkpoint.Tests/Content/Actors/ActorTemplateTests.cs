@@ -153,3 +153,24 @@ public sealed class ActorTemplateTests : IDisposable
         return null;
     }
 }
+
+public sealed class DriverLookTests
+{
+    [Fact]
+    public void Drivers_differ_by_the_cut_of_their_tops_and_their_build_not_only_by_colour()
+    {
+        using var host = GameHost.StartHeadless(new HeadlessOptions { BootGame = false });
+        var cuts = new HashSet<string>();
+        var widths = new HashSet<float>();
+        for (int id = 1; id <= 12; id++)
+        {
+            var person = Figures.Person("p", girl: id % 2 == 0, id);
+            var parts = person.GetComponentsInChildren<MeshRenderer>(true).Select(r => r.GameObject.Name).ToHashSet();
+            cuts.Add(parts.Contains("stripe0") ? "stripes" : parts.Contains("waistcoat") ? "waistcoat" : parts.Contains("hood") ? "hoodie" : "plain");
+            var span = ActorComponents.Find(person, "shoulderL")!.Position - ActorComponents.Find(person, "shoulderR")!.Position;
+            widths.Add(MathF.Round(span.Length(), 3));
+        }
+        Assert.Equal(4, cuts.Count);
+        Assert.True(widths.Count >= 3, "torsos come in several widths");
+    }
+}

@@ -60,7 +60,8 @@ public sealed class CheckpointDay : IDisposable
     public void Punch()
     {
         // Back from the hub the screen's fade still covers it for a moment: the card is tapped once it can be seen.
-        Assert.True(Host.Until(() => Shown("click") && !Shown("fade"), 3), "the punch card is offered");
+        // The loading screen stays in front of the day until its bar has run out.
+        Assert.True(Host.Until(() => Shown("click") && !Shown("fade") && !LoadingUI.Inst.IsAlive(), 3), "the punch card is offered");
         Assert.True(Host.Tap("click"));
         if (Map.GetWantedHeadId() == 0) return;
         // A day with a wanted poster starts once the player has read it and tapped it away.

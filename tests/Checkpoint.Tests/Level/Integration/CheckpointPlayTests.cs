@@ -84,4 +84,18 @@ public sealed class CheckpointPlayTests
         Assert.True(boot.IsClose, "a passed boot closes");
         Assert.Equal(0, boot.Transform.LocalEulerAngles.X, 0);
     }
+
+    [Theory]
+    [InlineData(1, false)] // day 1 checks plates only
+    [InlineData(9, true)]  // a boot of everyday things
+    public void The_boot_icons_show_only_for_a_boot_the_day_asks_to_check(int mapId, bool checkable)
+    {
+        using var day = new CheckpointDay(mapId: mapId);
+        day.Punch();
+        day.AwaitCard();
+        Assert.Equal(checkable, day.Shown("carTarget_Trunk"));
+        Assert.Equal(checkable, day.Shown("rearMark"));
+        day.Slide(1f);
+        Assert.Equal(checkable, day.TapBoot() && Trunk.Inst!.IsClick);
+    }
 }

@@ -144,9 +144,9 @@ public static class TimelineScenes
         var animator = offender.GetComponent<Animator>()!;
         animator.Controller = ActorClips.AtWindowController();
         m2.offenderAnimator = animator;
-        // The cuffs close where his hands meet behind his back.
+        // The cuffs close on his wrists, crossed behind his back.
         var cuffs = ScriptedMaps.Find<GameObject>(offender, "offenderShoukao");
-        var own = ScriptedMaps.Find<Transform>(offender, Bone.HipsPath + "/" + ActorNames.Shoukao);
+        var own = ScriptedMaps.Find<Transform>(offender, Bone.Spine2Path + "/" + ActorNames.Shoukao);
         cuffs.Transform.SetParent(own.Parent, false);
         cuffs.Transform.LocalPosition = Vector3.Zero;
         cuffs.Transform.LocalRotation = Quaternion.Identity;

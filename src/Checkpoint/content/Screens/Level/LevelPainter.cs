@@ -36,6 +36,12 @@ public sealed class LevelPainter
         return this;
     }
 
+    public LevelPainter RoundFrame(float x0, float y0, float x1, float y1, float radius, float width, Color c)
+    {
+        painter.RoundFrame(x0, y0, x1, y1, radius, width, c);
+        return this;
+    }
+
     public LevelPainter Polygon(Color c, params Vector2[] pts) { painter.Polygon(c, pts); return this; }
 
     public LevelPainter Star(float cx, float cy, float outer, float inner, Color c) { painter.Star(cx, cy, outer, inner, c); return this; }

@@ -15,6 +15,10 @@ namespace Checkpoint.Content.Screens.Level;
 public static class LevelScreens
 {
     public const string LevelUIPath = "UI/LevelUI";
+    /// <summary>The tutorial step of the release button, taught on the first day's first driver.</summary>
+    public const int ReleaseTutorialStep = 8;
+    /// <summary>The face check is taught on the second day, whose drivers are told apart by their faces.</summary>
+    public const int FaceTutorialLevel = 1002;
 
     public static readonly Color NavyDeep = Color.FromHex("#172A4DFF");
     public static readonly Color Navy = Color.FromHex("#24457AFF");
@@ -137,16 +141,17 @@ public static class LevelScreens
         anim.Enabled = false;
 
         var bubble = Node("interphoneBubble", radio, new(150, 30), new(400, 110), pivot: new(0, 0.5f));
-        Img(bubble, S.Panel, new Color(0.09f, 0.16f, 0.3f, 0.88f));
+        // Nearly black, so the radio's pure green and red lines both read clearly on it.
+        Img(bubble, S.Panel, new Color(0.04f, 0.05f, 0.09f, 0.94f));
         var layout = bubble.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Padding = new RectOffset(34, 34, 22, 22);
         layout.ChildControlWidth = true;
         layout.ChildControlHeight = true;
         Fit(bubble);
-        var text = Lbl(Node("interphoneBubbleText", bubble, Vector2.Zero, new(300, 60)), "", 46, Color.Green);
+        var text = Lbl(Node("interphoneBubbleText", bubble, Vector2.Zero, new(300, 60)), "", 50, Color.Green);
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         text.Outline = true;
-        text.OutlineColor = NavyDeep;
+        text.OutlineColor = new Color(0, 0, 0, 0.9f);
         Fit(text.Rect);
         bubble.GameObject.SetActive(false);
     }
@@ -171,10 +176,16 @@ public static class LevelScreens
         var headgroup = Node("headgroup", card, new(-160, -30), new(220, 260));
         Img(Node("photoFrame", headgroup, Vector2.Zero, new(220, 260)), S.Panel, Color.White);
         Img(Node("headPic", headgroup, Vector2.Zero, new(196, 236)), null, Color.White);
-        var head = Node("head", headgroup, Vector2.Zero, new(220, 260));
-        Btn(head, S.Panel, new Color(1, 0.77f, 0.24f, 0.35f));
-        Img(Node("headLens", head, new(78, -98), new(72, 72)), S.Magnifier, Navy);
-        head.GameObject.AddComponent<CheakNewHelp>().helpSign = 2;
+        // Tappable is shown by a pulsing gold frame around the photo: the face itself must keep its colours.
+        var head = Node("head", headgroup, Vector2.Zero, new(236, 276));
+        Btn(head, S.Frame, Gold);
+        TapPulse(head);
+        Img(Node("headLens", head, new(86, -106), new(72, 72)), S.Magnifier, Navy);
+        var face = head.GameObject.AddComponent<CheakNewHelp>();
+        face.helpSign = 1;
+        face.NeedLevelID = FaceTutorialLevel;
+        // The finger points up at the photo from below its edge, clear of the face.
+        face.offPos = new Vector3(40, -125, 0);
         var head2 = Node("head2", headgroup, Vector2.Zero, new(220, 260));
         Img(head2, S.Panel, new Color(0, 0, 0, 0.12f));
         head2.GameObject.SetActive(false);
@@ -186,10 +197,13 @@ public static class LevelScreens
 
         var idgroup = Node("idgroup", card, new(125, -90), new(320, 120));
         Img(Node("plateBg", idgroup, Vector2.Zero, new(320, 110)), S.Panel, Color.White);
-        var id = Node("id", idgroup, Vector2.Zero, new(320, 120));
-        Btn(id, S.Panel, new Color(1, 0.77f, 0.24f, 0.35f));
-        Img(Node("idLens", id, new(130, -34), new(60, 60)), S.Magnifier, Navy);
-        id.GameObject.AddComponent<CheakNewHelp>().helpSign = 4;
+        var id = Node("id", idgroup, Vector2.Zero, new(336, 134));
+        Btn(id, S.Frame, Gold);
+        TapPulse(id);
+        Img(Node("idLens", id, new(138, -40), new(60, 60)), S.Magnifier, Navy);
+        var plate = id.GameObject.AddComponent<CheakNewHelp>();
+        plate.helpSign = 4;
+        plate.offPos = new Vector3(90, -60, 0);
         var id2 = Node("id2", idgroup, Vector2.Zero, new(320, 120));
         Img(id2, S.Panel, new Color(0, 0, 0, 0.12f));
         id2.GameObject.SetActive(false);
@@ -248,10 +262,20 @@ public static class LevelScreens
         stamp.GameObject.SetActive(false);
     }
 
+    // A frame's glow that swells and fades while its picture can be tapped.
+    static void TapPulse(RectTransform button)
+    {
+        var glow = Node(button.GameObject.Name + "Pulse", button, Vector2.Zero, button.SizeDelta + new Vector2(18, 18));
+        Img(glow, S.Frame, Gold);
+        Anim(glow, LevelAnimations.Pulse());
+    }
+
     static void Flash(RectTransform parent, string name, Vector2 size)
     {
         var flash = Node(name, parent, Vector2.Zero, size);
         Img(flash, S.Glow, Gold);
+        // The glow shines out from behind the picture it marks, never over it.
+        flash.SetAsFirstSibling();
         Anim(flash, LevelAnimations.Pulse());
         flash.GameObject.SetActive(false);
     }
@@ -268,8 +292,9 @@ public static class LevelScreens
         Img(fill, S.Track, new Color(1, 0.77f, 0.24f, 0.55f));
         var handle = Node("Handle", slider, Vector2.Zero, new(150, 54));
         Img(handle, S.Knob, Color.White, raycast: true);
-        Img(Node("frontMark", slider, new(-500, 0), new(90, 90)), S.Bolt, new Color(1, 1, 1, 0.85f));
-        Img(Node("rearMark", slider, new(500, 0), new(90, 90)), S.Boot, new Color(1, 1, 1, 0.85f));
+        // The front end of the view shows the number plate.
+        Img(Node("frontMark", slider, new(-445, 0), new(84, 66)), S.Plate, new Color(1, 1, 1, 0.85f));
+        Img(Node("rearMark", slider, new(445, 0), new(80, 80)), S.Boot, new Color(1, 1, 1, 0.85f));
         var s = slider.GameObject.AddComponent<Slider>();
         s.FillRect = fill;
         s.HandleRect = handle;
@@ -283,14 +308,15 @@ public static class LevelScreens
         var back = slider.GameObject.AddComponent<CheakNewHelp>();
         back.helpSign = 7;
         back.type = CheakNewHelp.Type.silder;
-        back.moveType = CheakNewHelp.MoveType.dragRight;
+        // It shows with the view at the boot: the way back to the driver is to the left.
+        back.moveType = CheakNewHelp.MoveType.dragLeft;
         slider.GameObject.SetActive(false);
     }
 
     static void BuildVerdicts(RectTransform root)
     {
         Verdict(root, "arrest", "arresticon", S.Handcuffs, "@1012", "逮捕", ArrestRed, -250).AddComponent<CheakNewHelp>().helpSign = 5;
-        Verdict(root, "relese", "releseicon", S.Arrow, "@1013", "释放", ReleaseGreen, 250);
+        Verdict(root, "relese", "releseicon", S.Arrow, "@1013", "释放", ReleaseGreen, 250).AddComponent<CheakNewHelp>().helpSign = ReleaseTutorialStep;
         Verdict(root, "search", "searchicon", S.Magnifier, "@1022", "搜索", SearchBlue, 0);
         Verdict(root, "carCut", "carCuticon", S.Saw, "@1027", "剪", CutOrange, 0);
     }

@@ -21,6 +21,8 @@ public static class LevelSprites
     public const string Bolt = Prefix + "bolt", Rays = Prefix + "rays", Clock = Prefix + "clock", PunchCard = Prefix + "punchCard";
     public const string Paper = Prefix + "paper", Radar = Prefix + "radar", Press = Prefix + "press", Gavel = Prefix + "gavel";
     public const string Stamp = Prefix + "stamp", Tail = Prefix + "tail", Glow = Prefix + "glow", Knob = Prefix + "knob", Track = Prefix + "track";
+    /// <summary>A rounded outline with a clear inside: marks a tappable picture without tinting it.</summary>
+    public const string Frame = Prefix + "frame";
 
     static readonly Color Ink = Color.FromHex("#2B3445FF");
     static readonly Color Navy = Color.FromHex("#24457AFF");
@@ -37,6 +39,7 @@ public static class LevelSprites
         Add(Panel, () => new LevelPainter(96, 96, Panel).RoundRect(0, 0, 96, 96, 30, Color.White).Done(36));
         Add(Button, () => new LevelPainter(128, 128, Button).RoundRect(0, 8, 128, 128, 40, Color.White).Shade(96, 0.22f)
             .RoundRect(0, 0, 128, 112, 40, Color.White).RoundRect(10, 8, 118, 44, 18, new Color(1, 1, 1, 0.35f)).Done(46));
+        Add(Frame, () => new LevelPainter(96, 96, Frame).RoundFrame(0, 0, 96, 96, 30, 10, Color.White).Done(36));
         Add(Pill, () => new LevelPainter(128, 64, Pill).RoundRect(0, 0, 128, 64, 32, Color.White).Done(31));
         Add(Circle, () => new LevelPainter(128, 128, Circle).Circle(64, 64, 63, Color.White).Done());
         Add(RoundButton, () => new LevelPainter(128, 128, RoundButton).Circle(64, 68, 60, Color.White).Shade(100, 0.25f)

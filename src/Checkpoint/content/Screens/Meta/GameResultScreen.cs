@@ -43,23 +43,24 @@ public static class GameResultScreen
         ConfettiRain(effect, "Confetti_03", new Vector2(-300, 1000), Palette.Red, Palette.Gold, 14);
         ConfettiRain(effect, "Confetti_04", new Vector2(0, 1050), Palette.Sky, Palette.Green, 14);
         ConfettiRain(effect, "Confetti_05", new Vector2(300, 1000), Palette.GoldPale, Palette.Red, 14);
-        StarBurst(effect, "lahua3", new Vector2(0, 640));
+        StarBurst(effect, "lahua3", new Vector2(0, 560));
         foreach (var n in new[] { "shu", "tui", "sanjiao" }) Ui.Node(n, effect, Vector2.Zero, new Vector2(10, 10));
 
-        var tips = Ui.Node("winTips", win, new Vector2(0, 700), new Vector2(760, 230));
+        // The ribbon and its stars stay below the money bar at the top right.
+        var tips = Ui.Node("winTips", win, new Vector2(0, 560), new Vector2(760, 230));
         Ui.Image(tips, ResultSprites.Ribbon, Palette.White);
         Outlined(Ui.Label(Ui.Node("@1004", tips, new Vector2(0, 10), new Vector2(600, 140)), "胜利", 96, Palette.White), Palette.GoldDeep);
         for (int i = 0; i < 3; i++)
         {
             var star = Ui.Node("sign" + (i == 0 ? "" : (i + 1).ToString(CultureInfo.InvariantCulture)), win,
-                new Vector2((i - 1) * 170, 880 + (i == 1 ? 40 : 0)), new Vector2(150, 150));
+                new Vector2((i - 1) * 150, 690 + (i == 1 ? 30 : 0)), new Vector2(130, 130));
             Ui.Image(star, ResultSprites.Star, Palette.White);
             star.LocalEulerAngles = new Vector3(0, 0, (1 - i) * 12);
         }
 
         var money = Ui.Full("moneyGroup", win);
         money.GameObject.SetActive(false);
-        var add = Ui.Node("addmoney", money, new Vector2(0, 430), new Vector2(600, 180));
+        var add = Ui.Node("addmoney", money, new Vector2(0, 370), new Vector2(600, 180));
         Ui.Image(Ui.Node("moneylight", add, new Vector2(-150, 0), new Vector2(300, 300)), ResultSprites.Glow, Palette.White);
         Ui.Image(Ui.Node("moneyicon2", add, new Vector2(-150, 0), new Vector2(130, 130)), FrameworkSprites.Coin, Palette.White);
         Outlined(Ui.Label(Ui.Node("addmoneyText", add, new Vector2(80, 0), new Vector2(380, 150)), "+100", 110, Palette.GoldPale), Palette.GoldDeep);
@@ -230,7 +231,11 @@ public static class GameResultScreen
         Outlined(Ui.Label(Ui.Node("@1002", tips, new Vector2(0, 10), new Vector2(600, 140)), "失败", 96, Palette.White), Palette.Ink);
         Ui.Image(Ui.Node("skinpbg", fail, new Vector2(0, 180), new Vector2(420, 420)), FrameworkSprites.Knob, Palette.Navy);
         Ui.Image(Ui.Node("failface", fail, new Vector2(0, 180), new Vector2(360, 360)), ResultSprites.Boss, Palette.White);
-        var skip = Video(fail, "Skip", "@1075", "跳过", new Vector2(0, -240), new Vector2(600, 170));
+        // What went wrong, between the face and the ways on.
+        var reason = Hidden(Ui.Node("failReason", fail, new Vector2(0, -60), new Vector2(880, 190)));
+        Ui.Image(reason, FrameworkSprites.Bar, Palette.NavyDeep with { A = 0.9f });
+        Outlined(Ui.Label(Ui.Node("failReasonText", reason, Vector2.Zero, new Vector2(820, 170)), "", 54, Palette.White), Palette.Ink);
+        var skip = Video(fail, "Skip", "@1075", "跳过", new Vector2(0, -250), new Vector2(600, 170));
         Ui.Image(Ui.Node("skipicon", skip.Transform, new Vector2(230, 0), new Vector2(60, 80)), ResultSprites.Arrow, Palette.White).Transform.LocalScale = new Vector3(-1, 1, 1);
         Ui.Node("skipConnect", skip.Transform, Vector2.Zero, new Vector2(10, 10));
         Hidden(Button(fail, "replay", "@1003", "重来", new Vector2(0, -470), new Vector2(460, 140), Palette.Sky));

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Checkpoint.Content;
+using Checkpoint.Engine;
+using Checkpoint.Engine.UI;
+using Checkpoint.Framework;
+using Checkpoint.Level;
+using Checkpoint.Meta;
+using Checkpoint.Tests.Level.Integration;
+using Checkpoint.Tests.Meta;
+
+namespace Checkpoint.Tests.Content;
+
+/// <summary>
+/// The texts a player reads stay readable in a portrait phone window and in a landscape desktop one: along day 1,
+/// its result and the hub, no label or speech bubble runs off the screen or over the money counter.
+/// </summary>
+public sealed class ScreenLayoutTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(900, 600)]
+    public void No_label_or_bubble_leaves_the_screen_or_covers_the_money_counter(int width, int height)
+    {
+        using var g = new ResultGame(size: new Vector2(width, height)) { DayMoney = -1 };
+        var day = new CheckpointDay(g.Host);
+        var faults = new List<string>();
+        void Look(string moment) => faults.AddRange(Faults(moment, width, height));
+
+        Assert.True(g.Host.Until(() => day.Shown("click") && !day.Shown("fade"), 3));
+        Look("punch card");
+        day.Punch();
+        Assert.True(g.Host.Until(() => g.Shown("peapleBubble"), 8), $"the first driver speaks (car {Map.GetCarIndex()})");
+        Look("the driver's greeting");
+        day.AwaitCard(1);
+        Look("the card");
+        day.Slide(0f);
+        day.Tap("id");
+        g.Host.Step(0.6);
+        Look("the verdict buttons");
+        day.Tap("relese");
+        g.Host.Step(0.8);
+        Look("the radio's praise");
+        var specs = CarSpec.Parse(MapTable.Row(1)!);
+        foreach (var spec in specs.Skip(1))
+        {
+            day.AwaitCard(spec.Index + 1);
+            DayByTaps.Check(day, spec, new[] { "id" });
+            day.Tap(spec.Guilty ? "arrest" : "relese");
+        }
+        Assert.True(g.Host.Until(() => GameResult.Inst.IsAlive(), 15), "day 1 ends");
+        g.Host.Step(3);
+        Look("the won screen");
+        var map = GameManger.level;
+        g.TapWhenShown("Collect");
+        g.PlayThroughPanels(map);
+        Assert.True(g.OpenedInHub);
+        g.Host.Step(1);
+        Look("the home hub");
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void A_long_line_is_broken_into_a_bubble_that_fits_the_screen_and_no_line_starts_with_punctuation()
+    {
+        using var day = new CheckpointDay();
+        day.Punch();
+        day.AwaitCard(1);
+        LevelUI.Dialogue(1030, 3, false);
+        day.Host.Frame();
+        var text = day.Host.Find("peapleBubbleText")!.GetComponent<Text>()!;
+        var lines = text.Content.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length >= 2, "the long line is broken");
+        Assert.All(lines, l => Assert.DoesNotContain(l[0], "。，！？、：；.,!?"));
+        Assert.Empty(Faults("a long line", 1080, 1920));
+    }
+
+    /// <summary>Every visible label and bubble of the screens' canvas that leaves the screen or meets a money counter.</summary>
+    static IEnumerable<string> Faults(string moment, int width, int height)
+    {
+        var canvas = GameObject.Find("Canvas")!.GetComponent<Canvas>()!;
+        var graphics = new List<Graphic>();
+        canvas.CollectGraphics(graphics);
+        var counters = new List<(GameObject go, Box box)>();
+        foreach (var gr in graphics)
+            if (gr.GameObject.Name == "moneyBg") counters.Add((gr.GameObject, BoxOf((RectTransform)gr.Transform)));
+        if (counters.Count == 0) yield return $"{moment}: no money counter on screen";
+        var screen = new Box(Vector2.Zero, new Vector2(width, height));
+        int labels = 0;
+        foreach (var gr in graphics)
+        {
+            Box box;
+            string what;
+            if (gr is Text t)
+            {
+                if (string.IsNullOrWhiteSpace(t.Content) || t.Color.A < 0.05f) continue;
+                box = InkOf(t);
+                what = $"\"{t.Content.Replace("\n", " ")}\" ({t.GameObject.Name})";
+            }
+            else if (gr.GameObject.Name is "peapleBubble" or "interphoneBubble")
+            {
+                box = BoxOf((RectTransform)gr.Transform);
+                what = gr.GameObject.Name;
+            }
+            else continue;
+            labels++;
+            // Parked off screen (a card slid away) is not shown at all.
+            if (!box.Meets(screen)) continue;
+            if (!screen.Holds(box)) yield return $"{moment}: {what} runs off the screen ({box})";
+            foreach (var (go, counter) in counters)
+                if (!gr.Transform.IsChildOf(go.Transform) && box.Meets(counter))
+                    yield return $"{moment}: {what} covers the money counter ({box} over {counter})";
+        }
+        if (labels == 0) yield return $"{moment}: no label on screen";
+    }
+
+    readonly record struct Box(Vector2 Min, Vector2 Max)
+    {
+        const float Slack = 1f;
+        public bool Meets(Box o) => Min.X < o.Max.X - Slack && o.Min.X < Max.X - Slack && Min.Y < o.Max.Y - Slack && o.Min.Y < Max.Y - Slack;
+        public bool Holds(Box o) => o.Min.X >= Min.X - Slack && o.Min.Y >= Min.Y - Slack && o.Max.X <= Max.X + Slack && o.Max.Y <= Max.Y + Slack;
+        public override string ToString() => $"{Min.X:F0},{Min.Y:F0} to {Max.X:F0},{Max.Y:F0}";
+    }
+
+    static Box BoxOf(RectTransform r)
+    {
+        var (min, max) = LevelUI.WorldBounds(r);
+        return new Box(min, max);
+    }
+
+    // The lines as laid out, not the whole rect: a wide label with a short word only takes the word's room.
+    static Box InkOf(Text t)
+    {
+        var lines = t.Lines;
+        var origin = t.BlockOrigin;
+        float x0 = float.MaxValue, x1 = float.MinValue;
+        foreach (var line in lines)
+        {
+            float x = t.LineX(line);
+            x0 = MathF.Min(x0, x);
+            x1 = MathF.Max(x1, x + line.Width);
+        }
+        var r = (RectTransform)t.Transform;
+        var a = r.TransformPoint(new Vector3(x0, origin.Y - t.PreferredHeight, 0));
+        var b = r.TransformPoint(new Vector3(x1, origin.Y, 0));
+        return new Box(Vector2.Min(new(a.X, a.Y), new(b.X, b.Y)), Vector2.Max(new(a.X, a.Y), new(b.X, b.Y)));
+    }
+}
