@@ -25,7 +25,8 @@ public static class DesktopApp
         var engine = host.Engine;
         Log.Info($"data folder: {options.ResolvedDataDir}");
 
-        using var window = new RaylibWindow(options.Width, options.Height);
+        using var window = new RaylibWindow(options.Width, options.Height, antialias: options.Antialias);
+        Log.Info($"GL renderer: {window.GlRenderer}, antialiasing {(window.Antialias ? "on" : "off")}");
         using var font = RaylibFont.LoadFiles(AssetPath("fonts", "wqy-microhei-subset.ttf"), AssetPath("fonts", "codepoints.txt"));
         using var renderer = new RaylibRenderer(font);
         var audio = RaylibAudio.Create();
