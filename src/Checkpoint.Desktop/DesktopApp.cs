@@ -9,9 +9,48 @@ public static class DesktopApp
 {
     public static string AssetPath(params string[] parts) => Path.Combine(AppContext.BaseDirectory, "assets", Path.Combine(parts));
 
+    /// <summary>What a desktop run draws with: the booted game, its window, the font and the renderer.</summary>
+    public sealed record Session(GameHost Host, RaylibWindow Window, RaylibFont Font, RaylibRenderer Renderer) : IDisposable
+    {
+        public void Dispose()
+        {
+            Renderer.Dispose();
+            Font.Dispose();
+            Window.Dispose();
+            Host.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Boot the game and open the window. The game boots on a worker thread while the window, the font and the
+    /// renderer open on this one: neither needs the other before the first frame, and Raylib stays on this thread.
+    /// </summary>
+    public static Session Open(DesktopOptions game, bool? antialias, bool resizable = true, string title = "Checkpoint")
+    {
+        var boot = Task.Run(() => GameHost.StartDesktop(game));
+        RaylibWindow? window = null;
+        RaylibFont? font = null;
+        try
+        {
+            window = new RaylibWindow(game.ScreenWidth, game.ScreenHeight, title, resizable, antialias: antialias);
+            font = RaylibFont.LoadFiles(AssetPath("fonts", "wqy-microhei-subset.ttf"), AssetPath("fonts", "codepoints.txt"));
+            var renderer = new RaylibRenderer(font);
+            var host = boot.GetAwaiter().GetResult();
+            host.Engine.MakeCurrent();
+            return new Session(host, window, font, renderer);
+        }
+        catch
+        {
+            font?.Dispose();
+            window?.Dispose();
+            if (boot.Wait(TimeSpan.FromSeconds(30)) && boot.IsCompletedSuccessfully) boot.Result.Dispose();
+            throw;
+        }
+    }
+
     public static int Run(LaunchOptions options)
     {
-        using var host = GameHost.StartDesktop(new DesktopOptions
+        using var session = Open(new DesktopOptions
         {
             DataDir = options.ResolvedDataDir,
             Seed = options.Seed,
@@ -20,15 +59,12 @@ public static class DesktopApp
             ScreenHeight = options.Height,
             Debug = options.Debug,
             BootGame = !options.Smoke,
-        });
+        }, options.Antialias);
+        var (host, window, _, renderer) = session;
         Log.ToConsole = options.Debug;
         var engine = host.Engine;
         Log.Info($"data folder: {options.ResolvedDataDir}");
-
-        using var window = new RaylibWindow(options.Width, options.Height, antialias: options.Antialias);
         Log.Info($"GL renderer: {window.GlRenderer}, antialiasing {(window.Antialias ? "on" : "off")}");
-        using var font = RaylibFont.LoadFiles(AssetPath("fonts", "wqy-microhei-subset.ttf"), AssetPath("fonts", "codepoints.txt"));
-        using var renderer = new RaylibRenderer(font);
         var audio = RaylibAudio.Create();
         AudioSystem.Of(engine)!.Backend = audio;
 
