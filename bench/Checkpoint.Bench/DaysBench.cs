@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using System.Globalization;
+using Checkpoint.Content;
+using Checkpoint.Framework;
+using Checkpoint.Meta;
+
+namespace Checkpoint.Bench;
+
+/// <summary>
+/// The real game headless: process start to the first tappable punch card; a steady frame at the driver's card
+/// (time and bytes); and whole days played by taps, from the punch card to the next day's screen, against the
+/// game time they cover.
+/// </summary>
+public static class DaysBench
+{
+    public static void Run(int steadyFrames)
+    {
+        var startup = StartToCard();
+        Console.WriteLine($"days: the real game headless at 1080 x 1920, 60 Hz frames");
+        Console.WriteLine($"  process start to the tappable punch card  {startup.Total:F2} s (boot {startup.Boot:F2} s, then {startup.Frames} frames; the loading screen waits {LoadingUI.FinishTime:F1} s of game time)");
+        SteadyCard(steadyFrames);
+        WholeDays();
+    }
+
+    static (double Total, double Boot, int Frames) StartToCard()
+    {
+        var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        long t0 = Stopwatch.GetTimestamp();
+        using var host = GameHost.StartHeadless(new HeadlessOptions());
+        double boot = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        var player = new BenchPlayer(host, host.Frame);
+        int frames = 0;
+        while (!player.CardTappable && frames < 600) { host.Frame(); frames++; }
+        double total = (DateTime.UtcNow - started).TotalSeconds;
+        return (total, boot, frames);
+    }
+
+    static void SteadyCard(int frames)
+    {
+        using var host = GameHost.StartHeadless(new HeadlessOptions());
+        var player = new BenchPlayer(host, host.Frame);
+        player.Punch();
+        player.AwaitCard(1);
+        player.Step(2);
+        GC.Collect();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long t = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++) host.Frame();
+        double us = Stopwatch.GetElapsedTime(t).TotalMilliseconds * 1000 / frames;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        double realTime = GameHost.FrameSeconds * 1e6 / us;
+        Console.WriteLine($"  steady frame at the card   {us,8:F1} us ({realTime:F0}x real time), {(double)allocated / frames:F1} B/frame over {frames} frames (target 0)");
+    }
+
+    /// <summary>Every day of the table whose drivers need only the card's checks, each on a game booted at that day.</summary>
+    static void WholeDays()
+    {
+        double simulated = 0, wall = 0;
+        long allocated = 0;
+        int days = 0;
+        foreach (var level in LevelTemplate.Lis())
+        {
+            var row = MapTable.Row(level.map);
+            if (row == null || !BenchPlayer.CardChecksOnly(row)) continue;
+            int id = int.Parse(level.key, CultureInfo.InvariantCulture);
+            using var host = GameHost.StartHeadless(new HeadlessOptions { BootGame = false });
+            if (id != GameManger.FirstLevelId)
+            {
+                host.Prefs.SetInt("PassMaxLevelId", id);
+                host.Prefs.SetInt("LevelId", id);
+            }
+            host.Engine.LoadSceneNow(GameContent.FirstScene);
+            int frames = 0;
+            var player = new BenchPlayer(host, () => { host.Frame(); frames++; });
+            player.Until(() => player.CardTappable, 5, "the punch card of day " + (id - 1000));
+            frames = 0;
+            var map = GameManger.level;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long t = Stopwatch.GetTimestamp();
+            player.PlayDay();
+            player.Until(() => host.Find("Collect") != null, 4, "the collect button");
+            player.Tap("Collect");
+            player.PlayThroughPanels(map);
+            wall += Stopwatch.GetElapsedTime(t).TotalSeconds;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            simulated += frames * GameHost.FrameSeconds;
+            days++;
+        }
+        Console.WriteLine($"  whole days by taps         {days} days, {simulated:F0} s of game in {wall:F2} s: {simulated / wall:F0}x real time (target 500x), {allocated / Math.Max(1, simulated * 60):F0} B/frame");
+    }
+}
