@@ -41,7 +41,8 @@ public static class DaysBench
         var player = new BenchPlayer(host, host.Frame);
         player.Punch();
         player.AwaitCard(1);
-        player.Step(2);
+        // Long enough for every loop of the card (blinks, talk, the bubble) to have run once.
+        player.Step(15);
         GC.Collect();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long t = Stopwatch.GetTimestamp();

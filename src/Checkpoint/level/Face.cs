@@ -156,6 +156,12 @@ public partial class Face : Component
                 return;
             }
         }
+        Overlapping(index, targetValue, time, finishCall);
+    }
+
+    // A second animation of a shape already moving. Apart, so that the closure it needs is not made on every call.
+    void Overlapping(int index, int targetValue, float time, Action? finishCall)
+    {
         Api.ValueToValue(0, targetValue, time, 0, v => SetWeight(index, v), () =>
             Api.ValueToValue(targetValue, 0, time, 0, v => SetWeight(index, v), finishCall, Ease.Linear, true, ""),
             Ease.Linear, true, "");
