@@ -24,15 +24,17 @@ public static class DesktopApp
     /// <summary>
     /// Boot the game and open the window. The game boots on a worker thread while the window, the font and the
     /// renderer open on this one: neither needs the other before the first frame, and Raylib stays on this thread.
+    /// A window that cannot open throws <see cref="NoWindowException"/>, with the booted game let go.
     /// </summary>
-    public static Session Open(DesktopOptions game, bool? antialias, bool resizable = true, string title = "Checkpoint")
+    public static Session Open(DesktopOptions game, bool? antialias, bool resizable = true, string title = "Checkpoint", bool quiet = true)
     {
         var boot = Task.Run(() => GameHost.StartDesktop(game));
         RaylibWindow? window = null;
         RaylibFont? font = null;
         try
         {
-            window = new RaylibWindow(game.ScreenWidth, game.ScreenHeight, title, resizable, antialias: antialias);
+            try { window = new RaylibWindow(game.ScreenWidth, game.ScreenHeight, title, resizable, quiet, antialias); }
+            catch (InvalidOperationException e) { throw new NoWindowException(e.Message, e); }
             font = RaylibFont.LoadFiles(AssetPath("fonts", "wqy-microhei-subset.ttf"), AssetPath("fonts", "codepoints.txt"));
             var renderer = new RaylibRenderer(font);
             var host = boot.GetAwaiter().GetResult();
@@ -48,9 +50,13 @@ public static class DesktopApp
         }
     }
 
-    public static int Run(LaunchOptions options)
+    /// <summary>The window could not open (no display, no OpenGL).</summary>
+    public sealed class NoWindowException(string message, Exception inner) : Exception(message, inner);
+
+    public static int Run(LaunchOptions options, TextWriter error)
     {
-        using var session = Open(new DesktopOptions
+        Log.ToConsole = options.Debug;
+        var game = new DesktopOptions
         {
             DataDir = options.ResolvedDataDir,
             Seed = options.Seed,
@@ -59,15 +65,35 @@ public static class DesktopApp
             ScreenHeight = options.Height,
             Debug = options.Debug,
             BootGame = !options.Smoke,
-        }, options.Antialias);
-        var (host, window, _, renderer) = session;
-        Log.ToConsole = options.Debug;
-        var engine = host.Engine;
-        Log.Info($"data folder: {options.ResolvedDataDir}");
-        Log.Info($"GL renderer: {window.GlRenderer}, antialiasing {(window.Antialias ? "on" : "off")}");
-        var audio = RaylibAudio.Create();
-        AudioSystem.Of(engine)!.Backend = audio;
+        };
+        Session session;
+        try { session = Open(game, options.Antialias, quiet: !options.Debug); }
+        catch (NoWindowException e)
+        {
+            Program.Say(error, e.Message);
+            return Program.ExitNoDisplay;
+        }
+        using (session)
+        {
+            var (host, window, _, renderer) = session;
+            using var lines = new PlayerLines(error, host.Prefs);
+            var engine = host.Engine;
+            Log.Info($"data folder: {options.ResolvedDataDir}");
+            Log.Info($"GL renderer: {window.GlRenderer}, antialiasing {(window.Antialias ? "on" : "off")}");
+            var audio = RaylibAudio.Create();
+            if (audio is NullAudioBackend) lines.Say("no sound device found; the game plays without sound");
+            AudioSystem.Of(engine)!.Backend = audio;
+            try { return RunFrames(options, engine, window, renderer, error); }
+            finally
+            {
+                AudioSystem.Of(engine)!.Backend = new NullAudioBackend();
+                (audio as IDisposable)?.Dispose();
+            }
+        }
+    }
 
+    static int RunFrames(LaunchOptions options, Engine.Engine engine, RaylibWindow window, RaylibRenderer renderer, TextWriter error)
+    {
         if (options.Smoke) SmokeScene.Create(engine);
 
         int frame = 0;
@@ -85,14 +111,16 @@ public static class DesktopApp
 
             renderer.BeginFrame();
             renderer.Render(engine);
-            if (last && options.Screenshot != null && !renderer.TakeScreenshot(options.Screenshot)) return 1;
+            if (last && options.Screenshot != null && !renderer.TakeScreenshot(options.Screenshot))
+            {
+                Program.Say(error, $"cannot write the screenshot {options.Screenshot}");
+                return Program.ExitFailed;
+            }
             renderer.EndFrame();
             if (last) break;
             step = window.FrameStep;
         }
         Log.Info($"ran {frame} frames");
-        AudioSystem.Of(engine)!.Backend = new NullAudioBackend();
-        (audio as IDisposable)?.Dispose();
-        return 0;
+        return Program.ExitOk;
     }
 }

@@ -21,7 +21,7 @@ public sealed class RaylibWindow : IDisposable
     public RaylibWindow(int width = 540, int height = 960, string title = "Checkpoint", bool resizable = true, bool quiet = true, bool? antialias = null)
     {
         if (open) throw new InvalidOperationException("Raylib supports one window per process");
-        Raylib.SetTraceLogLevel(quiet ? TraceLogLevel.Warning : TraceLogLevel.Info);
+        NativeLogs.Install(verbose: !quiet);
         var flags = resizable ? ConfigFlags.ResizableWindow : 0;
         // Multisampling is fixed when the window is made, and the driver is known only once it exists: the window
         // opens hidden without it, and is made again with it only when the driver can afford it. A software

@@ -18,15 +18,23 @@ public partial class GameResult
         int stored = UserData.money.GetInt();
         if (IsFirst)
         {
-            Kids.SetText("moneyValue", stored.ToString(CultureInfo.InvariantCulture));
+            ShowMoney(stored);
             IsFirst = false;
             return;
         }
-        int.TryParse(Kids.GetText("moneyValue"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int shown);
-        Api.ValueToValue(shown, stored, 1f, 0f, v =>
+        Api.ValueToValue(shownMoney, stored, 1f, 0f, v =>
         {
-            if (Open) Kids.SetText("moneyValue", v.ToString(CultureInfo.InvariantCulture));
+            if (Open) ShowMoney(v);
         }, null, Ease.Linear, true, "");
+    }
+
+    // The sum on the counter; its text may be shortened ("1.25M"), so the count starts from this, not the text.
+    int shownMoney;
+
+    void ShowMoney(int value)
+    {
+        shownMoney = value;
+        Kids.SetText("moneyValue", MoneyText.Format(value));
     }
 
     void OpenItemPanel()
