@@ -123,6 +123,7 @@ public sealed class GameHost : IDisposable
         if (!GameContent.HasFirstScene(Engine)) return;
         Engine.LoadSceneNow(GameContent.FirstScene);
         GameBooted = true;
+        Framework.TemplateWarmup.Begin(Engine);
     }
 
     // ---- time ----
