@@ -91,9 +91,9 @@ public sealed class BenchPlayer
     }
 
     /// <summary>Punch in (unless done already), judge every driver of the day's map in turn, and wait for the result screen.</summary>
-    public void PlayDay(bool punched = false)
+    public void PlayDay(bool punched = false, int mapId = 0)
     {
-        var row = MapTable.Row(GameManger.levelTmp!.map) ?? throw new InvalidOperationException("no map row");
+        var row = MapTable.Row(mapId != 0 ? mapId : GameManger.levelTmp!.map) ?? throw new InvalidOperationException("no map row");
         var words = row.Cars.Split('|');
         if (!punched) Punch();
         foreach (var spec in CarSpec.Parse(row))

@@ -53,40 +53,55 @@ public static class DaysBench
         Console.WriteLine($"  steady frame at the card   {us,8:F1} us ({realTime:F0}x real time), {(double)allocated / frames:F1} B/frame over {frames} frames (target 0)");
     }
 
-    /// <summary>Every day of the table whose drivers need only the card's checks, each on a game booted at that day.</summary>
+    /// <summary>
+    /// Every map of the level table whose drivers need only the card's checks, played one after the other in one
+    /// game as a session goes: punch in, judge the queue, collect the money, go through the panels and the hub, and
+    /// the next map is put in place of the day the game loads.
+    /// </summary>
     static void WholeDays()
     {
-        double simulated = 0, wall = 0;
-        long allocated = 0;
-        int days = 0;
+        var maps = new List<int>();
         foreach (var level in LevelTemplate.Lis())
         {
             var row = MapTable.Row(level.map);
-            if (row == null || !BenchPlayer.CardChecksOnly(row)) continue;
-            int id = int.Parse(level.key, CultureInfo.InvariantCulture);
-            using var host = GameHost.StartHeadless(new HeadlessOptions { BootGame = false });
-            if (id != GameManger.FirstLevelId)
-            {
-                host.Prefs.SetInt("PassMaxLevelId", id);
-                host.Prefs.SetInt("LevelId", id);
-            }
-            host.Engine.LoadSceneNow(GameContent.FirstScene);
-            int frames = 0;
-            var player = new BenchPlayer(host, () => { host.Frame(); frames++; });
-            player.Until(() => player.CardTappable, 5, "the punch card of day " + (id - 1000));
+            if (row != null && BenchPlayer.CardChecksOnly(row) && !maps.Contains(level.map)) maps.Add(level.map);
+        }
+        using var host = GameHost.StartHeadless(new HeadlessOptions());
+        int frames = 0;
+        var player = new BenchPlayer(host, () => { host.Frame(); frames++; });
+        player.Until(() => player.CardTappable, 5, "the first punch card");
+        double wall = 0;
+        long allocated = 0;
+        int simulatedFrames = 0;
+        foreach (int map in maps)
+        {
+            if (GameManger.levelTmp!.map != map) PutMap(host, player, map);
             frames = 0;
-            var map = GameManger.level;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long t = Stopwatch.GetTimestamp();
-            player.PlayDay();
+            var day = GameManger.level;
+            player.PlayDay(mapId: map);
             player.Until(() => host.Find("Collect") != null, 4, "the collect button");
             player.Tap("Collect");
-            player.PlayThroughPanels(map);
+            player.PlayThroughPanels(day);
+            player.Until(() => host.Find("Back") != null, 15, "the hub's way back");
+            player.Tap("Back");
+            player.Until(() => player.CardTappable, 10, "the next punch card");
             wall += Stopwatch.GetElapsedTime(t).TotalSeconds;
             allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
-            simulated += frames * GameHost.FrameSeconds;
-            days++;
+            simulatedFrames += frames;
         }
-        Console.WriteLine($"  whole days by taps         {days} days, {simulated:F0} s of game in {wall:F2} s: {simulated / wall:F0}x real time (target 500x), {allocated / Math.Max(1, simulated * 60):F0} B/frame");
+        double simulated = simulatedFrames * GameHost.FrameSeconds;
+        Console.WriteLine($"  whole days by taps         {maps.Count} days in one game, {simulated:F0} s of game in {wall:F2} s: {simulated / wall:F0}x real time (target 500x), {(double)allocated / simulatedFrames:F0} B/frame");
+    }
+
+    /// <summary>Put another map of the table in place of the day's own, as the tests do.</summary>
+    static void PutMap(GameHost host, BenchPlayer player, int map)
+    {
+        Checkpoint.Engine.EngineObject.Destroy(GameManger.level);
+        Checkpoint.Level.LevelUI.Close();
+        host.Frame();
+        GameManger.level = Checkpoint.Engine.Objects.Instantiate(FunctionSwitch.GetMapPath(map));
+        player.Until(() => player.CardTappable, 5, "the punch card of map " + map);
     }
 }

@@ -183,13 +183,13 @@ public static class GameBench
     static void Report(List<Phase> phases, Phase probe, double firstFrame, double tappable, double fixedWait, RaylibWindow window)
     {
         Console.WriteLine($"game: the real game at {Width} x {Height}, uncapped, antialiasing {(window.Antialias ? "on" : "off")}, GL {window.GlRenderer} (ms per frame, p50 / p99)");
-        Console.WriteLine($"  {"phase",-11} {"frames",6} {"tick",13} {"draw",13} {"swap",13} {"tick+draw",13} {"frame",13} {"items",6} {"B/frame",9}");
+        Console.WriteLine($"  {"phase",-11} {"frames",6} {"tick",13} {"draw",13} {"swap",13} {"tick+draw",13} {"frame",13} {"longest",8} {"items",6} {"B/frame",9}");
         foreach (var p in phases)
         {
             var work = new List<double>(p.Frames);
             var whole = new List<double>(p.Frames);
             for (int i = 0; i < p.Frames; i++) { work.Add(p.Tick[i] + p.Draw[i]); whole.Add(p.Tick[i] + p.Draw[i] + p.Swap[i]); }
-            Console.WriteLine($"  {p.Name,-11} {p.Frames,6} {Pair(p.Tick)} {Pair(p.Draw)} {Pair(p.Swap)} {Pair(work)} {Pair(whole)} {p.Items / Math.Max(1, p.Frames),6} {(double)p.Bytes / Math.Max(1, p.Frames),9:F0}");
+            Console.WriteLine($"  {p.Name,-11} {p.Frames,6} {Pair(p.Tick)} {Pair(p.Draw)} {Pair(p.Swap)} {Pair(work)} {Pair(whole)} {Max(whole),8:F2} {p.Items / Math.Max(1, p.Frames),6} {(double)p.Bytes / Math.Max(1, p.Frames),9:F0}");
         }
         var probeWhole = new List<double>();
         for (int i = 0; i < probe.Frames; i++) probeWhole.Add(probe.Draw[i] + probe.Swap[i]);
@@ -204,6 +204,8 @@ public static class GameBench
         Console.WriteLine($"  process start to the first frame {firstFrame:F2} s (target < 0.4 s), to the tappable punch card {tappable:F2} s:");
         Console.WriteLine($"    {tappable - firstFrame - fixedWait:F2} s beyond the loading screen's own fixed wait of {fixedWait:F1} s (the SDK stand-in's delay, then the bar's last second; target < 0.2 s)");
     }
+
+    static double Max(List<double> v) => v.Count == 0 ? 0 : v.Max();
 
     static string Pair(List<double> v) => $"{Percentile(v, 0.5),6:F2}/{Percentile(v, 0.99),6:F2}";
 
