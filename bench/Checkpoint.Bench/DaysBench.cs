@@ -1,107 +1,81 @@
 using System.Diagnostics;
-using System.Globalization;
-using Checkpoint.Content;
+using Checkpoint.Engine;
 using Checkpoint.Framework;
+using Checkpoint.Level;
 using Checkpoint.Meta;
 
 namespace Checkpoint.Bench;
 
 /// <summary>
-/// The real game headless: process start to the first tappable punch card; a steady frame at the driver's card
-/// (time and bytes); and whole days played by taps, from the punch card to the next day's screen, against the
-/// game time they cover.
+/// Memory over long play: days played headless one after another (each day's queue runs for a while, then the day is
+/// won through the result screen and the home hub), with the managed heap after a full collection and the resident size
+/// reported after 10, 90 and 200 days. With <c>--keep-templates</c> every template stays built, as before they were released.
 /// </summary>
 public static class DaysBench
 {
-    public static void Run(int steadyFrames)
-    {
-        var startup = StartToCard();
-        Console.WriteLine($"days: the real game headless at 1080 x 1920, 60 Hz frames");
-        Console.WriteLine($"  process start to the tappable punch card  {startup.Total:F2} s (boot {startup.Boot:F2} s, then {startup.Frames} frames; the loading screen waits {LoadingUI.FinishTime:F1} s of game time)");
-        SteadyCard(steadyFrames);
-        WholeDays();
-    }
+    static readonly int[] Reports = { 10, 90, 200 };
 
-    static (double Total, double Boot, int Frames) StartToCard()
+    public static void Run(int days, bool keepTemplates)
     {
-        var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
-        long t0 = Stopwatch.GetTimestamp();
-        using var host = GameHost.StartHeadless(new HeadlessOptions());
-        double boot = Stopwatch.GetElapsedTime(t0).TotalSeconds;
-        var player = new BenchPlayer(host, host.Frame);
-        int frames = 0;
-        while (!player.CardTappable && frames < 600) { host.Frame(); frames++; }
-        double total = (DateTime.UtcNow - started).TotalSeconds;
-        return (total, boot, frames);
-    }
-
-    static void SteadyCard(int frames)
-    {
-        using var host = GameHost.StartHeadless(new HeadlessOptions());
-        var player = new BenchPlayer(host, host.Frame);
-        player.Punch();
-        player.AwaitCard(1);
-        // Long enough for every loop of the card (blinks, talk, the bubble) to have run once.
-        player.Step(15);
-        GC.Collect();
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        long t = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++) host.Frame();
-        double us = Stopwatch.GetElapsedTime(t).TotalMilliseconds * 1000 / frames;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        double realTime = GameHost.FrameSeconds * 1e6 / us;
-        Console.WriteLine($"  steady frame at the card   {us,8:F1} us ({realTime:F0}x real time), {(double)allocated / frames:F1} B/frame over {frames} frames (target 0)");
-    }
-
-    /// <summary>
-    /// Every map of the level table whose drivers need only the card's checks, played one after the other in one
-    /// game as a session goes: punch in, judge the queue, collect the money, go through the panels and the hub, and
-    /// the next map is put in place of the day the game loads.
-    /// </summary>
-    static void WholeDays()
-    {
-        var maps = new List<int>();
-        foreach (var level in LevelTemplate.Lis())
+        var dir = Path.Combine(Path.GetTempPath(), "checkpoint-days-" + Guid.NewGuid().ToString("N"));
+        try
         {
-            var row = MapTable.Row(level.map);
-            if (row != null && BenchPlayer.CardChecksOnly(row) && !maps.Contains(level.map)) maps.Add(level.map);
+            using var host = GameHost.StartHeadless(new HeadlessOptions { DataDir = dir, BootGame = false });
+            host.Engine.Resources.KeepAllTemplates = keepTemplates;
+            host.Prefs.FlushToDisk = false;
+            host.Engine.LoadSceneNow(Checkpoint.Content.GameContent.FirstScene);
+            if (!host.Until(() => GameManger.level.IsAlive() && QuorvelNimbraHelper.GameCanStart, 5)) throw new InvalidOperationException("no first day");
+            Console.WriteLine($"days: {days} days played headless, templates {(keepTemplates ? "kept" : "released when unused")}");
+            Console.WriteLine("   day   managed heap   resident   templates   s/day");
+            var watch = Stopwatch.StartNew();
+            int last = 0;
+            for (int day = 1; day <= days; day++)
+            {
+                PlayDay(host);
+                if (Array.IndexOf(Reports, day) < 0 && day != days) continue;
+                double perDay = watch.Elapsed.TotalSeconds / (day - last);
+                Report(host, day, perDay);
+                last = day;
+                watch.Restart();
+            }
         }
-        using var host = GameHost.StartHeadless(new HeadlessOptions());
-        int frames = 0;
-        var player = new BenchPlayer(host, () => { host.Frame(); frames++; });
-        player.Until(() => player.CardTappable, 5, "the first punch card");
-        double wall = 0;
-        long allocated = 0;
-        int simulatedFrames = 0;
-        foreach (int map in maps)
+        finally
         {
-            if (GameManger.levelTmp!.map != map) PutMap(host, player, map);
-            frames = 0;
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
-            long t = Stopwatch.GetTimestamp();
-            var day = GameManger.level;
-            player.PlayDay(mapId: map);
-            player.Until(() => host.Find("Collect") != null, 4, "the collect button");
-            player.Tap("Collect");
-            player.PlayThroughPanels(day);
-            player.Until(() => host.Find("Back") != null, 15, "the hub's way back");
-            player.Tap("Back");
-            player.Until(() => player.CardTappable, 10, "the next punch card");
-            wall += Stopwatch.GetElapsedTime(t).TotalSeconds;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
-            simulatedFrames += frames;
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
-        double simulated = simulatedFrames * GameHost.FrameSeconds;
-        Console.WriteLine($"  whole days by taps         {maps.Count} days in one game, {simulated:F0} s of game in {wall:F2} s: {simulated / wall:F0}x real time (target 500x), {(double)allocated / simulatedFrames:F0} B/frame");
     }
 
-    /// <summary>Put another map of the table in place of the day's own, as the tests do.</summary>
-    static void PutMap(GameHost host, BenchPlayer player, int map)
+    static void Report(GameHost host, int day, double perDay)
     {
-        Checkpoint.Engine.EngineObject.Destroy(GameManger.level);
-        Checkpoint.Level.LevelUI.Close();
-        host.Frame();
-        GameManger.level = Checkpoint.Engine.Objects.Instantiate(FunctionSwitch.GetMapPath(map));
-        player.Until(() => player.CardTappable, 5, "the punch card of map " + map);
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        long heap = GC.GetTotalMemory(forceFullCollection: true);
+        using var self = Process.GetCurrentProcess();
+        self.Refresh();
+        Console.WriteLine($"  {day,4}   {heap / 1048576.0,9:F1} MB   {self.WorkingSet64 / 1048576.0,6:F1} MB   {host.Engine.Resources.CachedTemplateCount,9}   {perDay,5:F2}");
     }
+
+    // The day's queue runs for three seconds, then the day is won, collected and left through the hub.
+    static void PlayDay(GameHost host)
+    {
+        var map = GameManger.level;
+        host.Until(() => Map.Inst.IsAlive(), 3);
+        host.Step(3);
+        Map.AddMoney(100 - Map.GetMoney());
+        DelayDoSomeThing.ShowGameResult(true, 0.2f, null);
+        if (!host.Until(() => GameResult.Inst.IsAlive(), 3)) throw new InvalidOperationException("no result screen on " + GameManger.LevelId);
+        for (int i = 0; i < 600 && (GameManger.level == map || GameResult.Inst.IsAlive()); i++)
+        {
+            foreach (var name in WayOn)
+                if (host.Find(name) != null && host.Tap(name)) break;
+            host.Step(0.1);
+        }
+        if (GameResult.Inst.IsAlive()) throw new InvalidOperationException("stuck on the result screen of " + GameManger.LevelId);
+        host.Step(0.5);
+        if (host.Find("Back") != null) host.Tap("Back");
+        host.Step(0.5);
+        if (host.Find("nothanks") != null) host.Tap("nothanks");
+    }
+
+    static readonly string[] WayOn = { "Collect", "AccelerateNoThanks", "next", "getit", "weekCollect", "NewSkinClam" };
 }

@@ -8,7 +8,8 @@ namespace Checkpoint.Bench;
 ///   game     [frames]  the real game in the window, per phase (loading, card, result, coin burst, hub, fire): tick,
 ///                      draw and swap p50 / p99, items drawn, bytes per frame; start-up; the raw Raylib probe beside it
 ///                      (--shots DIR saves a picture per phase, --antialias on|off forces multisampling)
-///   days     [frames]  the real game headless: process start to the punch card, a steady frame at the driver's card,
+///   days     [days] [--keep-templates]  whole days played headless: managed heap and resident size after 10, 90, 200 days
+///   play     [frames]  the real game headless: process start to the punch card, a steady frame at the driver's card,
 ///                      whole days played by taps against the game time they cover
 /// </summary>
 public static class Program
@@ -22,10 +23,11 @@ public static class Program
             case "headless": HeadlessBench.Run(frames > 0 ? frames : 2000); return 0;
             case "physics": PhysicsBench.Run(frames > 0 ? frames : 2000); return 0;
             case "window": WindowBench.Run(frames > 0 ? frames : 600); return 0;
-            case "days": DaysBench.Run(frames > 0 ? frames : 3000); return 0;
+            case "days": DaysBench.Run(frames > 0 ? frames : 200, args.Contains("--keep-templates")); return 0;
+            case "play": PlayBench.Run(frames > 0 ? frames : 3000); return 0;
             case "game": GameBench.Run(frames > 0 ? frames : 300, Option(args, "--shots"), Antialias(Option(args, "--antialias"))); return 0;
             default:
-                Console.Error.WriteLine("usage: Checkpoint.Bench headless|physics|window|game|days [frames] [--shots DIR] [--antialias on|off]");
+                Console.Error.WriteLine("usage: Checkpoint.Bench headless|physics|window|game|play [frames] [--shots DIR] [--antialias on|off] | days [days] [--keep-templates]");
                 return 2;
         }
     }
