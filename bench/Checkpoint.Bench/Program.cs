@@ -4,6 +4,7 @@ namespace Checkpoint.Bench;
 /// Frame-cost benchmarks. They report numbers against the targets and never fail on them:
 ///   headless [frames]  2,000 objects, 300 widgets, 200 running tweens, no window: ms per frame, bytes per frame
 ///   physics  [frames]  500 colliders, 100 rigid bodies, 20 particle systems, no window: ms per frame, bytes per frame
+///   chase    [runs]    day 44's car chase, no window: ms per frame and bytes per frame while both cars drive
 ///   window   [frames]  the desktop smoke scene (effects included) in a real 540 x 960 window: fps and frame time
 ///   game     [frames]  the real game in the window, per phase (loading, card, result, coin burst, hub, fire): tick,
 ///                      draw and swap p50 / p99, items drawn, bytes per frame; start-up; the raw Raylib probe beside it
@@ -22,12 +23,13 @@ public static class Program
         {
             case "headless": HeadlessBench.Run(frames > 0 ? frames : 2000); return 0;
             case "physics": PhysicsBench.Run(frames > 0 ? frames : 2000); return 0;
+            case "chase": ChaseBench.Run(frames > 0 ? frames : 3); return 0;
             case "window": WindowBench.Run(frames > 0 ? frames : 600); return 0;
             case "days": DaysBench.Run(frames > 0 ? frames : 200, args.Contains("--keep-templates")); return 0;
             case "play": PlayBench.Run(frames > 0 ? frames : 3000); return 0;
             case "game": GameBench.Run(frames > 0 ? frames : 300, Option(args, "--shots"), Antialias(Option(args, "--antialias"))); return 0;
             default:
-                Console.Error.WriteLine("usage: Checkpoint.Bench headless|physics|window|game|play [frames] [--shots DIR] [--antialias on|off] | days [days] [--keep-templates]");
+                Console.Error.WriteLine("usage: Checkpoint.Bench headless|physics|chase|window|game|play [frames] [--shots DIR] [--antialias on|off] | days [days] [--keep-templates]");
                 return 2;
         }
     }
