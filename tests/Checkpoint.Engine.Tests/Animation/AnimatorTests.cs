@@ -350,3 +350,72 @@ public sealed class AnimatorTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => d.Seal());
     }
 }
+
+public sealed class AnimatorOutOfViewTests : IDisposable
+{
+    readonly Engine engine = new(seed: 1, screenWidth: 540, screenHeight: 960);
+    readonly Checkpoint.Engine.Rendering.Camera camera;
+    public AnimatorOutOfViewTests()
+    {
+        engine.MakeCurrent();
+        camera = new GameObject("cam").AddComponent<Checkpoint.Engine.Rendering.Camera>();
+    }
+    public void Dispose() => engine.Dispose();
+    void Frames(int n) { for (int i = 0; i < n; i++) engine.Tick(1 / 60.0); }
+
+    /// <summary>A figure 5 m ahead whose clip swings its arm and steps on an event; culled or not.</summary>
+    (Animator Animator, Transform Arm, EventLog Log) Figure(bool culled)
+    {
+        var go = new GameObject("figure");
+        go.Transform.LocalPosition = new Vector3(0, 0, 5);
+        var arm = new GameObject("arm");
+        arm.Transform.SetParent(go.Transform, false);
+        var log = go.AddComponent<EventLog>();
+        var clip = new ClipBuilder("wave", 1, loop: true).EulerZ("arm", AnimationCurve.Linear((0, 0), (1, 90))).Event(0.5f, "Step", 1).Build();
+        var c = new AnimatorController("wave");
+        c.AddState("wave", clip);
+        c.AddState("still", new ClipBuilder("still", 1, loop: true).EulerZ("arm", AnimationCurve.Constant(10)).Build());
+        var a = go.AddComponent<Animator>();
+        a.Controller = c;
+        if (culled) a.CullingBounds = new Bounds(Vector3.Zero, Vector3.One);
+        return (a, arm.Transform, log);
+    }
+
+    [Fact]
+    public void Unseen_it_keeps_time_and_events_but_not_the_pose_and_seen_again_it_matches_one_always_posed()
+    {
+        var (culled, arm, log) = Figure(culled: true);
+        var (reference, refArm, refLog) = Figure(culled: false);
+        reference.GameObject.Layer = 9;
+        camera.CullingMask = ~(1 << 9);
+        Frames(10);
+        Assert.Equal(reference.StateTime, culled.StateTime, 5);
+        Assert.False(culled.PoseSkipped, "a figure in view is posed");
+
+        camera.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        Frames(20);
+        var held = arm.LocalEulerAngles;
+        Frames(20);
+        Assert.True(culled.PoseSkipped, "a figure behind the camera is not posed");
+        Assert.Equal(held, arm.LocalEulerAngles);
+        Assert.Equal(refLog.Calls.Count, log.Calls.Count);
+        Assert.Equal(reference.StateTime, culled.StateTime, 5);
+
+        // Seen again after the animators ran (a camera cut late in the frame): catching up poses it at once.
+        camera.Transform.LocalEulerAngles = Vector3.Zero;
+        culled.CatchUp();
+        Assert.Equal(refArm.LocalEulerAngles.Z, arm.LocalEulerAngles.Z, 3);
+
+        // A fade that begins unseen starts from the pose the old state has now, not from the held one.
+        camera.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        Frames(7);
+        culled.CrossFade("still", 0.5f);
+        reference.CrossFade("still", 0.5f);
+        camera.Transform.LocalEulerAngles = Vector3.Zero;
+        Frames(1);
+        Assert.Equal(refArm.LocalEulerAngles.Z, arm.LocalEulerAngles.Z, 3);
+        Frames(10);
+        Assert.False(culled.PoseSkipped);
+        Assert.Equal(refArm.LocalEulerAngles.Z, arm.LocalEulerAngles.Z, 3);
+    }
+}
