@@ -1,0 +1,113 @@
+using System.Numerics;
+using Checkpoint.Engine;
+using Checkpoint.Level;
+using Checkpoint.MiniGames;
+using Checkpoint.Tests.Level.Integration;
+
+namespace Checkpoint.Tests.MiniGames;
+
+/// <summary>
+/// A speed-gun day played as a player would: the entry's tap, then a finger held on the road view that drags
+/// the officer round to keep the radar on a car until its bubble reads, and a tap on "pullover" or "spike"
+/// once that car is the next to reach the police car or the strip.
+/// </summary>
+public static class ScanCarByTaps
+{
+    /// <summary>The level ids of the two speed-gun days: day 18 (map 1003) and day 42 (map 1007).</summary>
+    public const int Day18 = 1018, Day42 = 1042;
+
+    /// <summary>Where the finger goes down to aim: the middle of the road view, clear of the buttons.</summary>
+    public static Vector2 AimPoint => new(Screen.width / 2f, Screen.height * 0.55f);
+
+    public static ScanCarGame Enter(CheckpointDay day)
+    {
+        day.Punch();
+        Assert.True(day.Host.Until(() => day.Shown("ScanCarGameMask"), 3), "a speed-gun day offers its entry");
+        day.Tap("ScanCarGameMask");
+        Assert.True(day.Host.Until(() => ScanCarGame.Inst.IsAlive() && ScanCarUI.Inst.IsAlive(), 0.5), "the tap opens the road and its panel");
+        return ScanCarGame.Inst!;
+    }
+
+    /// <summary>The yaw (degrees) that points the radar at the middle of the car's body.</summary>
+    public static float YawTo(ScanCar car)
+    {
+        var gun = ScanCarGun.Inst!.shoot!.Position;
+        var body = car.MeshCollider!.Bounds.Center;
+        return MathF.Atan2(body.X - gun.X, body.Z - gun.Z) * 180 / MathF.PI;
+    }
+
+    /// <summary>
+    /// Hold the finger and drag so the radar follows the car until its bubble has read; the finger stays down.
+    /// False when the car leaves the road first.
+    /// </summary>
+    public static bool Measure(CheckpointDay day, ScanCar car, double maxSeconds = 6)
+    {
+        var host = day.Host;
+        var game = ScanCarGame.Inst!;
+        var at = AimPoint;
+        host.Press(at.X, at.Y);
+        for (int f = 0; f < maxSeconds * 60; f++)
+        {
+            if (car.speed?.speed?.FillAmount >= 1) return true;
+            if (!car.GameObject.ActiveSelf) break;
+            float want = Math.Clamp(YawTo(car), 0, 90);
+            float dx = (want - game.roleRotation.Y) / 90 * Screen.width;
+            if (at.X + dx < 10 || at.X + dx > Screen.width - 10)
+            {
+                host.Release();
+                at = AimPoint;
+                host.Press(at.X, at.Y);
+                continue;
+            }
+            at = new Vector2(at.X + dx, at.Y);
+            host.Drag(at.X, at.Y);
+        }
+        return car.speed?.speed?.FillAmount >= 1;
+    }
+
+    /// <summary>The first running car that the radar can still catch before it passes the police car.</summary>
+    public static ScanCar? NextSpeeder(ScanCarGame game, bool right = true)
+    {
+        ScanCar? best = null;
+        foreach (var car in game.runCarList)
+        {
+            float z = car.Transform.Position.Z;
+            if (ScanCarGame.IsRight(car) != right || z > 100 || z < 45) continue;
+            if (best == null || z < best.Transform.Position.Z) best = car;
+        }
+        return best;
+    }
+
+    /// <summary>Measure the next car of that kind and stop it with the button; returns the car stopped.</summary>
+    public static ScanCar Catch(CheckpointDay day, string button, bool right = true)
+    {
+        var host = day.Host;
+        var game = ScanCarGame.Inst!;
+        ScanCar? car = null;
+        var log = new System.Text.StringBuilder();
+        for (int tries = 0; tries < 8; tries++)
+        {
+            Assert.True(host.Until(() => NextSpeeder(game, right) != null, 20), "a car of the kind wanted comes down the road");
+            car = NextSpeeder(game, right)!;
+            log.Append(car.Name + " at " + car.Transform.Position.Z + " yaw " + ScanCarGame.Inst!.roleRotation.Y + " want " + YawTo(car) + " line " + ScanCarGun.Inst!.line!.Enabled + " stop " + ScanCarGame.Inst.IsStop + "; ");
+            if (Measure(day, car)) break;
+            log.Append("lost at " + car.Transform.Position.Z + " fill " + car.speed?.speed?.FillAmount + " active " + car.GameObject.ActiveSelf + " t " + car.speed?.time + " yaw " + ScanCarGame.Inst!.roleRotation.Y + " | ");
+            host.Release();
+            car = null;
+        }
+        Assert.True(car != null, "a car is measured: " + log);
+        host.Release();
+        var bubble = car!.speed!;
+        Assert.Equal(car.Speed.ToString(System.Globalization.CultureInfo.InvariantCulture), bubble.value!.Content);
+        Assert.Equal(right ? ScanCarUIItem.Yellow : ScanCarUIItem.Green, bubble.speed!.Color);
+        var target = button == "spike" ? game.spring!.Transform : game.plice!.Transform;
+        Assert.True(host.Until(() => game.GetNearRunCar(target) == car, 10), "the measured car becomes the next to reach the stop");
+        Assert.True(day.Host.Tap(button), button + " can be tapped");
+        return car;
+    }
+
+    /// <summary>Wait until the stop is over and the buttons are back.</summary>
+    public static void AwaitButtons(CheckpointDay day, double maxSeconds = 6) =>
+        Assert.True(day.Host.Until(() => day.Host.Find("pullover") != null && day.Host.Find("spike") != null && !ScanCarGame.Inst!.IsStop, maxSeconds),
+            "the game resumes and both buttons come back");
+}
