@@ -78,32 +78,39 @@ public static class ScanCarByTaps
         return best;
     }
 
-    /// <summary>Measure the next car of that kind and stop it with the button; returns the car stopped.</summary>
+    /// <summary>
+    /// Measure the next car of that kind and stop it with the button once it is the next to reach the stop with
+    /// no other car where the stop would catch it instead; a car that slips past is let go and the next one tried.
+    /// </summary>
     public static ScanCar Catch(CheckpointDay day, string button, bool right = true)
     {
         var host = day.Host;
         var game = ScanCarGame.Inst!;
-        ScanCar? car = null;
-        var log = new System.Text.StringBuilder();
-        for (int tries = 0; tries < 8; tries++)
+        var target = button == "spike" ? game.spring!.Transform : game.plice!.Transform;
+        for (int tries = 0; tries < 12; tries++)
         {
             Assert.True(host.Until(() => NextSpeeder(game, right) != null, 20), "a car of the kind wanted comes down the road");
-            car = NextSpeeder(game, right)!;
-            log.Append(car.Name + " at " + car.Transform.Position.Z + " yaw " + ScanCarGame.Inst!.roleRotation.Y + " want " + YawTo(car) + " line " + ScanCarGun.Inst!.line!.Enabled + " stop " + ScanCarGame.Inst.IsStop + "; ");
-            if (Measure(day, car)) break;
-            log.Append("lost at " + car.Transform.Position.Z + " fill " + car.speed?.speed?.FillAmount + " active " + car.GameObject.ActiveSelf + " t " + car.speed?.time + " yaw " + ScanCarGame.Inst!.roleRotation.Y + " | ");
+            var car = NextSpeeder(game, right)!;
+            bool read = Measure(day, car);
             host.Release();
-            car = null;
+            if (!read) continue;
+            var bubble = car.speed!;
+            Assert.Equal(car.Speed.ToString(System.Globalization.CultureInfo.InvariantCulture), bubble.value!.Content);
+            Assert.Equal(right ? ScanCarUIItem.Yellow : ScanCarUIItem.Green, bubble.speed!.Color);
+            if (!host.Until(() => game.GetNearRunCar(target) == car && NoOtherOver(game, car, target.Position.Z), 6)) continue;
+            Assert.True(host.Tap(button), button + " can be tapped");
+            return car;
         }
-        Assert.True(car != null, "a car is measured: " + log);
-        host.Release();
-        var bubble = car!.speed!;
-        Assert.Equal(car.Speed.ToString(System.Globalization.CultureInfo.InvariantCulture), bubble.value!.Content);
-        Assert.Equal(right ? ScanCarUIItem.Yellow : ScanCarUIItem.Green, bubble.speed!.Color);
-        var target = button == "spike" ? game.spring!.Transform : game.plice!.Transform;
-        Assert.True(host.Until(() => game.GetNearRunCar(target) == car, 10), "the measured car becomes the next to reach the stop");
-        Assert.True(day.Host.Tap(button), button + " can be tapped");
-        return car;
+        Assert.Fail("no car could be measured and stopped");
+        return null!;
+    }
+
+    /// <summary>No other car stands where the strip would come out under it (a car there is the one thrown).</summary>
+    static bool NoOtherOver(ScanCarGame game, ScanCar car, float z)
+    {
+        foreach (var other in game.runCarList)
+            if (other != car && MathF.Abs(other.Transform.Position.Z - z) < 8) return false;
+        return true;
     }
 
     /// <summary>Wait until the stop is over and the buttons are back.</summary>

@@ -27,7 +27,7 @@ public class ScanCarTests
         for (int n = 1; n <= goal; n++)
         {
             var car = Catch(day, button);
-            Assert.True(host.Until(() => ui.ccrightcar!.ActiveSelf, 2), "a speeder stopped shows the right banner");
+            Assert.True(host.Until(() => ui.ccrightcar!.ActiveSelf, 2), "speeder " + n + " stopped shows the right banner");
             Assert.True(host.Until(() => ui.nowValue == n, 4), "the catch is counted once the magnet has it");
             Assert.False(car.GameObject.ActiveSelf, "a caught car is gone from the road");
             Assert.DoesNotContain(car, game.runCarList);

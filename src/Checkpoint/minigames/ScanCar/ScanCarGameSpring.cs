@@ -18,15 +18,21 @@ public class ScanCarGameSpring : Component, ITriggerEnter, ICollisionEnter
     public Animator? animator;
     public bool IsCollision;
 
+    // Only the strip's rise throws a car, and only one: touches while it folds or stays out start no verdict.
+    bool armed;
+
     protected internal override void Awake() => animator ??= GetComponent<Animator>();
 
     /// <summary>Raise the strip and stop <paramref name="car"/> at it, unless a car runs onto it first.</summary>
     public void DoOut(ScanCar car)
     {
         animator?.Play(OutState);
+        IsCollision = false;
+        armed = true;
         DelayDoSomeThing.DoThing(CheckDelay, () =>
         {
             if (!this.IsAlive()) return;
+            armed = false;
             if (IsCollision)
             {
                 IsCollision = false;
@@ -51,8 +57,8 @@ public class ScanCarGameSpring : Component, ITriggerEnter, ICollisionEnter
     {
         if (other.Name != ScanCar.BodyName) return;
         var car = other.Transform.Parent?.GameObject.GetComponent<ScanCar>();
-        // One throw per spike action: a second car over the strip would start a second verdict.
-        if (car == null || IsCollision) return;
+        if (car == null || !armed) return;
+        armed = false;
         IsCollision = true;
         var c = car.Transform;
         c.DoMoveX(c.Position.X + ThrowBy, ThrowTime).SetId(c).OnComplete(() => ScanCarGame.SpringCarFinish(car, true));
