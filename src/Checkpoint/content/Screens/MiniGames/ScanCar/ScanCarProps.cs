@@ -27,7 +27,7 @@ public static class ScanCarProps
     public static readonly Vector3 RoadAt = new(400f, 0, 0);
     /// <summary>Lane centres (x) and the road's kerbs, in the road's frame.</summary>
     public const float Lane1 = 7.5f, Lane2 = 14.5f, KerbNear = 4f, KerbFar = 18f;
-    public const float StartZ = 170f, EndZ = -20f, PoliceZ = -6f, SpringZ = -14f;
+    public const float StartZ = 170f, EndZ = -28f, PoliceZ = -7f, SpringZ = -18f;
     const float RoadFrom = -80f, RoadTo = 230f, StripLength = KerbFar - KerbNear, StripFolded = 0.04f, StripTime = 0.25f;
 
     /// <summary>Map 1003: limit 60, the speeders in the near lane, one car exactly at the limit.</summary>
@@ -63,8 +63,8 @@ public static class ScanCarProps
         var root = Engine.Rendering.Build.Object("ScanCarGame" + id.ToString(CultureInfo.InvariantCulture)).Pos(RoadAt);
         ScanCarScenery.Build(root, grassy, RoadFrom, RoadTo);
         var g = root.GameObject.AddComponent<ScanCarGame>();
-        g.CameraPos = Camera(root, "CameraPos", new(-4.5f, 11f, -25f), new(8f, 0f, 32f));
-        g.LookCameraPos = Camera(root, "LookCameraPos", new(-12f, 10f, 24f), new(8f, 0f, -4f));
+        g.CameraPos = Camera(root, "CameraPos", new(-3f, 14f, -33f), new(8f, 0f, 34f));
+        g.LookCameraPos = Camera(root, "LookCameraPos", new(-7f, 15f, 27f), new(8f, 0f, -2f));
         g.roleCameraPos = Anchor(root, "roleCameraPos", Vector3.Zero, 25);
         g.endPos = Anchor(root, "endPos", new(Lane1, 0, EndZ), 0);
         g.limitPos = LimitSign(root);
@@ -156,7 +156,7 @@ public static class ScanCarProps
     {
         var go = Cars.PoliceCar("plice");
         go.Transform.SetParent(root.Transform, false);
-        go.Transform.LocalPosition = new Vector3(-2.5f, 0, PoliceZ);
+        go.Transform.LocalPosition = new Vector3(-6f, 0, PoliceZ);
         go.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
         var box = go.GetComponent<BoxCollider>()!;
         box.Enabled = true;
@@ -238,7 +238,7 @@ public static class ScanCarProps
     // The round limit sign at the near verge; the screen writes the number over its face.
     static Transform LimitSign(ObjectBuilder root)
     {
-        var sign = Engine.Rendering.Build.Object("limitSign").Pos(2.2f, 0, 16f).Rot(0, 200, 0);
+        var sign = Engine.Rendering.Build.Object("limitSign").Pos(-7f, 0, 34f).Rot(0, 200, 0);
         sign.Transform.SetParent(root.Transform, false);
         sign.Box("post", Palette.Steel, new(0.25f, 5f, 0.25f), new(0, 2.5f, 0));
         sign.Child(Engine.Rendering.Build.Object("ring").Mesh(Primitives.Cylinder, Palette.Red).Rot(90, 0, 0).Scale(2.6f, 0.1f, 2.6f).Pos(0, 5.6f, -0.12f));

@@ -17,7 +17,7 @@ public static class ScanCarScreen
 {
     public const string Path = "UI/ScanCarUI";
     public const string SirenSprite = "Sprite/ScanCar/siren", SpikesSprite = "Sprite/ScanCar/spikes";
-    public const float BubbleSize = 150;
+    public const float BubbleWidth = 200, BubbleHeight = 104;
 
     static readonly Color CardBack = new(0.09f, 0.16f, 0.3f, 0.86f);
     static readonly Color BarFill = Color.FromHex("#FFC53DFF");
@@ -57,20 +57,21 @@ public static class ScanCarScreen
         Ui.Label(r, "", 62, Palette.Ink);
     }
 
-    // Kept off screen: only its copies are shown, one over each car the radar has measured.
+    // Kept off screen: only its copies are shown, one over each car the radar has measured. The fill runs
+    // left to right as the radar reads, and its colour gives the verdict.
     static void Bubble(RectTransform root)
     {
-        var item = Ui.Node("speedItem", root, new(0, 4000), new(BubbleSize, BubbleSize), null, new(0.5f, 0.2f));
-        Img(item, S.Circle, LevelScreens.NavyDeep);
-        var tail = Ui.Node("speedTail", item, new(0, -14), new(60, 60), new(0.5f, 0));
+        var item = Ui.Node("speedItem", root, new(0, 4000), new(BubbleWidth, BubbleHeight), null, new(0.5f, 0));
+        Img(item, S.Pill, LevelScreens.NavyDeep);
+        var tail = Ui.Node("speedTail", item, new(0, -30), new(56, 56), new(0.5f, 0));
         Img(tail, S.Tail, LevelScreens.NavyDeep);
-        var fill = Ui.Node("speed", item, Vector2.Zero, new(BubbleSize - 22, BubbleSize - 22));
-        var img = Img(fill, S.Circle, new Color(0, 1, 0, 1));
+        var fill = Ui.Node("speed", item, Vector2.Zero, new(BubbleWidth - 20, BubbleHeight - 20));
+        var img = Img(fill, S.Pill, new Color(0, 1, 0, 1));
         img.Type = ImageType.Filled;
-        img.FillMethod = FillMethod.Radial360;
-        img.FillOrigin = FillOrigin.Top;
+        img.FillMethod = FillMethod.Horizontal;
+        img.FillOrigin = FillOrigin.Left;
         img.FillAmount = 0;
-        var value = Ui.Label(Ui.Node("speedValue", item, new(0, 2), new(BubbleSize, 80)), "", 60, Color.White);
+        var value = Ui.Label(Ui.Node("speedValue", item, new(0, 2), new(BubbleWidth, BubbleHeight)), "", 64, Color.White);
         Ui.Outline(value, LevelScreens.NavyDeep).OutlineWidth = 5;
         value.GameObject.SetActive(false);
         item.GameObject.SetActive(false);
