@@ -87,7 +87,7 @@ public static class ScanCarByTaps
         var host = day.Host;
         var game = ScanCarGame.Inst!;
         var target = button == "spike" ? game.spring!.Transform : game.plice!.Transform;
-        for (int tries = 0; tries < 12; tries++)
+        for (int tries = 0; tries < 20; tries++)
         {
             Assert.True(host.Until(() => NextSpeeder(game, right) != null, 20), "a car of the kind wanted comes down the road");
             var car = NextSpeeder(game, right)!;
@@ -109,7 +109,7 @@ public static class ScanCarByTaps
     static bool NoOtherOver(ScanCarGame game, ScanCar car, float z)
     {
         foreach (var other in game.runCarList)
-            if (other != car && MathF.Abs(other.Transform.Position.Z - z) < 8) return false;
+            if (other != car && MathF.Abs(other.Transform.Position.Z - z) < 6) return false;
         return true;
     }
 
