@@ -97,13 +97,18 @@ public static class ScanCarByTaps
             var bubble = car.speed!;
             Assert.Equal(car.Speed.ToString(System.Globalization.CultureInfo.InvariantCulture), bubble.value!.Content);
             Assert.Equal(right ? ScanCarUIItem.Yellow : ScanCarUIItem.Green, bubble.speed!.Color);
-            if (!host.Until(() => game.GetNearRunCar(target) == car && NoOtherOver(game, car, target.Position.Z), 6)) continue;
+            // A car that slips past the stop is let go at once, so the next one down the road is not missed.
+            float stopZ = target.Position.Z;
+            if (!host.Until(() => Clear(game, car, target) || car.Transform.Position.Z < stopZ, 6) || !Clear(game, car, target)) continue;
             Assert.True(host.Tap(button), button + " can be tapped");
             return car;
         }
         Assert.Fail("no car could be measured and stopped");
         return null!;
     }
+
+    static bool Clear(ScanCarGame game, ScanCar car, Transform target) =>
+        game.GetNearRunCar(target) == car && NoOtherOver(game, car, target.Position.Z);
 
     /// <summary>No other car stands where the strip would come out under it (a car there is the one thrown).</summary>
     static bool NoOtherOver(ScanCarGame game, ScanCar car, float z)

@@ -16,6 +16,7 @@ public class ScanCarTests
     [InlineData(Day18, 1003, "pullover")]
     [InlineData(Day42, 1007, "pullover")]
     [InlineData(Day18, 1003, "spike")]
+    [InlineData(Day42, 1007, "spike")]
     public void A_speed_gun_day_is_played_by_drags_and_taps_to_its_win(int passed, int mapId, string button)
     {
         using var day = new CheckpointDay(passedLevel: passed);

@@ -127,6 +127,8 @@ public class ScanCarGame : Component
         var g = Live;
         if (g == null || car == null) return;
         car.GameObject.SetActive(false);
+        // A car waits once: queued twice, it would start twice and run as two cars in one.
+        g.carList.Remove(car);
         g.carList.Add(car);
         g.runCarList.Remove(car);
     }
