@@ -65,14 +65,14 @@ public static class ScanCarByTaps
         return car.speed?.speed?.FillAmount >= 1;
     }
 
-    /// <summary>The first running car that the radar can still catch before it passes the police car.</summary>
-    public static ScanCar? NextSpeeder(ScanCarGame game, bool right = true)
+    /// <summary>The first running car of that kind that the radar can still read before it passes the police car.</summary>
+    public static ScanCar? NextCar(ScanCarGame game, Func<ScanCar, bool> kind)
     {
         ScanCar? best = null;
         foreach (var car in game.runCarList)
         {
             float z = car.Transform.Position.Z;
-            if (ScanCarGame.IsRight(car) != right || z > 100 || z < 45) continue;
+            if (!kind(car) || z > 100 || z < 45) continue;
             if (best == null || z < best.Transform.Position.Z) best = car;
         }
         return best;
@@ -82,21 +82,22 @@ public static class ScanCarByTaps
     /// Measure the next car of that kind and stop it with the button once it is the next to reach the stop with
     /// no other car where the stop would catch it instead; a car that slips past is let go and the next one tried.
     /// </summary>
-    public static ScanCar Catch(CheckpointDay day, string button, bool right = true)
+    public static ScanCar Catch(CheckpointDay day, string button, Func<ScanCar, bool>? kind = null)
     {
+        kind ??= ScanCarGame.IsRight;
         var host = day.Host;
         var game = ScanCarGame.Inst!;
         var target = button == "spike" ? game.spring!.Transform : game.plice!.Transform;
         for (int tries = 0; tries < 20; tries++)
         {
-            Assert.True(host.Until(() => NextSpeeder(game, right) != null, 20), "a car of the kind wanted comes down the road");
-            var car = NextSpeeder(game, right)!;
+            Assert.True(host.Until(() => NextCar(game, kind) != null, 20), "a car of the kind wanted comes down the road");
+            var car = NextCar(game, kind)!;
             bool read = Measure(day, car);
             host.Release();
             if (!read) continue;
             var bubble = car.speed!;
             Assert.Equal(car.Speed.ToString(System.Globalization.CultureInfo.InvariantCulture), bubble.value!.Content);
-            Assert.Equal(right ? ScanCarUIItem.Yellow : ScanCarUIItem.Green, bubble.speed!.Color);
+            Assert.Equal(ScanCarGame.IsRight(car) ? ScanCarUIItem.Yellow : ScanCarUIItem.Green, bubble.speed!.Color);
             // A car that slips past the stop is let go at once, so the next one down the road is not missed.
             float stopZ = target.Position.Z;
             if (!host.Until(() => Clear(game, car, target) || car.Transform.Position.Z < stopZ, 6) || !Clear(game, car, target)) continue;
