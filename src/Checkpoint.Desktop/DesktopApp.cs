@@ -9,8 +9,9 @@ public static class DesktopApp
 {
     public static string AssetPath(params string[] parts) => Path.Combine(AppContext.BaseDirectory, "assets", Path.Combine(parts));
 
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options, TextWriter error)
     {
+        Log.ToConsole = options.Debug;
         using var host = GameHost.StartDesktop(new DesktopOptions
         {
             DataDir = options.ResolvedDataDir,
@@ -21,16 +22,35 @@ public static class DesktopApp
             Debug = options.Debug,
             BootGame = !options.Smoke,
         });
-        Log.ToConsole = options.Debug;
+        using var lines = new PlayerLines(error, host.Prefs);
         var engine = host.Engine;
         Log.Info($"data folder: {options.ResolvedDataDir}");
 
-        using var window = new RaylibWindow(options.Width, options.Height);
-        using var font = RaylibFont.LoadFiles(AssetPath("fonts", "wqy-microhei-subset.ttf"), AssetPath("fonts", "codepoints.txt"));
-        using var renderer = new RaylibRenderer(font);
-        var audio = RaylibAudio.Create();
-        AudioSystem.Of(engine)!.Backend = audio;
+        RaylibWindow window;
+        try { window = new RaylibWindow(options.Width, options.Height, quiet: !options.Debug); }
+        catch (InvalidOperationException e)
+        {
+            Program.Say(error, e.Message);
+            return Program.ExitNoDisplay;
+        }
+        using (window)
+        {
+            using var font = RaylibFont.LoadFiles(AssetPath("fonts", "wqy-microhei-subset.ttf"), AssetPath("fonts", "codepoints.txt"));
+            using var renderer = new RaylibRenderer(font);
+            var audio = RaylibAudio.Create();
+            if (audio is NullAudioBackend) lines.Say("no sound device found; the game plays without sound");
+            AudioSystem.Of(engine)!.Backend = audio;
+            try { return RunFrames(options, engine, window, renderer, error); }
+            finally
+            {
+                AudioSystem.Of(engine)!.Backend = new NullAudioBackend();
+                (audio as IDisposable)?.Dispose();
+            }
+        }
+    }
 
+    static int RunFrames(LaunchOptions options, Engine.Engine engine, RaylibWindow window, RaylibRenderer renderer, TextWriter error)
+    {
         if (options.Smoke) SmokeScene.Create(engine);
 
         int frame = 0;
@@ -48,14 +68,16 @@ public static class DesktopApp
 
             renderer.BeginFrame();
             renderer.Render(engine);
-            if (last && options.Screenshot != null && !renderer.TakeScreenshot(options.Screenshot)) return 1;
+            if (last && options.Screenshot != null && !renderer.TakeScreenshot(options.Screenshot))
+            {
+                Program.Say(error, $"cannot write the screenshot {options.Screenshot}");
+                return Program.ExitFailed;
+            }
             renderer.EndFrame();
             if (last) break;
             step = window.FrameStep;
         }
         Log.Info($"ran {frame} frames");
-        AudioSystem.Of(engine)!.Backend = new NullAudioBackend();
-        (audio as IDisposable)?.Dispose();
-        return 0;
+        return Program.ExitOk;
     }
 }

@@ -5,8 +5,12 @@ namespace Checkpoint.Desktop;
 /// <summary>What the command line asked for.</summary>
 public sealed class LaunchOptions
 {
-    public int Width { get; init; } = 540;
-    public int Height { get; init; } = 960;
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+    /// <summary>Window sides in pixels: below the smallest the screens cannot be laid out, above the largest a GPU may refuse the frame buffer.</summary>
+    public const int MinSize = 64, MaxSize = 4096;
+
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
     /// <summary>Saves folder; null uses <see cref="PreferenceStore.DefaultDataDir"/>.</summary>
     public string? DataDir { get; init; }
     public int AbGroup { get; init; }
@@ -21,9 +25,11 @@ public sealed class LaunchOptions
     /// <summary>A message for a flag combination that cannot work, or null.</summary>
     public string? Validate()
     {
-        if (Width < 64 || Height < 64) return "--width and --height must be at least 64";
+        if (Width is < MinSize or > MaxSize || Height is < MinSize or > MaxSize)
+            return $"--width and --height must be from {MinSize} to {MaxSize}";
         if (Frames is < 1) return "--frames must be at least 1";
         if (Screenshot != null && Frames == null) return "--screenshot needs --frames (the shot is taken after the last frame)";
+        if (DataDir is { Length: 0 }) return "--data-dir needs a folder";
         return null;
     }
 

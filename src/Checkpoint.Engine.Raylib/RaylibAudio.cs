@@ -29,7 +29,9 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>The Raylib backend when an audio device opens, otherwise the null backend.</summary>
     public static IAudioBackend Create()
     {
+        NativeLogs.SilenceSoundLibrary();
         Raylib.InitAudioDevice();
+        if (NativeLogs.HiddenSoundLines > 0) Log.Info($"alsa: {NativeLogs.HiddenSoundLines} error lines of the sound library kept off the terminal");
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
         Log.Warn("no audio device: sounds are silent");
         return new NullAudioBackend();

@@ -110,7 +110,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             RaylibWindow.SaveScreenshot(path);
             return true;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warn($"screenshot {path} failed: {e.Message}");
             return false;

@@ -20,7 +20,7 @@ public sealed class RaylibWindow : IDisposable
     public RaylibWindow(int width = 540, int height = 960, string title = "Checkpoint", bool resizable = true, bool quiet = true)
     {
         if (open) throw new InvalidOperationException("Raylib supports one window per process");
-        Raylib.SetTraceLogLevel(quiet ? TraceLogLevel.Warning : TraceLogLevel.Info);
+        NativeLogs.Install(verbose: !quiet);
         var flags = ConfigFlags.Msaa4xHint;
         if (resizable) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);

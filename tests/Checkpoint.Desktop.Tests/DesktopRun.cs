@@ -18,6 +18,8 @@ public sealed class DesktopRun : IDisposable
     public string? SkipReason { get; }
     public int ExitCode { get; }
     public string Output { get; } = "";
+    /// <summary>What the run wrote on standard error: the lines a player sees in the terminal.</summary>
+    public string Stderr { get; } = "";
     public string ScreenshotPath { get; }
     public Png? Screenshot { get; }
 
@@ -50,6 +52,7 @@ public sealed class DesktopRun : IDisposable
             }
         }
         (ExitCode, Output, Screenshot) = Launch(ScreenshotPath);
+        Stderr = Output[(Output.IndexOf("--- stderr\n", StringComparison.Ordinal) + "--- stderr\n".Length)..];
     }
 
     /// <summary>The same run with the smoke scene's blur left off, made on first use.</summary>
@@ -77,20 +80,28 @@ public sealed class DesktopRun : IDisposable
         return (p.ExitCode, output, File.Exists(screenshot) ? Png.Read(screenshot) : null);
     }
 
-    /// <summary>Start Xvfb on a display it picks itself (-displayfd), so parallel runs do not collide.</summary>
     string StartXvfb(string path)
+    {
+        xvfb = LaunchXvfb(path, out var name);
+        return name;
+    }
+
+    /// <summary>Start Xvfb on a display it picks itself (-displayfd), so parallel runs do not collide.</summary>
+    public static Process LaunchXvfb(string path, out string display, params string[] extra)
     {
         var psi = new ProcessStartInfo(path) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1280x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-        xvfb = Process.Start(psi)!;
-        _ = xvfb.StandardError.ReadToEndAsync();
-        var line = xvfb.StandardOutput.ReadLineAsync();
+        foreach (var a in extra) psi.ArgumentList.Add(a);
+        var server = Process.Start(psi)!;
+        _ = server.StandardError.ReadToEndAsync();
+        var line = server.StandardOutput.ReadLineAsync();
         if (!line.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(line.Result))
             throw new InvalidOperationException("Xvfb did not report a display");
-        return ":" + line.Result.Trim();
+        display = ":" + line.Result.Trim();
+        return server;
     }
 
-    static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

@@ -38,6 +38,17 @@ public sealed class DesktopWindowTests
     }
 
     [Fact]
+    public void The_terminal_shows_only_the_programs_own_lines_at_most_the_one_about_sound()
+    {
+        if (Shot() is null) return;
+        var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        output.WriteLine(run.Stderr);
+        Assert.True(lines.Length <= 1, "a normal start prints at most one line\n" + run.Stderr);
+        foreach (var line in lines)
+            Assert.Equal("checkpoint: no sound device found; the game plays without sound", line);
+    }
+
+    [Fact]
     public void Screenshot_shows_a_scene_not_a_blank_window()
     {
         if (Shot() is not Png shot) return;

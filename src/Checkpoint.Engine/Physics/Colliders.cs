@@ -29,7 +29,7 @@ public abstract class Collider : Component, IPoseWatcher
     public bool IsTrigger
     {
         get => isTrigger;
-        set { if (isTrigger != value) { isTrigger = value; world?.ColliderChanged(this); } }
+        set { if (isTrigger != value) { isTrigger = value; world?.ColliderChanged(this, triggerFlipped: true); } }
     }
 
     /// <summary>The body that moves this collider, if any.</summary>

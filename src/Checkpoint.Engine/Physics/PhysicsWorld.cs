@@ -95,14 +95,16 @@ public sealed partial class PhysicsWorld : IFrameSystem
         if (c.body != null) c.body.WakeUp();
     }
 
-    internal void ColliderChanged(Collider c)
+    internal void ColliderChanged(Collider c, bool triggerFlipped = false)
     {
         if (!c.Registered) return;
         c.registeredThisStep = true;
         structureDirty = true;
         MarkStale(c);
-        // A collider that turns into a trigger (or back) starts its pairs afresh.
-        EndPairsOf(c);
+        // A collider that turns into a trigger (or back) starts its pairs afresh. A new size or mesh keeps
+        // them: a contact that still holds is the same contact (a dented part must not be touched anew every
+        // time its mesh is handed back), and one that no longer holds ends at the next step.
+        if (triggerFlipped) EndPairsOf(c);
     }
 
     internal void AddBody(Rigidbody b)

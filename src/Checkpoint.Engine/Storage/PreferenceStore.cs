@@ -32,9 +32,6 @@ public sealed class PreferenceStore
     readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     // Top-level parts of the file this version does not understand; written back untouched.
     readonly List<KeyValuePair<string, string>> unknownSections = new();
-    // Only a file we read or wrote ourselves may become the backup; a damaged one that could not be
-    // moved aside must not overwrite a good backup.
-    bool mainIsGood;
 
     /// <summary>Open the store in <paramref name="folder"/> (created if missing) and load what it holds.</summary>
     public PreferenceStore(string folder, string fileName = DefaultFileName)
@@ -121,35 +118,30 @@ public sealed class PreferenceStore
     // ---- saving ----
 
     /// <summary>
-    /// Write the whole store: temporary file, flushed, previous file copied to the backup, then renamed over it.
-    /// Returns false (and logs) when the disk refuses; the values stay in memory.
+    /// Write the whole store: temporary file, flushed, renamed over the main file, then the same bytes
+    /// to the backup, so that either file alone holds the last save that completed.
+    /// Returns false when the disk refuses: the files on disk stay as they were, the values stay in
+    /// memory, the next save tries again, and the first failure of a run of them is announced once.
     /// </summary>
     public bool Save()
     {
         byte[] bytes = Serialise();
         try
         {
-            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(FlushToDisk);
-            }
-            AfterSaveStep?.Invoke(SaveStep.TempWritten);
-            // A copy, not a move: the main file must exist at every instant, so a kill never leaves
-            // only the backup behind.
-            if (mainIsGood && File.Exists(FilePath)) File.Copy(FilePath, BackupPath, overwrite: true);
-            AfterSaveStep?.Invoke(SaveStep.BackupKept);
-            File.Move(TempPath, FilePath, overwrite: true);
-            mainIsGood = true;
+            EnsureFolder();
+            WriteReplacing(FilePath, bytes);
             AfterSaveStep?.Invoke(SaveStep.Renamed);
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"preferences: save to {FilePath} failed: {e.Message}");
             TryDelete(TempPath);
+            ReportSaveFailed(e);
             return false;
         }
+        KeepBackup(bytes);
+        AfterSaveStep?.Invoke(SaveStep.BackupKept);
+        ReportSaveRecovered();
+        return true;
     }
 
     byte[] Serialise()
@@ -200,6 +192,78 @@ public sealed class PreferenceStore
         else w.WriteStringValue(f.ToString("R", CultureInfo.InvariantCulture));
     }
 
+    // ---- when a save fails ----
+
+    /// <summary>
+    /// A one-line message for the player: the first of a run of failed saves, and the save that ends
+    /// the run. Also written to the log.
+    /// </summary>
+    public event Action<string>? Notice;
+
+    /// <summary>
+    /// While saves fail, the line that said so (the files on disk are older than the values in memory);
+    /// null while they work.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
+
+    // The folder can vanish under a running game (a clean-up script, the player); make it again
+    // rather than lose every later save.
+    void EnsureFolder()
+    {
+        if (Directory.Exists(Folder)) return;
+        Directory.CreateDirectory(Folder);
+        Log.Warn($"preferences: data folder {Folder} was gone; made it again");
+    }
+
+    // Temporary file in the same folder, flushed, then renamed over the target: a kill at any point
+    // leaves the old target or the new one, never a torn file.
+    void WriteReplacing(string target, byte[] bytes)
+    {
+        using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(bytes);
+            fs.Flush(FlushToDisk);
+        }
+        AfterSaveStep?.Invoke(SaveStep.TempWritten);
+        File.Move(TempPath, target, overwrite: true);
+    }
+
+    // The backup holds the same save as the main file, so a main file damaged later falls back to the
+    // last save, not the one before it. Its failure loses nothing: the main file is already written.
+    void KeepBackup(byte[] bytes)
+    {
+        try { WriteReplacing(BackupPath, bytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(TempPath);
+            Log.Warn($"preferences: cannot refresh {Path.GetFileName(BackupPath)}: {e.Message}");
+        }
+    }
+
+    void ReportSaveFailed(Exception e)
+    {
+        if (SaveProblem != null) return;
+        SaveProblem = $"cannot save progress in {Folder}: {Reason(e)}; the last save is kept and saving is retried";
+        Log.Error("preferences: " + SaveProblem);
+        Notice?.Invoke(SaveProblem);
+    }
+
+    void ReportSaveRecovered()
+    {
+        if (SaveProblem == null) return;
+        SaveProblem = null;
+        var message = $"progress saved again in {Folder}";
+        Log.Warn("preferences: " + message);
+        Notice?.Invoke(message);
+    }
+
+    static string Reason(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "permission denied",
+        DirectoryNotFoundException => "the folder is gone",
+        _ => e.Message,
+    };
+
     // ---- loading ----
 
     void RemoveStaleTemps()
@@ -223,7 +287,7 @@ public sealed class PreferenceStore
     {
         LoadedFrom = PreferenceSource.Defaults;
         bool hadMain = File.Exists(FilePath);
-        if (hadMain && TryLoad(FilePath)) { LoadedFrom = PreferenceSource.File; mainIsGood = true; return; }
+        if (hadMain && TryLoad(FilePath)) { LoadedFrom = PreferenceSource.File; return; }
         if (hadMain) SetAside(FilePath);
         if (!File.Exists(BackupPath)) return;
         if (TryLoad(BackupPath))
@@ -343,4 +407,4 @@ public sealed class PreferenceStore
 public enum PreferenceSource { Defaults, File, Backup }
 
 /// <summary>The steps of a save, in order, for fault-injection tests.</summary>
-internal enum SaveStep { TempWritten, BackupKept, Renamed }
+internal enum SaveStep { TempWritten, Renamed, BackupKept }

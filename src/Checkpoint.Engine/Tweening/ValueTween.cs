@@ -18,7 +18,10 @@ internal struct FloatMath : IValueMath<float>
 
 internal struct IntMath : IValueMath<int>
 {
-    public static int Lerp(int a, int b, float t) => (int)MathF.Round(a + (b - a) * t, MidpointRounding.AwayFromZero);
+    // In double over a long difference: a float loses whole units above 2^24, and b - a overflows an int
+    // for a counter running from a negative sum to a large one, so the last step must land on b exactly.
+    public static int Lerp(int a, int b, float t) =>
+        (int)Math.Clamp(Math.Round(a + ((long)b - a) * (double)t, MidpointRounding.AwayFromZero), int.MinValue, int.MaxValue);
     public static int Add(int a, int b) => a + b;
 }
 

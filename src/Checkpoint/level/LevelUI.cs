@@ -280,17 +280,14 @@ public partial class LevelUI : Component
         if (IsFirst)
         {
             IsFirst = false;
-            text.Content = stored.ToString(CultureInfo.InvariantCulture);
+            ShowMoneyStep(stored);
             return;
         }
-        CountMoney(ShownMoney(), stored, 1f);
+        CountMoney(shownMoney, stored, 1f);
     }
 
-    int ShownMoney()
-    {
-        var text = ccmoneyValue_Text;
-        return text != null && int.TryParse(text.Content, NumberStyles.Integer, CultureInfo.InvariantCulture, out int shown) ? shown : 0;
-    }
+    // The sum on the counter; its text may be shortened ("1.25M"), so the count starts from this, not the text.
+    int shownMoney;
 
     void CountMoney(int from, int to, float time)
     {
@@ -303,8 +300,9 @@ public partial class LevelUI : Component
 
     void ShowMoneyStep(int value)
     {
+        shownMoney = value;
         var text = ccmoneyValue_Text;
-        if (text != null) text.Content = value.ToString(CultureInfo.InvariantCulture);
+        if (text != null) text.Content = MoneyText.Format(value);
     }
 
     public void CardAnimation()

@@ -351,7 +351,8 @@ public partial class Role : Component
         Common.PlaySoundEffect("Common:Shoot");
         shot.Transform.DoMove(shootPos, BulletTime).OnComplete(() =>
         {
-            shot.SetActive(false);
+            // Each shot makes its own bullet; a spent one is let go, or a long fight piles them up.
+            EngineObject.Destroy(shot);
             AfterShot();
         });
     }

@@ -18,15 +18,23 @@ public partial class GameResult
         int stored = UserData.money.GetInt();
         if (IsFirst)
         {
-            Kids.SetText("moneyValue", stored.ToString(CultureInfo.InvariantCulture));
+            ShowMoney(stored);
             IsFirst = false;
             return;
         }
-        int.TryParse(Kids.GetText("moneyValue"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int shown);
-        Api.ValueToValue(shown, stored, 1f, 0f, v =>
+        Api.ValueToValue(shownMoney, stored, 1f, 0f, v =>
         {
-            if (Open) Kids.SetText("moneyValue", v.ToString(CultureInfo.InvariantCulture));
+            if (Open) ShowMoney(v);
         }, null, Ease.Linear, true, "");
+    }
+
+    // The sum on the counter; its text may be shortened ("1.25M"), so the count starts from this, not the text.
+    int shownMoney;
+
+    void ShowMoney(int value)
+    {
+        shownMoney = value;
+        Kids.SetText("moneyValue", MoneyText.Format(value));
     }
 
     void OpenItemPanel()
@@ -116,6 +124,8 @@ public partial class GameResult
 
     void OpenSalaryPanel()
     {
+        // The unlock talk hid the win group, which holds this panel.
+        Kids.Show("win", true);
         Kids.Show("moneyGroup", false);
         Kids.Show("unlockTaking", false);
         Kids.Show("itemGroup", false);
@@ -134,6 +144,7 @@ public partial class GameResult
     void OpenPromotionPanel()
     {
         foreach (var name in PromotionHides) Kids.Show(name, false);
+        Kids.Show("win", true);
         Kids.Show("NewSkin", true);
         SetSprite("NewSkinImg", "RoleSkin/" + NextOfficer!.skinId.ToString(CultureInfo.InvariantCulture));
         var img = Kids.Go("NewSkinImg")?.Transform;

@@ -55,17 +55,20 @@ public class HomeUI : Component
         if (IsFirst)
         {
             IsFirst = false;
-            text.Content = money.ToString(CultureInfo.InvariantCulture);
+            ShowCount(money);
             return;
         }
-        int.TryParse(text.Content, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int shown);
-        Api.ValueToValue(shown, money, CountTime, 0, showCount, null, Ease.Linear, true, "");
+        Api.ValueToValue(shownMoney, money, CountTime, 0, showCount, null, Ease.Linear, true, "");
     }
+
+    // The sum on the counter; its text may be shortened ("1.25M"), so the count starts from this, not the text.
+    int shownMoney;
 
     void ShowCount(int v)
     {
+        shownMoney = v;
         var text = ccmoneyValue_Text;
-        if (text != null) text.Content = v.ToString(CultureInfo.InvariantCulture);
+        if (text != null) text.Content = MoneyText.Format(v);
     }
 
     /// <summary>Back: the overlay hides and the officer and camera go back to the day.</summary>

@@ -78,7 +78,8 @@ public class OfficerStateUI : Component
         var row = OfficerStateTemplate.Tem(rank);
         ShowRank(rank, row?.needLevel ?? 0);
         ShowSalary(row?.salary ?? 0);
-        ShowPayWeek(GameManger.GetDay());
+        // A bonus map answers its own id as the day; the pay week runs on the regular days.
+        ShowPayWeek(GameManger.GetBaseDay());
     }
 
     void PlayOpen()

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Checkpoint.Engine.Storage;
+using Xunit.Abstractions;
 
 namespace Checkpoint.Engine.Tests.Storage;
 
@@ -8,7 +9,13 @@ public sealed class PreferenceStoreTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "checkpoint-prefs-" + Guid.NewGuid().ToString("N"));
 
-    public PreferenceStoreTests() => Log.Reset();
+    readonly ITestOutputHelper output;
+
+    public PreferenceStoreTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        Log.Reset();
+    }
 
     public void Dispose()
     {
@@ -117,7 +124,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void SaveKeepsThePreviousFileAsBackupAndLeavesNoTemp()
+    public void SaveWritesTheLastSaveToBothFilesAndLeavesNoTemp()
     {
         var s = Open();
         s.SetInt("money", 1);
@@ -125,15 +132,15 @@ public sealed class PreferenceStoreTests : IDisposable
         s.SetInt("money", 2);
         s.Save();
         Assert.False(File.Exists(s.TempPath));
-        Assert.Contains("\"money\": 1", File.ReadAllText(s.BackupPath));
         Assert.Contains("\"money\": 2", File.ReadAllText(s.FilePath));
+        Assert.Contains("\"money\": 2", File.ReadAllText(s.BackupPath));
     }
 
     [Theory]
-    [InlineData(0)] // killed after the temporary file was flushed
-    [InlineData(1)] // killed after the backup copy, before the rename
-    [InlineData(2)] // killed right after the rename
-    public void AKillDuringASaveLeavesTheOldOrTheNewFile(int killedAfter)
+    [InlineData(0, false)] // killed after the temporary file was flushed
+    [InlineData(1, true)]  // killed right after the rename, before the backup
+    [InlineData(2, true)]  // killed after the backup
+    public void AKillDuringASaveLeavesTheOldOrTheNewFile(int killedAfter, bool newSaveSurvives)
     {
         var s = Open();
         s.SetInt("money", 100);
@@ -148,10 +155,8 @@ public sealed class PreferenceStoreTests : IDisposable
         var r = Open();
         Assert.Equal(PreferenceSource.File, r.LoadedFrom);
         Assert.False(File.Exists(r.TempPath), "a leftover temporary file must be removed at start-up");
-        bool isNew = r.GetInt("money", 0) == 200;
-        Assert.Equal(isNew ? 200 : 100, r.GetInt("money", 0));
-        Assert.Equal(isNew ? "1,2" : "1", r.GetString("PeopleHasSkin", ""));
-        Assert.Equal(killedAfter == 2, isNew);
+        Assert.Equal(newSaveSurvives ? 200 : 100, r.GetInt("money", 0));
+        Assert.Equal(newSaveSurvives ? "1,2" : "1", r.GetString("PeopleHasSkin", ""));
     }
 
     [Fact]
@@ -175,28 +180,91 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("")]
     [InlineData("[1, 2]")]
     [InlineData("\0\0\0\0")]
-    public void ADamagedFileIsSetAsideAndTheBackupRestores(string damage)
+    public void ADamagedFileIsSetAsideAndTheBackupRestoresTheLastSave(string damage)
     {
         var s = Open();
-        s.SetInt("money", 10);
+        s.SetInt("money", 1150);
         s.Save();
-        s.SetInt("money", 20);
+        s.SetInt("money", 1900);
         s.Save();
         File.WriteAllText(Main, damage);
 
         var r = Open();
         Assert.Equal(PreferenceSource.Backup, r.LoadedFrom);
-        Assert.Equal(10, r.GetInt("money", 0));
+        Assert.True(r.GetInt("money", 0) == 1900, $"the last save's money must come back, got {r.GetInt("money", 0)}");
         var aside = Directory.GetFiles(dir, "prefs.json.damaged-*");
         Assert.Single(aside);
         Assert.Equal(damage, File.ReadAllText(aside[0]));
         Assert.Contains(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("set aside"));
 
-        // The next save must not copy anything over the good backup, and a reopen reads the new file.
-        r.SetInt("money", 30);
+        r.SetInt("money", 1950);
         r.Save();
-        Assert.Contains("\"money\": 10", File.ReadAllText(r.BackupPath));
-        Assert.Equal(30, Open().GetInt("money", 0));
+        Assert.Equal(1950, Open().GetInt("money", 0));
+        Assert.Contains("\"money\": 1950", File.ReadAllText(r.BackupPath));
+    }
+
+    [Fact]
+    public void AMainFileTruncatedOnDiskFallsBackToTheBackupOfTheSameSave()
+    {
+        var s = Open();
+        for (int money = 100; money <= 1900; money += 100)
+        {
+            s.SetInt("money", money);
+            s.SetString("PeopleHasSkin", money >= 1000 ? "1,4" : "1");
+            s.Save();
+        }
+        var bytes = File.ReadAllBytes(Main);
+        File.WriteAllBytes(Main, bytes[..(bytes.Length / 2)]);
+
+        var r = Open();
+        Assert.Equal(PreferenceSource.Backup, r.LoadedFrom);
+        Assert.Equal((1900, "1,4"), (r.GetInt("money", 0), r.GetString("PeopleHasSkin", "")));
+    }
+
+    [Fact]
+    public void AFolderDeletedWhileRunningIsMadeAgainAtTheNextSave()
+    {
+        var s = Open();
+        s.SetInt("money", 300);
+        Assert.True(s.Save());
+        Directory.Delete(dir, recursive: true);
+
+        s.SetInt("money", 350);
+        Assert.True(s.Save(), "a save after the folder vanished must make it again and succeed");
+        Assert.Null(s.SaveProblem);
+        Assert.Contains(Log.Recent, l => l.Text.Contains("made it again"));
+        Assert.Equal(350, Open().GetInt("money", 0));
+    }
+
+    [Fact]
+    public void AReadOnlyFolderKeepsTheLastGoodFileSaysSoOnceAndTheNextSaveRetries()
+    {
+        var s = Open();
+        s.SetInt("money", 500);
+        s.Save();
+        var notices = new List<string>();
+        s.Notice += notices.Add;
+
+        using (var ro = new ReadOnlyFolder(dir))
+        {
+            if (!ro.Works) { output.WriteLine(ReadOnlyFolder.Unavailable); return; }
+            for (int i = 1; i <= 3; i++)
+            {
+                s.SetInt("money", 500 + i * 10);
+                Assert.False(s.Save(), "a save into a read-only folder must report failure");
+            }
+            Assert.NotNull(s.SaveProblem);
+            Assert.Equal(500, new PreferenceStore(dir).GetInt("money", 0));
+            Assert.False(File.Exists(s.TempPath));
+        }
+        var failure = Assert.Single(notices);
+        Assert.Equal($"cannot save progress in {s.Folder}: permission denied; the last save is kept and saving is retried", failure);
+        Assert.Contains(Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains(failure));
+
+        Assert.True(s.Save(), "the first save once the folder is writable again must go through");
+        Assert.Null(s.SaveProblem);
+        Assert.Equal(530, Open().GetInt("money", 0));
+        Assert.Equal(new[] { failure, $"progress saved again in {s.Folder}" }, notices);
     }
 
     [Fact]
@@ -237,7 +305,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(Directory.Exists(nested));
         s.SetInt("x", 1);
         Assert.True(s.Save());
-        Assert.False(File.Exists(s.BackupPath), "nothing to back up on the first save");
+        Assert.Equal(File.ReadAllText(s.FilePath), File.ReadAllText(s.BackupPath));
     }
 
     [Theory]

@@ -205,6 +205,20 @@ public class TweenTests : TweenWorld
         Assert.Equal(expected, seen);
     }
 
+    [Theory]
+    [InlineData(-5, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MinValue)]
+    [InlineData(16_777_217, 16_777_219)]
+    public void Int_value_tween_lands_exactly_on_its_end_over_the_whole_int_range(int from, int to)
+    {
+        var seen = new List<int>();
+        Tweens.Value(from, to, 1, seen.Add).SetEase(Ease.Linear);
+        Step(1.1f);
+        Assert.Equal(to, seen[^1]);
+        long low = Math.Min(from, to), high = Math.Max(from, to);
+        Assert.All(seen, v => Assert.InRange(v, low, high));
+    }
+
     [Fact]
     public void Tween_on_a_destroyed_target_stops_silently()
     {

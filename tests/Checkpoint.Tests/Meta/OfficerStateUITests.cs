@@ -34,6 +34,21 @@ public sealed class OfficerStateUITests
     }
 
     [Fact]
+    public void On_a_bonus_map_the_pay_week_is_the_regular_days()
+    {
+        using var host = MetaGame.Boot();
+        GameManger.LevelId = 1010;
+        GameManger.VideoUnlockItemMapId = 2001;
+        GameManger.LoadLevel();
+        host.Frame();
+        Assert.Equal(2001, GameManger.GetDay());
+        var panel = OfficerStateUI.Create()!;
+        host.Step(0.4);
+        Assert.Equal("关卡 14", panel.ccincomeProgressValue_Text!.Content);
+        Assert.Equal(3.0 / 7 * panel.maxProgressWidth, panel.ccincomeMaskTransform!.Size.X, 2);
+    }
+
+    [Fact]
     public void The_panel_grows_in_closes_only_once_open_and_shrinks_away()
     {
         using var host = MetaGame.Boot();

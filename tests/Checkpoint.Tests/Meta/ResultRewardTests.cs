@@ -74,6 +74,22 @@ public sealed class ResultRewardTests
     }
 
     [Fact]
+    public void After_the_unlock_talk_a_due_promotion_is_shown_and_can_be_taken()
+    {
+        using var g = new ResultGame(1010, seed: h => h.Prefs.SetFloat("unlockItemProgress", 2f / 3f));
+        var map = GameManger.level;
+        g.EndDay(true);
+        g.TapWhenShown("Collect");
+        g.TapWhenShown("next", 5);
+        g.TapWhenShown("getit", 6);
+        // The talk hid the win group; the promotion panel lives inside it.
+        g.TapWhenShown("NewSkinClam", 3);
+        g.PlayThroughPanels(map);
+        Assert.Equal(2, g.Host.Prefs.GetInt("officerStateLevel", 1));
+        Assert.Equal(1011, GameManger.LevelId);
+    }
+
+    [Fact]
     public void Item_twos_video_opens_bonus_map_2001_whose_win_books_nothing_and_then_the_next_day_follows()
     {
         using var g = new ResultGame(1004, seed: h => h.Prefs.SetInt("unlockItem", 2));

@@ -166,6 +166,9 @@ public sealed class ShootTests
         Assert.True(host.Until(() => !panel.IsCheak, 0.1), "the lock-on completes within the grace");
         host.Release();
         Assert.True(host.Until(() => panel.IsCheak, 1), "a shot at nothing re-arms the crosshair");
+        host.Frame();
+        // The officer's shots are made beside him; a spent one must not stay behind.
+        Assert.DoesNotContain(Role.Inst!.Transform.Parent!.Children, t => t.GameObject.Name.StartsWith(Checkpoint.Content.ActorNames.Bullet, StringComparison.Ordinal));
         Assert.All(gunmen, g => Assert.Equal(Peaple.State.shoot_submachineGun, g.NowState));
         Assert.Equal(2, Trunk.Inst!.lastPeaple);
 
