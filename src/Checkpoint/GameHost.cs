@@ -26,6 +26,8 @@ public sealed class HeadlessOptions
     public Action<ServiceSet>? Services { get; set; }
     /// <summary>Boot the game's own first scene (default); off to get a bare engine with the game's content registered.</summary>
     public bool BootGame { get; set; } = true;
+    /// <summary>Stand-in for opening a save file to read it (a refused read, a failing disk); the file system when null.</summary>
+    public Func<string, Stream>? OpenSaveForReading { get; set; }
 }
 
 /// <summary>How the desktop boots the game on real backends.</summary>
@@ -77,7 +79,7 @@ public sealed class GameHost : IDisposable
             dir = temp;
         }
         var clock = options.Clock ?? new ManualClock(new DateTime(2026, 1, 1, 10, 0, 0, DateTimeKind.Utc));
-        var host = Boot(dir, options.Seed, options.AbGroup, options.ScreenWidth, options.ScreenHeight, options.Debug, clock, options.Services, temp);
+        var host = Boot(dir, options.Seed, options.AbGroup, options.ScreenWidth, options.ScreenHeight, options.Debug, clock, options.Services, temp, options.OpenSaveForReading);
         if (options.BootGame) host.BootGame();
         return host;
     }
@@ -92,13 +94,14 @@ public sealed class GameHost : IDisposable
         return host;
     }
 
-    static GameHost Boot(string dataDir, int seed, int abGroup, int width, int height, bool debug, IClock clock, Action<ServiceSet>? script, string? temp)
+    static GameHost Boot(string dataDir, int seed, int abGroup, int width, int height, bool debug, IClock clock, Action<ServiceSet>? script, string? temp,
+        Func<string, Stream>? openSave = null)
     {
         GameStatics.ResetAll();
         Log.Reset();
         var engine = new EngineWorld(seed, width, height);
         engine.MakeCurrent();
-        var prefs = new PreferenceStore(dataDir);
+        var prefs = new PreferenceStore(dataDir, PreferenceStore.DefaultFileName, openSave);
         var services = ServiceSet.CreateLocal(dataDir, abGroup, clock);
         script?.Invoke(services);
         engine.Prefs = prefs;

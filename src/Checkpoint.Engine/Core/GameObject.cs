@@ -11,6 +11,8 @@ public sealed class GameObject : EngineObject
     bool activeInHierarchy;
     internal Scene? scene;
     internal bool isTemplate;
+    /// <summary>The template this object's tree was cloned from (set on the clone's root), so a cache knows it is in use.</summary>
+    internal GameObject? sourceTemplate;
 
     public string Name { get; set; }
     public int Layer { get; set; }

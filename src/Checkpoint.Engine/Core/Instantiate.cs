@@ -17,6 +17,8 @@ public static class Objects
         var engine = Engine.Current;
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CloneTree(original, null, engine?.ActiveScene, map);
+        // A copy of a copy still uses the first one's template.
+        copy.sourceTemplate = original.isTemplate ? original : original.sourceTemplate;
         foreach (var pair in map)
             if (pair.Key is Component src && src is not Transform) RemapFields(src, (Component)pair.Value, map);
         // The copy starts as a root; attach it, then wake it up, so Awake sees its final parent.

@@ -34,6 +34,15 @@ public sealed class InputState
 
     public bool KeyReleased(Key key) => keysUp.Contains(key);
 
+    /// <summary>How many times game code has asked for the pointer's button through <see cref="Input"/>; a driver reads it to tell whether anything listens to the finger.</summary>
+    public long ButtonPolls { get; private set; }
+
+    internal bool Polled(bool answer)
+    {
+        ButtonPolls++;
+        return answer;
+    }
+
     internal void Snapshot()
     {
         var before = PointerPosition;
@@ -62,9 +71,9 @@ public static class Input
     static InputState S => Engine.Current?.Input ?? Idle;
 
     public static Vector2 mousePosition => S.PointerPosition;
-    public static bool GetMouseButtonDown(int button) => button == 0 && S.PointerPressed;
-    public static bool GetMouseButton(int button) => button == 0 && S.PointerHeld;
-    public static bool GetMouseButtonUp(int button) => button == 0 && S.PointerReleased;
+    public static bool GetMouseButtonDown(int button) => S.Polled(button == 0 && S.PointerPressed);
+    public static bool GetMouseButton(int button) => S.Polled(button == 0 && S.PointerHeld);
+    public static bool GetMouseButtonUp(int button) => S.Polled(button == 0 && S.PointerReleased);
     public static int touchCount => S.PointerHeld || S.PointerReleased ? 1 : 0;
     public static bool GetKeyUp(Key key) => S.KeyReleased(key);
 }

@@ -1,8 +1,8 @@
 namespace Checkpoint.Engine.Resources;
 
 /// <summary>
-/// Resource paths to content: object templates (built once, on first load, outside the scene) and
-/// assets (sprites, clips, anything else). A missing path yields null and one log line.
+/// Resource paths to content: object templates (built on first load, outside the scene, and kept until released
+/// while unused) and assets (sprites, clips, anything else). A missing path yields null and one log line.
 /// </summary>
 public sealed class ResourceRegistry
 {
@@ -32,15 +32,57 @@ public sealed class ResourceRegistry
     /// <summary>The template at a path, built on first use; null (and a log line) when missing.</summary>
     public GameObject? LoadTemplate(string path)
     {
-        if (templates.TryGetValue(path, out var t) && t.IsAlive()) return t;
         if (!templateBuilders.TryGetValue(path, out var build))
         {
             Log.Warn($"resource not found: {path}");
             return null;
         }
+        lastUse[path] = generation;
+        if (templates.TryGetValue(path, out var t) && t.IsAlive()) return t;
         t = Templates.Build(build);
         templates[path] = t;
         return t;
+    }
+
+    /// <summary>Keep every template once built (release does nothing): for measuring what the release saves.</summary>
+    public bool KeepAllTemplates { get; set; }
+
+    /// <summary>Templates built and cached now.</summary>
+    public int CachedTemplateCount => templates.Count;
+
+    readonly Dictionary<string, int> lastUse = new();
+    int generation;
+
+    /// <summary>
+    /// Drop every cached template that no live object of <paramref name="scene"/> was cloned from and that was not
+    /// loaded since the previous release, so the content of finished levels does not pile up in memory while what
+    /// every level uses stays built. A later load builds a dropped one again. Returns how many were dropped.
+    /// </summary>
+    public int ReleaseUnusedTemplates(Scene scene)
+    {
+        int since = generation++;
+        if (templates.Count == 0 || KeepAllTemplates) return 0;
+        var inUse = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) CollectTemplates(roots[i].Transform, inUse);
+        var unused = new List<string>();
+        foreach (var (path, t) in templates)
+            if (!inUse.Contains(t) && lastUse.GetValueOrDefault(path) < since) unused.Add(path);
+        foreach (var path in unused)
+        {
+            templates.Remove(path);
+            lastUse.Remove(path);
+        }
+        return unused.Count;
+    }
+
+    static void CollectTemplates(Transform t, HashSet<GameObject> inUse)
+    {
+        var go = t.GameObject;
+        // An object on its way out (destroyed this frame) no longer needs its template.
+        if (go.destroyed || go.destroyQueued) return;
+        if (go.sourceTemplate != null) inUse.Add(go.sourceTemplate);
+        for (int i = 0; i < t.ChildCount; i++) CollectTemplates(t.GetChild(i), inUse);
     }
 
     /// <summary>The asset at a path as a T, built once; null (and a log line) when missing or of another type.</summary>

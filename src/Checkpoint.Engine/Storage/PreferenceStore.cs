@@ -30,12 +30,17 @@ public sealed class PreferenceStore
     }
 
     readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    readonly Func<string, Stream> openRead;
     // Top-level parts of the file this version does not understand; written back untouched.
     readonly List<KeyValuePair<string, string>> unknownSections = new();
 
     /// <summary>Open the store in <paramref name="folder"/> (created if missing) and load what it holds.</summary>
-    public PreferenceStore(string folder, string fileName = DefaultFileName)
+    public PreferenceStore(string folder, string fileName = DefaultFileName) : this(folder, fileName, null) { }
+
+    /// <summary>Test seam: <paramref name="openRead"/> opens a file for reading, so a refused read can be staged.</summary>
+    internal PreferenceStore(string folder, string fileName, Func<string, Stream>? openRead)
     {
+        this.openRead = openRead ?? OpenReadShared;
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, fileName);
         BackupPath = FilePath + ".bak";
@@ -125,6 +130,7 @@ public sealed class PreferenceStore
     /// </summary>
     public bool Save()
     {
+        if (SaveHeldBack(out bool held)) return held;
         byte[] bytes = Serialise();
         try
         {
@@ -141,6 +147,67 @@ public sealed class PreferenceStore
         KeepBackup(bytes);
         AfterSaveStep?.Invoke(SaveStep.BackupKept);
         ReportSaveRecovered();
+        return true;
+    }
+
+    // ---- batches and a file we may not write over ----
+
+    int batchDepth;
+    bool savedInBatch;
+
+    /// <summary>
+    /// Gather every save asked for until the returned scope ends into one write, so the changes of one player
+    /// action reach the disk together or not at all. Scopes nest; the outermost one writes.
+    /// </summary>
+    public Batch BeginBatch()
+    {
+        batchDepth++;
+        return new Batch(this);
+    }
+
+    /// <summary>Whether a batch is open: saves asked for now are written when it ends.</summary>
+    public bool InBatch => batchDepth > 0;
+
+    void EndBatch()
+    {
+        if (batchDepth == 0) return;
+        if (--batchDepth > 0 || !savedInBatch) return;
+        savedInBatch = false;
+        Save();
+    }
+
+    /// <summary>An open batch; disposing it writes what was saved inside it.</summary>
+    public readonly struct Batch : IDisposable
+    {
+        readonly PreferenceStore? store;
+        internal Batch(PreferenceStore store) => this.store = store;
+        public void Dispose() => store?.EndBatch();
+    }
+
+    /// <summary>
+    /// True when the file holding the player's values could not be read (permissions, a disk error): it is not
+    /// damaged, so it is kept as it is and nothing is ever written over it during this run.
+    /// </summary>
+    public bool WritesRefused => LoadedFrom == PreferenceSource.Unreadable;
+
+    /// <summary>Why the store could not read its file, for the message the player sees; null when it could.</summary>
+    public string? ReadProblem { get; private set; }
+
+    bool warnedRefused;
+
+    // A save inside a batch waits for the batch; a store whose file could not be read never writes.
+    bool SaveHeldBack(out bool result)
+    {
+        result = true;
+        if (batchDepth > 0)
+        {
+            savedInBatch = true;
+            return true;
+        }
+        if (!WritesRefused) return false;
+        if (!warnedRefused) Log.Warn($"preferences: {FilePath} could not be read; it is kept and not written over");
+        warnedRefused = true;
+        result = false;
         return true;
     }
 
@@ -287,6 +354,11 @@ public sealed class PreferenceStore
     {
         LoadedFrom = PreferenceSource.Defaults;
         bool hadMain = File.Exists(FilePath);
+        if (hadMain && !CanRead(FilePath))
+        {
+            LoadedFrom = PreferenceSource.Unreadable;
+            return;
+        }
         if (hadMain && TryLoad(FilePath)) { LoadedFrom = PreferenceSource.File; return; }
         if (hadMain) SetAside(FilePath);
         if (!File.Exists(BackupPath)) return;
@@ -303,7 +375,13 @@ public sealed class PreferenceStore
     bool TryLoad(string path)
     {
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        try
+        {
+            using var fs = openRead(path);
+            using var copy = new MemoryStream();
+            fs.CopyTo(copy);
+            bytes = copy.ToArray();
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warn($"preferences: cannot read {path}: {e.Message}");
@@ -334,7 +412,14 @@ public sealed class PreferenceStore
     void ReadPart(JsonProperty part)
     {
         bool typed = part.Name is IntSection or FloatSection or StringSection;
-        if (!typed || part.Value.ValueKind != JsonValueKind.Object)
+        if (typed && part.Value.ValueKind != JsonValueKind.Object)
+        {
+            // Kept under another name: written back as it came, it would stand beside the section we write.
+            Log.Warn($"preferences: section \"{part.Name}\" is not an object; its values read as defaults (kept as \"{part.Name}.unreadable\")");
+            unknownSections.Add(new(part.Name + ".unreadable", part.Value.GetRawText()));
+            return;
+        }
+        if (!typed)
         {
             unknownSections.Add(new(part.Name, part.Value.GetRawText()));
             return;
@@ -377,6 +462,24 @@ public sealed class PreferenceStore
         }
     }
 
+    // A file that cannot be opened is not a damaged file: it must not be set aside or replaced.
+    bool CanRead(string path)
+    {
+        try
+        {
+            using var fs = openRead(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ReadProblem = e.Message;
+            Log.Warn($"preferences: cannot read {path}: {e.Message}; it is kept untouched and this run does not save");
+            return false;
+        }
+    }
+
+    static Stream OpenReadShared(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+
     void SetAside(string path)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
@@ -404,7 +507,14 @@ public sealed class PreferenceStore
 }
 
 /// <summary>What a <see cref="PreferenceStore"/> loaded when it opened.</summary>
-public enum PreferenceSource { Defaults, File, Backup }
+public enum PreferenceSource
+{
+    Defaults,
+    File,
+    Backup,
+    /// <summary>The file exists but could not be opened; it is kept and the run does not save.</summary>
+    Unreadable,
+}
 
 /// <summary>The steps of a save, in order, for fault-injection tests.</summary>
 internal enum SaveStep { TempWritten, Renamed, BackupKept }

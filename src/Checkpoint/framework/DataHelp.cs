@@ -103,7 +103,8 @@ public sealed class DataHelp
         Notify();
     }
 
-    public void AddValue(int delta) => SetValue(GetInt() + delta);
+    /// <summary>Add to the stored int; a sum past the int range stops at its end instead of wrapping.</summary>
+    public void AddValue(int delta) => SetValue(UserData.SatAdd(GetInt(), delta));
 
     /// <summary>Take <paramref name="cost"/> when affordable; otherwise run the failure action and write nothing.</summary>
     public bool Cost(int cost, ED_Void? FailedCall = null)
@@ -114,7 +115,7 @@ public sealed class DataHelp
             FailedCall?.Invoke();
             return false;
         }
-        SetValue(have - cost);
+        SetValue(UserData.SatAdd(have, -Math.Max(cost, -int.MaxValue)));
         return true;
     }
 

@@ -59,6 +59,9 @@ public static partial class GameManger
         loadedBonusMapId = VideoUnlockItemMapId;
         int mapId = VideoUnlockItemMapId != 0 ? VideoUnlockItemMapId : levelTmp?.map ?? 0;
         level = OrvoUtils.InstantiatePrefab(FunctionSwitch.GetMapPath(mapId), null);
+        // The last day's map, cars and games are gone: their templates need not stay built.
+        var engine = Engine.Engine.Current;
+        engine?.Resources.ReleaseUnusedTemplates(engine.ActiveScene);
     }
 
     /// <summary>Overlays, table rows, camera and scenery for <see cref="LevelId"/>.</summary>

@@ -20,7 +20,8 @@ public sealed class HomeVideoTemplate
 
     internal static void ResetStatics() => table.Reset();
 
-    const int Rows = 19;
+    /// <summary>Rows of the table, whatever the group; readable before the group is known.</summary>
+    public const int Rows = 19;
 
     // The A/B group is read once, at the first use, and the rows stay for the run.
     static void Fill(TemplateTable<HomeVideoTemplate> t)

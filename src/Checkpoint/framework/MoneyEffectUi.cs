@@ -7,7 +7,8 @@ namespace Checkpoint.Framework;
 /// <summary>
 /// The coin burst that pays a reward: the coin sound, coins bursting out and flying to the money counter,
 /// the money added after 1 s and the finish 2.5 s after the start. A payout asked for while a burst still shows
-/// is ignored altogether (no money, no finish): it guards against a double claim.
+/// is ignored altogether (no money, no finish): it guards the result screen against a double claim, and that screen
+/// waits for the burst. Callers that do not wait use <see cref="Reward"/>.
 /// </summary>
 [ResetOnBoot]
 public class MoneyEffectUi : Component
@@ -49,23 +50,55 @@ public class MoneyEffectUi : Component
     /// <summary>Whether a burst is showing now (the coins' object is active).</summary>
     public static bool IsShowing => Inst.IsAlive() && Inst!.ccgoldParticle is { ActiveSelf: true };
 
-    public static void Play(int money, Action? finishCall)
+    public static void Play(int money, Action? finishCall) => Play(money, finishCall, alreadyOwed: false);
+
+    /// <summary>
+    /// One coin burst paying <paramref name="money"/>. The amount is written as owed at once and moved into the balance
+    /// after 1 s in one save, so a crash in between pays it at the next start; <paramref name="alreadyOwed"/> says the
+    /// caller wrote it as owed already, together with the action that earned it.
+    /// </summary>
+    public static void Play(int money, Action? finishCall, bool alreadyOwed)
     {
         var inst = Inst;
         if (!inst.IsAlive()) return;
         var coins = inst!.ccgoldParticle;
         if (coins == null || coins.ActiveSelf) return;
+        money = Math.Max(0, money);
+        if (!alreadyOwed) UserData.Owe(money);
         Common.PlaySoundEffect(CoinSound);
         // A payout may come before the panel's first frame.
         if (inst.effect == null) inst.TakeEffect();
         coins.SetActive(true);
         inst.ccgoldParticle_ParticleSystem?.Play();
-        DelayDoSomeThing.DoThing(MoneyDelay, () => UserData.money.AddValue(money));
+        PayLater(money);
         DelayDoSomeThing.DoThing(FinishDelay, () =>
         {
             if (coins.IsAlive()) coins.SetActive(false);
             finishCall?.Invoke();
         });
+    }
+
+    /// <summary>
+    /// A reward from a caller that does not wait for the burst (the home video pads, the daily bonus): with a burst
+    /// already showing it is still paid, 1 s from now with the coin sound, only without a second burst.
+    /// </summary>
+    public static void Reward(int money)
+    {
+        money = Math.Max(0, money);
+        if (!Inst.IsAlive() || IsShowing)
+        {
+            UserData.Owe(money);
+            Common.PlaySoundEffect(CoinSound);
+            PayLater(money);
+            return;
+        }
+        Play(money, null, alreadyOwed: false);
+    }
+
+    static void PayLater(int money)
+    {
+        // Without the delayed-call service the money would wait for the next start; pay it now instead.
+        if (DelayDoSomeThing.DoThing(MoneyDelay, () => UserData.PayOwed(money)) == null) UserData.PayOwed(money);
     }
 
     public const string CoinSound = "Common:Money";

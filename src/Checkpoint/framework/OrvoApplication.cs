@@ -87,6 +87,9 @@ public class ApplicationScene : OrvoApplication
 
     protected override void SuperOnAwake()
     {
+        // Before anything reads a value: mend what no play could have stored, pay what a crashed run owed.
+        // It runs before the log is silenced, so each mended value leaves its warning line.
+        UserData.OpenSaves();
         if (IsDebug) ShowLogConsole();
         else Log.Enabled = false;
         base.SuperOnAwake();

@@ -17,6 +17,12 @@ public static class Sql
 
     public static string GetString(string key, string defaultValue) => Store?.GetString(key, defaultValue) ?? defaultValue;
 
+    /// <summary>
+    /// Gather the saves of one player action into one write of the store, ended by disposing the scope.
+    /// Without a store it does nothing.
+    /// </summary>
+    public static PreferenceStore.Batch Batch() => Store?.BeginBatch() ?? default;
+
     public static void SetValue(string key, int value, bool Save)
     {
         var store = Store;

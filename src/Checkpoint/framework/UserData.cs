@@ -50,11 +50,15 @@ public static partial class UserData
         HomeMoneyVideoLevel = new DataHelp("HomeMoneyVideoLevel", 1);
         DaybonusDate = new DataHelp("DaybonusDate", "");
         AccelerateSuccessLoadMapId = new DataHelp("AccelerateSuccessLoadMapId", 0);
+        CreateSaveHandles();
     }
+
+    static partial void CreateSaveHandles();
 
     /// <summary>Book a won regular day: <paramref name="level"/> is the id that follows it.</summary>
     public static void FinishLevel(int level)
     {
+        using var batch = Sql.Batch();
         LevelId.SetValue(level);
         if (PassMaxLevelId.GetInt() < level) PassMaxLevelId.SetValue(level);
         if (level > GameManger.MaxLevelId) PassAllNum.AddValue(1);

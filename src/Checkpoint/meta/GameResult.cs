@@ -58,6 +58,8 @@ public partial class GameResult : Component
     bool talkStarted, talkDone;
     bool bonusDay;
     int askedMultiply = 2;
+    // What this screen has written as owed to the player and not paid yet: the day's money, the week's salary.
+    int owedDay, owedSalary;
     Action? moneyListener;
     Action<float>? wheelUpdate;
     Action? wheelEnd;
@@ -123,8 +125,7 @@ public partial class GameResult : Component
         Kids.SetText("moneyMultiplyPlaneText3", "x " + Dec(top));
         moneyListener = UpdateMoney;
         UserData.money.AddAction(moneyListener, true);
-        if (GameManger.VideoUnlockItemMapId != 0) ClearBonusMap();
-        else PassBaseLevelThings();
+        BookWonDay();
         Kids.Show("win", true);
         Kids.Show("moneyGroup", true);
         Kids.Show("moneyBg", true);
@@ -146,6 +147,17 @@ public partial class GameResult : Component
         Later(FallbackDelay, () => { if (!skipOffer.settled) Kids.Show("replay", true); });
         Bind("Skip", Skip);
         Bind("home", Home);
+    }
+
+    // The booking and the money it pays are one save: a crash before the payout pays it at the next start.
+    void BookWonDay()
+    {
+        using var batch = Sql.Batch();
+        if (GameManger.VideoUnlockItemMapId != 0) ClearBonusMap();
+        else PassBaseLevelThings();
+        owedDay = DayMoney;
+        owedSalary = Math.Max(0, salary);
+        UserData.Owe(UserData.SatAdd(owedDay, owedSalary));
     }
 
     // A won or skipped bonus map is cleared, never booked.
@@ -276,18 +288,23 @@ public partial class GameResult : Component
     /// Pay through the coin burst, then continue. The amount is never below zero; a burst already showing is waited
     /// out rather than asked again, and without the overlay the money is added at once, so no payout is lost.
     /// </summary>
-    void Payout(int amount, Action continuation)
+    /// <remarks>
+    /// <paramref name="owedPart"/> is what the booking already wrote as owed for this payout; the rest of the amount
+    /// (a multiplier's extra) is written as owed now, so the whole payout survives a crash during the burst.
+    /// </remarks>
+    void Payout(int amount, int owedPart, Action continuation)
     {
         amount = Math.Max(0, amount);
         paying = true;
+        UserData.Owe(amount - owedPart);
         if (!MoneyEffectUi.Inst.IsAlive())
         {
-            if (amount > 0) UserData.money.AddValue(amount);
+            UserData.PayOwed(amount);
             PaidThen(continuation);
             return;
         }
         if (MoneyEffectUi.IsShowing) StartRoutine(PayAfterBurst(amount, continuation));
-        else MoneyEffectUi.Play(amount, () => PaidThen(continuation));
+        else MoneyEffectUi.Play(amount, () => PaidThen(continuation), alreadyOwed: true);
     }
 
     IEnumerator PayAfterBurst(int amount, Action continuation)
@@ -295,10 +312,24 @@ public partial class GameResult : Component
         yield return Wait.Until(() => !MoneyEffectUi.IsShowing);
         if (!MoneyEffectUi.Inst.IsAlive())
         {
-            if (amount > 0) UserData.money.AddValue(amount);
+            UserData.PayOwed(amount);
             PaidThen(continuation);
         }
-        else MoneyEffectUi.Play(amount, () => PaidThen(continuation));
+        else MoneyEffectUi.Play(amount, () => PaidThen(continuation), alreadyOwed: true);
+    }
+
+    int TakeOwedDay()
+    {
+        int owed = owedDay;
+        owedDay = 0;
+        return owed;
+    }
+
+    int TakeOwedSalary()
+    {
+        int owed = owedSalary;
+        owedSalary = 0;
+        return owed;
     }
 
     void PaidThen(Action continuation)
@@ -307,7 +338,7 @@ public partial class GameResult : Component
         if (Open) continuation();
     }
 
-    void MoneyMultiplyVideoSuccess() => Payout(DayMoney * askedMultiply, Home);
+    void MoneyMultiplyVideoSuccess() => Payout(UserData.SatMul(DayMoney, askedMultiply), TakeOwedDay(), Home);
 
     public void MoneyMultiplyColletct()
     {
@@ -321,17 +352,17 @@ public partial class GameResult : Component
         if (!SettleByFallback(moneyOffer)) return;
         Tweens.Kill(WheelTweenId);
         Kids.Show("Collect", false);
-        Payout(DayMoney, Home);
+        Payout(DayMoney, TakeOwedDay(), Home);
     }
 
-    void WeekCollectVideoSuccess() => Payout(2 * salary, SalaryPaid);
+    void WeekCollectVideoSuccess() => Payout(UserData.SatMul(2, salary), TakeOwedSalary(), SalaryPaid);
 
     public void ClamMoney()
     {
         if (!Open || paying || !SettleByFallback(salaryOffer)) return;
         Kids.Show("weekCollect", false);
         Kids.Show("clam", false);
-        Payout(salary, SalaryPaid);
+        Payout(salary, TakeOwedSalary(), SalaryPaid);
     }
 
     void SalaryPaid()
@@ -367,8 +398,9 @@ public partial class GameResult : Component
         if (!Open || leaving) return;
         if (Kids.Showing("moneyGroup"))
         {
-            // Leaving the money panel forfeits its offer: a reward coming now pays nothing.
-            SettleByFallback(moneyOffer);
+            // Leaving the money panel forfeits its offer: a reward coming now pays nothing, and the day's money
+            // is no longer owed.
+            if (SettleByFallback(moneyOffer)) UserData.Owe(-TakeOwedDay());
             Tweens.Kill(WheelTweenId);
             if (itemTmp != null)
             {
@@ -415,8 +447,11 @@ public partial class GameResult : Component
     void AccelerateSuccess()
     {
         NowItemId += 1;
-        UserData.unlockItem.SetValue(NowItemId);
-        UserData.unlockItemProgress.SetValue(0f);
+        using (Sql.Batch())
+        {
+            UserData.unlockItem.SetValue(NowItemId);
+            UserData.unlockItemProgress.SetValue(0f);
+        }
         IsShowUnlockUi = true;
         Common.PlaySoundEffect("Common:BAR");
         RunItemBar(itemPorgress, 1f, AccelerateBarEnd);
@@ -462,12 +497,15 @@ public partial class GameResult : Component
 
     void SkipVideoSuccess()
     {
-        if (GameManger.VideoUnlockItemMapId != 0) ClearBonusMap();
-        else
+        using (Sql.Batch())
         {
-            PassBaseLevelThings();
-            if (salary > 0) UserData.money.AddValue(salary);
-            salary = 0;
+            if (GameManger.VideoUnlockItemMapId != 0) ClearBonusMap();
+            else
+            {
+                PassBaseLevelThings();
+                if (salary > 0) UserData.money.AddValue(salary);
+                salary = 0;
+            }
         }
         LevelUI.GoHome = true;
         LevelUI.IsFirstIn = true;

@@ -54,7 +54,7 @@ public class HomeMoneyProgress : Component, ITriggerEnter, ITriggerExit
         perCostMoney = Math.Max(1, (int)(tool.CostMoney * 0.05f));
         int roomId = tool.room?.Id ?? 0;
         HomeToolMoney = new DataHelp(MoneyKeyPrefix + roomId.ToString(CultureInfo.InvariantCulture) + "_" + tool.Id.ToString(CultureInfo.InvariantCulture), tool.CostMoney);
-        NeedMoney = Math.Max(0, HomeToolMoney.GetInt());
+        NeedMoney = SoundRemainder(HomeToolMoney.GetInt(), tool.CostMoney);
         if (icon != null)
         {
             var m = icon.Material;
@@ -62,6 +62,14 @@ public class HomeMoneyProgress : Component, ITriggerEnter, ITriggerExit
         }
         if (ToolName != null) ToolName.Text = Common.GetString(tool.nameKey);
         UpdateMoney();
+    }
+
+    // A remainder below 0 or above the price cannot come from play: the nearest sound one, with a warning.
+    static int SoundRemainder(int stored, int cost)
+    {
+        int sound = Math.Clamp(stored, 0, Math.Max(0, cost));
+        if (sound != stored) Log.Warn("saves: a home tool's remainder held " + stored.ToString(CultureInfo.InvariantCulture) + "; using " + sound.ToString(CultureInfo.InvariantCulture));
+        return sound;
     }
 
     public static string HomeIconPath(int id) => "HomeIcon/" + id.ToString(CultureInfo.InvariantCulture);
@@ -115,8 +123,10 @@ public class HomeMoneyProgress : Component, ITriggerEnter, ITriggerExit
         Tick();
     }
 
+    // The money taken, the remainder and, on the last tick, the purchase: one save.
     void Tick()
     {
+        using var batch = Sql.Batch();
         // A remainder already at 0 (the purchase was cut short) completes now, paying nothing.
         if (NeedMoney <= 0)
         {
@@ -236,8 +246,10 @@ public class HomeVideoProgress : Component, ITriggerEnter, ITriggerExit
 
     public void VideoSuccess()
     {
-        if (videoTemPlate != null) MoneyEffectUi.Play(videoTemPlate.money, null);
+        // The cash owed and the pad's next step: one save.
+        using var batch = Sql.Batch();
+        if (videoTemPlate != null) MoneyEffectUi.Reward(videoTemPlate.money);
         int level = UserData.HomeMoneyVideoLevel.GetInt();
-        if (level != HomeVideoTemplate.Dic().Count) UserData.HomeMoneyVideoLevel.SetValue(level + 1);
+        if (level < HomeVideoTemplate.Dic().Count) UserData.HomeMoneyVideoLevel.SetValue(level + 1);
     }
 }

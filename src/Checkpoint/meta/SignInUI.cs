@@ -96,8 +96,12 @@ public class SignInUI : Component
         SetVideoInteractable(false);
         SetNoThanks(false);
         ccVideo_VideoButton?.RemoveRewardedVideoListen();
-        MoneyEffectUi.Play(MoneyValue * VideoMultiply, null);
-        Close();
+        // The bonus owed and the date it was taken: one save.
+        using (Sql.Batch())
+        {
+            MoneyEffectUi.Reward(MoneyValue * VideoMultiply);
+            Close();
+        }
     }
 
     /// <summary>The plain bonus: 500 money, then close.</summary>
@@ -108,8 +112,11 @@ public class SignInUI : Component
         ccVideo_VideoButton?.RemoveRewardedVideoListen();
         SetVideoInteractable(false);
         SetNoThanks(false);
-        MoneyEffectUi.Play(MoneyValue, null);
-        Close();
+        using (Sql.Batch())
+        {
+            MoneyEffectUi.Reward(MoneyValue);
+            Close();
+        }
     }
 
     // A video that closes without its reward must leave the plain bonus within reach.

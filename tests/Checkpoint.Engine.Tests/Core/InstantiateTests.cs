@@ -89,6 +89,29 @@ public sealed class InstantiateTests : IDisposable
     }
 
     [Fact]
+    public void A_template_is_released_once_nothing_cloned_from_it_lives_and_a_release_has_passed_without_a_load()
+    {
+        int builds = 0;
+        engine.Resources.RegisterTemplate("Prefab/Car", () => { builds++; return BuildTemplate(); });
+        engine.Resources.RegisterTemplate("Prefab/Sign", () => new GameObject("Sign"));
+        var road = new GameObject("Road");
+        var car = Objects.Instantiate("Prefab/Car", road.Transform)!;
+        var copyOfCopy = Objects.Instantiate(car)!;
+        Objects.Instantiate("Prefab/Sign");
+        var scene = engine.ActiveScene;
+
+        Assert.Equal(0, engine.Resources.ReleaseUnusedTemplates(scene)); // loaded since the last release
+        Assert.Equal(0, engine.Resources.ReleaseUnusedTemplates(scene)); // clones of both still live
+        EngineObject.Destroy(road);
+        Assert.Equal(0, engine.Resources.ReleaseUnusedTemplates(scene)); // the copy of the copy still uses the car
+        EngineObject.Destroy(copyOfCopy);
+        Assert.Equal(1, engine.Resources.ReleaseUnusedTemplates(scene));
+        Assert.Equal(1, engine.Resources.CachedTemplateCount);
+        Assert.NotNull(Objects.Instantiate("Prefab/Car"));
+        Assert.Equal(2, builds);
+    }
+
+    [Fact]
     public void Callbacks_a_component_made_of_its_own_methods_call_the_copy_and_other_targets_are_kept()
     {
         var outside = new Caller();

@@ -124,6 +124,77 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void ABatchWritesItsChangesInOneReplaceAndNestedScopesWaitForTheOutermost()
+    {
+        var s = Open();
+        int writes = 0;
+        s.AfterSaveStep = step => { if (step == SaveStep.Renamed) writes++; };
+        using (s.BeginBatch())
+        {
+            s.SetInt("money", 300);
+            Assert.True(s.Save());
+            using (s.BeginBatch())
+            {
+                s.SetInt("HomeToolMoney_1_2", 0);
+                s.Save();
+            }
+            Assert.Equal(0, writes);
+            Assert.False(File.Exists(Main), "nothing may reach the disk before the batch ends");
+        }
+        Assert.Equal(1, writes);
+        var r = Open();
+        Assert.Equal(300, r.GetInt("money", 0));
+        Assert.Equal(0, r.GetInt("HomeToolMoney_1_2", 9));
+
+        using (s.BeginBatch()) s.SetInt("money", 1); // changed but never saved: a batch writes only what was saved
+        Assert.Equal(1, writes);
+    }
+
+    [Fact]
+    public void AFileThatCannotBeReadIsKeptAndNeverWrittenOver()
+    {
+        Directory.CreateDirectory(dir);
+        const string good = """{ "int": { "money": 900 } }""";
+        File.WriteAllText(Main, good);
+        File.WriteAllText(Main + ".bak", good);
+        var lines = new List<string>();
+        Log.AddSink(l => lines.Add(l.Text));
+        var s = new PreferenceStore(dir, PreferenceStore.DefaultFileName,
+            path => path == Main ? throw new UnauthorizedAccessException("Permission denied") : File.OpenRead(path));
+
+        Assert.Equal(PreferenceSource.Unreadable, s.LoadedFrom);
+        Assert.True(s.WritesRefused);
+        Assert.Contains("Permission denied", s.ReadProblem);
+        Assert.Equal(0, s.GetInt("money", 0));
+        s.SetInt("money", 5);
+        Assert.False(s.Save(), "a save over a file we could not read must be refused");
+        Assert.False(s.Save());
+        Assert.Equal(good, File.ReadAllText(Main));
+        Assert.Equal(good, File.ReadAllText(Main + ".bak"));
+        Assert.Empty(Directory.GetFiles(dir, "*damaged*"));
+        Assert.Single(lines, l => l.Contains("not written over"));
+    }
+
+    [Fact]
+    public void ASectionOfTheWrongTypeIsWarnedAboutAndKeptAside()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Main, """{ "int": [1, 2], "string": { "skin": "1,4" } }""");
+        var lines = new List<string>();
+        Log.AddSink(l => lines.Add(l.Text));
+        var s = Open();
+        Assert.Equal(PreferenceSource.File, s.LoadedFrom);
+        Assert.Equal("1,4", s.GetString("skin", ""));
+        Assert.Single(lines, l => l.Contains("section \"int\" is not an object"));
+        s.SetInt("money", 3);
+        s.Save();
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(Main));
+        Assert.Equal(3, doc.RootElement.GetProperty("int").GetProperty("money").GetInt32());
+        Assert.Equal(2, doc.RootElement.GetProperty("int.unreadable").GetArrayLength());
+        Assert.Equal(PreferenceSource.File, Open().LoadedFrom);
+    }
+
+    [Fact]
     public void SaveWritesTheLastSaveToBothFilesAndLeavesNoTemp()
     {
         var s = Open();

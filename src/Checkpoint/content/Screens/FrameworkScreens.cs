@@ -20,6 +20,24 @@ public static class FrameworkScreens
         r.RegisterTemplate("UI/CutSceneUI", BuildCutScene);
         r.RegisterTemplate("UI/MoneyEffectUi", BuildMoneyEffect);
         r.RegisterTemplate("UI/NewHelp", BuildNewHelp);
+        r.RegisterTemplate(SaveNotice.TemplatePath, BuildSaveNotice);
+    }
+
+    // A card over a dimmed screen: a warning sign, the message and one button that closes it.
+    static GameObject BuildSaveNotice()
+    {
+        var root = Ui.Full("SaveNotice", null);
+        Ui.Image(root, null, Palette.Shade, raycast: true);
+        var card = Ui.Node("bg", root, new Vector2(0, 40), new Vector2(820, 620));
+        Ui.Image(card, FrameworkSprites.Panel, Palette.Paper);
+        var sign = Ui.Node("sign", card, new Vector2(0, 190), new Vector2(130, 130));
+        Ui.Image(sign, FrameworkSprites.Knob, Palette.Gold);
+        Ui.Label(Ui.Node("mark", sign, new Vector2(0, 4), new Vector2(130, 130)), "!", 96, Palette.White);
+        Ui.Label(Ui.Node("message", card, new Vector2(0, 10), new Vector2(740, 200)), "", 50, Palette.Ink);
+        var ok = Ui.Node("ok", card, new Vector2(0, -200), new Vector2(420, 130));
+        Ui.Button(ok, Ui.Image(ok, FrameworkSprites.Bar, Palette.Green, raycast: true), sound: true);
+        Ui.Outline(Ui.Label(Ui.Node("caption", ok, Vector2.Zero, new Vector2(420, 130)), "知道了", 52, Palette.White), Palette.GreenDeep);
+        return root.GameObject;
     }
 
     // The bar runs from x -400 to +400 on "progress"; the mask's pivot sits on its left edge, the circle's on its centre.
