@@ -39,6 +39,7 @@ public static class GameContent
         Screens.MiniGames.Court.CourtScreen.Register,
         Screens.MiniGames.ScanCar.ScanCarScreen.Register,
         Screens.MiniGames.BreakCar.BreakCarScreen.Register,
+        Screens.MiniGames.RunGame.RunGameScreen.Register,
         // The scripted parts are added to maps registered above; the level components go on the
         // actor templates last, after every registrar that replaces those templates.
         ScriptedMaps.Register,

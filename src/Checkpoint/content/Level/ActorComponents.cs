@@ -77,6 +77,7 @@ public static class ActorComponents
         car.bubblePos = Find(root, ActorNames.BubblePos);
         Boot(root, style);
         Bonnet(root);
+        Screens.MiniGames.RunGame.RunGameCars.Paintwork(root);
         // Until a map puts the car at its stop, the view of it is the car-frame pose itself.
         StopView(car, Vector3.Zero, Quaternion.Identity);
         return car;

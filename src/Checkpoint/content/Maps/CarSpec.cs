@@ -46,6 +46,8 @@ public sealed class CarSpec
     public bool Refuel, Engine;
     /// <summary>After the check the driver breaks through the roadblock, and the sniper run ends the day.</summary>
     public bool Snipe;
+    /// <summary>After the check the driver flees up the road, and the chase of this id ends the day; 0 for none.</summary>
+    public int RunGameId;
     public int CardMoney;
     public int MatchingChecks;
     public readonly List<int> Opening = new();
@@ -67,7 +69,7 @@ public sealed class CarSpec
 
     static readonly string[] StyleWords = { "hatchback", "sedan", "van", "pickup" };
     // Words of games still to come, and those read back after parsing ("search", "cut", "fire", "snipe").
-    static readonly string[] MiniGameWords = { "search", "cut", "fire", "chase", "snipe" };
+    static readonly string[] MiniGameWords = { "search", "cut", "fire", "snipe" };
 
     /// <summary>The cars of a row; faces and names come from the map id, so a map always shows the same people.</summary>
     public static List<CarSpec> Parse(MapRow row)
@@ -141,11 +143,17 @@ public sealed class CarSpec
             case "sedan": c.Style = CarStyle.Sedan; return;
             case "van": c.Style = CarStyle.Van; return;
             case "pickup": c.Style = CarStyle.Pickup; return;
+            case "chase": c.RunGameId = 1; return;
         }
         if (word.StartsWith("contra:", StringComparison.Ordinal) && word.EndsWith('!'))
             c.ContrabandPic = Number(word[7..^1], word, row);
         else if (word.StartsWith("money:", StringComparison.Ordinal)) c.CardMoney = Number(word[6..], word, row);
         else if (word.StartsWith("shoot:", StringComparison.Ordinal)) c.Gunmen = Number(word[6..], word, row);
+        else if (word.StartsWith("chase:", StringComparison.Ordinal))
+        {
+            c.RunGameId = Number(word[6..], word, row);
+            if (c.RunGameId == 0) throw new FormatException($"map {row.Id}: chase 0 is no chase in \"{word}\"");
+        }
         else if (word.StartsWith("say:", StringComparison.Ordinal)) c.Opening.Add(Number(word[4..], word, row));
         else if (Array.IndexOf(MiniGameWords, word) >= 0) c.Waiting.Add(word);
         else throw new FormatException($"map {row.Id}: unknown car word \"{word}\"");
@@ -210,7 +218,7 @@ public sealed class CarSpec
         else if (c.IsWanted) c.Opening.Insert(0, 131017);
         else if (c.Guilty) c.Opening.Insert(0, pick == 0 ? 131020 : pick == 1 ? 131009 : 131002);
         else c.Opening.Insert(0, 131001 + pick);
-        // The one who breaks through shouts "out of my way!" instead of thanking the officer.
-        c.Closing.Add(c.Snipe ? 131031 : c.Guilty ? 131019 : 131030);
+        // The one who breaks through shouts "out of my way!" instead of thanking the officer; the one who flees, "bye, fool!".
+        c.Closing.Add(c.RunGameId != 0 ? 131006 : c.Snipe ? 131031 : c.Guilty ? 131019 : 131030);
     }
 }

@@ -123,10 +123,12 @@ public static class MapBuilder
         Look(nameof(PointGroup.fireFinish_cameraPos), new Vector3(-0.6f, 1.9f, StopZ - 3.6f), new Vector3(0.9f, 1f, StopZ + 0.8f));
         A(nameof(PointGroup.fire_driverPos), new Vector3(0.4f, 0, StopZ + 0.8f), 180);
         A(nameof(PointGroup.fire_driverOutPos), new Vector3(-0.6f, 0, StopZ + 2.6f), 0);
-        Look(nameof(PointGroup.runGame_CameraPos), new Vector3(-3f, 4f, -10f), new Vector3(Lane, 0, 10f));
+        // The runaway speeds off up the road; the view stands back behind the queue, so the police car that comes
+        // in up the free lane drives into it from below.
+        Look(nameof(PointGroup.runGame_CameraPos), new Vector3(-4.6f, 4.4f, -31f), new Vector3(0.5f, 0.5f, 6f));
         A(nameof(PointGroup.runGame_CarPos), new Vector3(Lane, 0, 40f), 0);
-        A(nameof(PointGroup.runGame_RoleCarPos), new Vector3(-Lane, 0, -30f), 0);
-        A(nameof(PointGroup.runGame_RoleCarStopPos), new Vector3(-Lane, 0, -12f), 0);
+        A(nameof(PointGroup.runGame_RoleCarPos), new Vector3(-Lane, 0, -27f), 0);
+        A(nameof(PointGroup.runGame_RoleCarStopPos), new Vector3(-Lane, 0, 13f), 0);
         Look(nameof(PointGroup.Snipe_CameraPos), new Vector3(-3f, 5f, -2f), new Vector3(Lane, 0.5f, 28f));
         A(nameof(PointGroup.Snipe_CarPos), new Vector3(Lane, 0, 28f), 0);
         A(nameof(PointGroup.Snipe_RoleFinishPos), new Vector3(0.6f, 0, -1.6f), 180);
@@ -207,6 +209,7 @@ public static class MapBuilder
         p.UseJiayou = spec.Refuel;
         p.UseWeixiuYinqing = spec.Engine;
         p.IsSnipe = spec.Snipe;
+        p.RunGameId = spec.RunGameId;
         foreach (var key in spec.Opening) p.DialogueList.Add(new DialogueInfo { takeKey = key, time = 2f });
         foreach (var key in spec.Closing) p.CheakOverDialogueList.Add(new DialogueInfo { takeKey = key, time = 1.5f });
         if (spec.Frisk)

@@ -33,9 +33,10 @@ public sealed record Wanted(bool Girl, int HeadId, int TipsKey, int NameKey);
 /// <item>"case": a combination-lock case alone in the boot, harmless inside; "bomb": a time bomb alone in the boot, which makes the driver the one to arrest;</item>
 /// <item>"shoot" (or "shoot:N" for N of them): a gunman hides in the boot; opening it starts the shoot-out, which ends the day;</item>
 /// <item>"snipe": after the check the driver breaks through the roadblock and the officer's rifle stops him, which ends the day;</item>
+/// <item>"chase" (or "chase:N" for the chase road N, 1 by default): arrested, the driver flees and the police car chases him, which ends the day;</item>
 /// <item>"refuel", "engine": the car needs fuel or an engine repair; its bonnet offers those games and passes as one matching check;</item>
 /// <item>mini-game words, kept in the row for the day they belong to and not built until that mini-game exists:
-/// "search" (for a driver without "contra:N!"), "cut" (for a driver without a failed check), "chase".
+/// "search" (for a driver without "contra:N!"), "cut" (for a driver without a failed check).
 /// "search" is built for a driver who also has "contra:N!": he is frisked, and N is hidden on his body instead of in the boot;
 /// as the one to arrest his verdict comes only from a failed check, so give him one ("plate!" or "face!");
 /// "cut" is built for a driver with a failed check: the cut of his car's side panels finds what he hides.</item>
@@ -134,10 +135,10 @@ public static class MapTable
         new(1007, MapKind.ScanCar, "speed gun: four speeders, faster road", "", "speed gun") { ScanCarGameId = 2, ScanCarNumber = 4, ScanCarLimitSpeed = 80 },
         // ---- stage 7 ----
         new(36, MapKind.Day, "mix: case and shoot-out", "id face case | id face shoot | fake!", "code case, shoot-out"),
-        new(37, MapKind.Day, "the chase (traffic control)", "id face | chase plate! | id face", "chase"),
+        new(37, MapKind.Day, "the chase (traffic control)", "id face | chase:1 plate! | id face"),
         new(38, MapKind.Day, "mix: chase or sniper", "id face trunk | snipe fake! | id face"),
         new(39, MapKind.Day, "mix: everything at the bonnet", "id face refuel | id face engine | contra:2!"),
-        new(40, MapKind.Day, "mix: the burger boss again", "id face trunk | id face | wanted! chase", "chase", BurgerBoss),
+        new(40, MapKind.Day, "mix: the burger boss again", "id face trunk | id face | wanted! chase:2", Wanted: BurgerBoss),
         new(1008, MapKind.Court, "court hearing: the girl with a gun", "")
         {
             PoliceTalkKey = 151008, PoliceTalkTime = 3, DriverTalkKey = 151009, DriverTalkTime = 2, AccusedIsGirl = true,
@@ -162,7 +163,7 @@ public static class MapTable
         new(47, MapKind.Day, "hard mix: all the car games", "id face cut | id face fire | id face refuel engine | plate!", "car cut, car fire, refuel, engine repair"),
         new(48, MapKind.Day, "hard mix: the boot's dangers", "id face case | id face bomb | id face hostage | contra:6!", "code case, bomb, hostage"),
         new(49, MapKind.Day, "hard mix: wanted woman", "id face girl | id face trunk | id face | wanted!", Wanted: Natasha),
-        new(50, MapKind.Day, "hard mix: chase day", "id face | id face trunk | chase face! | id face", "chase"),
+        new(50, MapKind.Day, "hard mix: chase day", "id face | id face trunk | chase:3 face! | id face"),
         new(51, MapKind.Day, "hard mix: sniper day", "id face trunk | id face | snipe plate! | id face"),
         new(52, MapKind.Day, "hard mix: the long queue", "id face | id face | id face trunk | id face money:90 | id face | fake!"),
         // ---- bonus maps: the item just unlocked by a video ----
@@ -172,7 +173,7 @@ public static class MapTable
         new(2004, MapKind.Day, "bonus: car fire", "id face fire | id face | plate!"),
         new(2006, MapKind.Day, "bonus: car repair", "id face refuel engine | id face | face!"),
         new(2007, MapKind.Day, "bonus: sniper", "id face | snipe plate! | id face"),
-        new(2008, MapKind.Day, "bonus: chase", "id face | chase face! | id face", "chase"),
+        new(2008, MapKind.Day, "bonus: chase", "id face | chase:4 face! | id face"),
     };
 
     static Map_CourtGameItem Choice(int key, int choose1, int choose2 = 0, int talk = 0, int time = 2, bool letGo = false) =>

@@ -80,6 +80,8 @@ public static class DayByTaps
             if (ShootByTaps.Leads(specs[i])) break;
             // Nor the arrest of a driver who breaks through: the sniper run ends the day.
             if (SnipeByTaps.Leads(specs[i])) break;
+            // Nor that of a driver who flees: the chase ends it.
+            if (RunGameByTaps.Leads(specs[i])) break;
             money += UserData.RightChooseMoney;
             if (specs[i].Guilty) break;
         }
@@ -119,6 +121,12 @@ public static class DayByTaps
             {
                 day.Tap("arrest");
                 SnipeByTaps.Play(day);
+                break;
+            }
+            if (RunGameByTaps.Leads(spec))
+            {
+                day.Tap("arrest");
+                RunGameByTaps.Play(day);
                 break;
             }
             if (spec.Guilty)
