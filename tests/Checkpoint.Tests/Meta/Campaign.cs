@@ -4,6 +4,7 @@ using Checkpoint.Engine;
 using Checkpoint.Framework;
 using Checkpoint.Level;
 using Checkpoint.Meta;
+using Checkpoint.MiniGames;
 using Checkpoint.Tests.Level.Integration;
 using Checkpoint.Tests.MiniGames;
 
@@ -101,12 +102,12 @@ public sealed class Campaign : IDisposable
                 BreakCarByTaps.CrushUntilWon(Host);
                 expected = UserData.LevelSpecialMoney;
                 break;
-            case MapKind.ScanCar when !SpecialGameBuilt(row):
-                // The day's own game is still to come: the day is ended won, as the game would end it.
-                DelayDoSomeThing.ShowGameResult(true, 2, null);
+            case MapKind.ScanCar:
+                StopTheSpeeders();
+                expected = UserData.LevelSpecialMoney;
                 break;
             default:
-                throw new InvalidOperationException($"map {row.Id} ({row.Kind}): its game is built, but the campaign does not play it yet");
+                throw new InvalidOperationException($"map {row.Id} ({row.Kind}) has no way to be played by taps");
         }
         Assert.True(Host.Until(() => GameResult.Inst.IsAlive(), 20), $"map {row.Id} must end on the result screen");
         Assert.True(GameResult.Inst!.iswin, $"map {row.Id} played right is won");
@@ -114,8 +115,19 @@ public sealed class Campaign : IDisposable
         if (expected >= 0) Assert.Equal(expected, GameResult.DayMoney);
     }
 
-    bool SpecialGameBuilt(MapRow row) =>
-        Host.Engine.Resources.Has("Prefab/ScanCarGame/ScanCarGame" + row.ScanCarGameId.ToString(CultureInfo.InvariantCulture));
+    /// <summary>The speed gun: measure each speeder and have the police car pull him over, as many as the day asks.</summary>
+    void StopTheSpeeders()
+    {
+        ScanCarByTaps.Enter(play);
+        var ui = ScanCarUI.Inst!;
+        int goal = Map.GetScanCarGameNumber();
+        for (int n = 1; n <= goal; n++)
+        {
+            ScanCarByTaps.Catch(play, "pullover");
+            Assert.True(Host.Until(() => ui.nowValue == n, 4), $"speeder {n} of {goal} is caught");
+            if (n < goal) ScanCarByTaps.AwaitButtons(play);
+        }
+    }
 
     /// <summary>Collect the day's money, go through the panels the screen shows, and wait for the next map's start.</summary>
     void ThroughResult()

@@ -108,7 +108,7 @@ public static class MapTable
         new(13, MapKind.Day, "the locked case", "id face case | id face | plate!"),
         new(14, MapKind.Day, "a hostage in the boot (knife)", "id face sedan | id face | id face hostage"),
         new(15, MapKind.Day, "a bomb in the boot", "id face | id face trunk | id face bomb"),
-        new(1003, MapKind.ScanCar, "speed gun: stop three speeders", "", "speed gun") { ScanCarGameId = 1, ScanCarNumber = 3, ScanCarLimitSpeed = 60 },
+        new(1003, MapKind.ScanCar, "speed gun: stop three speeders", "") { ScanCarGameId = 1, ScanCarNumber = 3, ScanCarLimitSpeed = 60 },
         new(16, MapKind.Day, "mix: plate, bribe, boot", "id face money:80 | id face trunk | plate!"),
         new(17, MapKind.Day, "the burger boss", "id face | id face trunk | wanted!", Wanted: BurgerBoss),
         new(18, MapKind.Day, "a burning car (fire fighting)", "id face | id face trunk | id face fire"),
@@ -135,7 +135,7 @@ public static class MapTable
         new(33, MapKind.Day, "mix: the case, then the hostage", "id face case | id face trunk | id face hostage"),
         new(34, MapKind.Day, "mix: boots, then first aid", "id face trunk | id face empty | id face aid"),
         new(35, MapKind.Day, "mix: wanted masks", "id face trunk | id face money:60 | wanted!", Wanted: MaskedAlien),
-        new(1007, MapKind.ScanCar, "speed gun: four speeders, faster road", "", "speed gun") { ScanCarGameId = 2, ScanCarNumber = 4, ScanCarLimitSpeed = 80 },
+        new(1007, MapKind.ScanCar, "speed gun: four speeders, faster road", "") { ScanCarGameId = 2, ScanCarNumber = 4, ScanCarLimitSpeed = 80 },
         // ---- stage 7 ----
         new(36, MapKind.Day, "mix: case and shoot-out", "id face case | id face trunk | id face shoot"),
         new(37, MapKind.Day, "the chase (traffic control)", "id face | id face trunk | chase:1 plate!"),
