@@ -19,6 +19,7 @@ public static class GameStatics
     {
         resets ??= Discover();
         foreach (var m in resets) m.Invoke(null, null);
+        Framework.ScreenSlots.ResetAll();
     }
 
     static MethodInfo[] Discover()

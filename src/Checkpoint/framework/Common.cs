@@ -5,23 +5,8 @@ using Checkpoint.Engine.UI;
 namespace Checkpoint.Framework;
 
 /// <summary>
-/// Text-table lookups and the creation of localised screens.
-/// A screen panel keeps its single instance itself:
-/// <code>
-/// public static SearchUI? Inst;
-/// public static SearchUI? Create()
-/// {
-///     if (Inst.IsAlive()) return Inst;
-///     Inst = Common.CreateScreen&lt;SearchUI&gt;();
-///     return Inst;                       // store Create's arguments on Inst here
-/// }
-/// public static void Close()
-/// {
-///     if (Inst == null) return;
-///     Common.CloseScreen(Inst);          // after the screen's own tear-down
-///     Inst = null;
-/// }
-/// </code>
+/// Text-table lookups and the creation of localised screens. A screen panel derives from
+/// <see cref="Screen{T}"/>, which keeps its single instance and opens and closes it through these.
 /// </summary>
 public static partial class Common
 {

@@ -5,25 +5,15 @@ using Checkpoint.Engine.UI;
 namespace Checkpoint.Framework;
 
 /// <summary>A full-screen fade to black and back (1 s in all); the callback runs while the screen is covered.</summary>
-[ResetOnBoot]
-public class CutSceneUI : Component
+public class CutSceneUI : Screen<CutSceneUI>
 {
     public const float FadeTime = 0.5f;
-
-    public static CutSceneUI? Inst { get; private set; }
 
     GameObject? mCutSceneUI, mmask;
     Image? mmask_Image;
     public GameObject ccCutSceneUI => ChildCache.Self(ref mCutSceneUI, this);
     public GameObject? ccmask => ChildCache.Child(ref mmask, GameObject, "mask");
     public Image? ccmask_Image => ChildCache.Get(ref mmask_Image, ccmask);
-
-    public static CutSceneUI? Create()
-    {
-        if (Inst.IsAlive()) return Inst;
-        Inst = Common.CreateScreen<CutSceneUI>();
-        return Inst;
-    }
 
     /// <summary>Fade in, run <paramref name="CallBack"/>, fade out, close. Nothing without an open fade screen.</summary>
     public static void Show(Action? CallBack)
@@ -50,12 +40,4 @@ public class CutSceneUI : Component
         });
     }
 
-    public static void Close()
-    {
-        if (Inst == null) return;
-        Common.CloseScreen(Inst);
-        Inst = null;
-    }
-
-    internal static void ResetStatics() => Inst = null;
 }

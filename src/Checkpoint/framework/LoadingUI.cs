@@ -10,15 +10,12 @@ namespace Checkpoint.Framework;
 /// ready; then <see cref="StartGame"/> starts the game and runs the bar to its end in 1 s before closing.
 /// The bar is the "mask" (pivot on its left edge, where the bar starts) reaching half a circle past the "circle".
 /// </summary>
-[ResetOnBoot]
-public class LoadingUI : Component
+public class LoadingUI : Screen<LoadingUI>
 {
     public const string ProgressTweenId = "LoadingUIProgress";
     public const float ProgressTime = 5f;
     public const float ProgressMax = 0.6f;
     public const float FinishTime = 1f;
-
-    public static LoadingUI? Inst { get; private set; }
 
     public float CireleMaxX;
     public float CireleMinX;
@@ -41,14 +38,6 @@ public class LoadingUI : Component
     public GameObject? ccsmoke => ChildCache.Child(ref msmoke, GameObject, "smoke");
     public RectTransform? ccmask_RectTransform => ChildCache.Get(ref mmask_Rect, ccmask);
     public RectTransform? cccircle_RectTransform => ChildCache.Get(ref mcircle_Rect, cccircle);
-
-    /// <summary>Open the loading screen once; a later call returns the open one and restarts nothing.</summary>
-    public static LoadingUI? Create()
-    {
-        if (Inst.IsAlive()) return Inst;
-        Inst = Common.CreateScreen<LoadingUI>();
-        return Inst;
-    }
 
     protected internal override void Awake()
     {
@@ -99,13 +88,4 @@ public class LoadingUI : Component
         if (Inst.IsAlive()) Inst!.SetProgress(x);
     }
 
-    public static void Close()
-    {
-        if (Inst == null) return;
-        Common.CloseScreen(Inst);
-        Inst = null;
-    }
-
-
-    internal static void ResetStatics() => Inst = null;
 }

@@ -10,13 +10,10 @@ namespace Checkpoint.Framework;
 /// is ignored altogether (no money, no finish): it guards the result screen against a double claim, and that screen
 /// waits for the burst. Callers that do not wait use <see cref="Reward"/>.
 /// </summary>
-[ResetOnBoot]
-public class MoneyEffectUi : Component
+public class MoneyEffectUi : Screen<MoneyEffectUi>
 {
     public const float MoneyDelay = 1f;
     public const float FinishDelay = 2.5f;
-
-    public static MoneyEffectUi? Inst { get; private set; }
 
     public MoneyParticleEffect? effect;
 
@@ -31,13 +28,6 @@ public class MoneyEffectUi : Component
     public MoneyParticleEffect? ccgoldParticle_MoneyParticleEffect => ChildCache.Get(ref mgoldParticle_MoneyParticleEffect, ccgoldParticle);
     public GameObject? cctarget => ChildCache.Child(ref mtarget, GameObject, "target");
     public Transform? cctargetTransform => ChildCache.TransformOf(ref mtargetTransform, cctarget);
-
-    public static MoneyEffectUi? Create()
-    {
-        if (Inst.IsAlive()) return Inst;
-        Inst = Common.CreateScreen<MoneyEffectUi>();
-        return Inst;
-    }
 
     protected internal override void Start() => TakeEffect();
 
@@ -103,14 +93,6 @@ public class MoneyEffectUi : Component
 
     public const string CoinSound = "Common:Money";
 
-    public static void Close()
-    {
-        if (Inst == null) return;
-        Common.CloseScreen(Inst);
-        Inst = null;
-    }
-
-    internal static void ResetStatics() => Inst = null;
 }
 
 /// <summary>Pulls each coin towards the target during the last part of its life.</summary>

@@ -12,16 +12,13 @@ namespace Checkpoint.Framework;
 /// is used; positioned hints show the overlay's own finger over a 3D object or at panel coordinates.
 /// Steps are kept as the integer settings "newhelp" + step number (1 = done).
 /// </summary>
-[ResetOnBoot]
-public class NewHelp : Component
+public class NewHelp : Screen<NewHelp>
 {
     public const string USERKEY = "newhelp";
     public const float PulseTime = 0.25f;
     public const float DragDistance = 225f;
     public const float DragTime = 1f;
     public const string UICameraName = "UICamera";
-
-    public static NewHelp? Inst { get; private set; }
 
     public Vector3 fingerMinScale;
     public Vector3 fingerMaxScale;
@@ -39,13 +36,6 @@ public class NewHelp : Component
     public Transform? ccfingerTransform => ChildCache.TransformOf(ref mfingerTransform, ccfinger);
     public RectTransform? ccfinger_RectTransform => ChildCache.Get(ref mfinger_Rect, ccfinger);
 
-    public static NewHelp? Create()
-    {
-        if (Inst.IsAlive()) return Inst;
-        Inst = Common.CreateScreen<NewHelp>();
-        return Inst;
-    }
-
     protected internal override void Awake()
     {
         var f = ccfingerTransform;
@@ -53,8 +43,6 @@ public class NewHelp : Component
         fingerMinScale = f.LocalScale;
         fingerMaxScale = fingerMinScale + new Vector3(0.2f);
     }
-
-    static NewHelp? Live => Inst.IsAlive() ? Inst : null;
 
     /// <summary>The setting key of a step.</summary>
     public static string Key(int helpSign) => USERKEY + helpSign.ToString(CultureInfo.InvariantCulture);
@@ -196,14 +184,6 @@ public class NewHelp : Component
         }
     }
 
-    public static void Close()
-    {
-        if (Inst == null) return;
-        Common.CloseScreen(Inst);
-        Inst = null;
-    }
-
-    internal static void ResetStatics() => Inst = null;
 }
 
 /// <summary>

@@ -7,13 +7,9 @@ namespace Checkpoint.Framework;
 /// The no-connection overlay: once a second of game time it reads the device's reachability and shows its
 /// "mask" while the device is offline. Nothing in the game creates it; scene data places it.
 /// </summary>
-[ResetOnBoot]
-public class NotNetwork : Component
+public class NotNetwork : Screen<NotNetwork>
 {
     public const float GapTime = 1f;
-
-    /// <summary>Set only by <see cref="Create"/>.</summary>
-    public static NotNetwork? Inst { get; private set; }
 
     public float time;
 
@@ -26,13 +22,6 @@ public class NotNetwork : Component
     public GameObject? ccbody => ChildCache.Child(ref mbody, GameObject, "body");
     public GameObject? ccsign => ChildCache.Child(ref msign, GameObject, "sign");
     public GameObject? cceye => ChildCache.Child(ref meye, GameObject, "eye");
-
-    public static NotNetwork? Create()
-    {
-        if (Inst.IsAlive()) return Inst;
-        Inst = Common.CreateScreen<NotNetwork>();
-        return Inst;
-    }
 
     protected internal override void Awake() => GameObject.DontDestroyOnLoad();
 
@@ -47,6 +36,4 @@ public class NotNetwork : Component
         if (reachable && mask.ActiveSelf) mask.SetActive(false);
         else if (!reachable && !mask.ActiveSelf) mask.SetActive(true);
     }
-
-    internal static void ResetStatics() => Inst = null;
 }

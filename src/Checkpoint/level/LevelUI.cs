@@ -17,14 +17,13 @@ namespace Checkpoint.Level;
 /// the verdicts and the bubbles. One at a time; the level driver creates it, the result screen closes it.
 /// </summary>
 [ResetOnBoot]
-public partial class LevelUI : Component
+public partial class LevelUI : Screen<LevelUI>
 {
     public const int chooseRightStartIndex = 101001;
     public const int chooseRightEndIndex = 101003;
     public const int chooseWrongStartIndex = 102003;
     public const int chooseWrongEndIndex = 102005;
 
-    public static LevelUI? Inst;
     /// <summary>The next start shows the punch card.</summary>
     public static bool IsFirstIn = true;
     /// <summary>The next start enters the home hub first.</summary>
@@ -51,29 +50,18 @@ public partial class LevelUI : Component
     // A day opened under a promotion without the punch card waits for the ceremony to give the screen back.
     bool startAfterCeremony;
 
-    static LevelUI? Live => Inst.IsAlive() ? Inst : null;
-
-    public static LevelUI? Create()
+    protected internal override void OnOpen()
     {
-        if (Inst.IsAlive()) return Inst;
-        Inst = Common.CreateScreen<LevelUI>();
         // The day is built while the loading bar still runs to its end: its screen waits behind the loading screen.
         var loading = LoadingUI.Inst;
-        if (Inst != null && loading.IsAlive() && loading!.Transform.Parent == Inst.Transform.Parent)
-            Inst.Transform.SetSiblingIndex(loading.Transform.GetSiblingIndex());
-        return Inst;
+        if (loading.IsAlive() && loading!.Transform.Parent == Transform.Parent)
+            Transform.SetSiblingIndex(loading.Transform.GetSiblingIndex());
     }
 
-    public static void Close()
+    protected internal override void OnClose()
     {
-        if (Inst == null) return;
-        if (Inst.IsAlive())
-        {
-            if (Inst.updateMoney != null) UserData.money?.RemoveAction(Inst.updateMoney);
-            Tweens.Kill(MoneyCountId);
-            Common.CloseScreen(Inst);
-        }
-        Inst = null;
+        if (updateMoney != null) UserData.money?.RemoveAction(updateMoney);
+        Tweens.Kill(MoneyCountId);
     }
 
     public static void SetMaskVisible(bool able) => Live?.ccmask?.SetActive(able);

@@ -4,27 +4,8 @@ using Checkpoint.Framework;
 namespace Checkpoint.Level;
 
 /// <summary>The check panel of the smoking-boot scene; its verdict buttons only show, the boot decides the day.</summary>
-[ResetOnBoot]
-public partial class MapUi1 : TimelinePanel
+public partial class MapUi1 : TimelinePanel<MapUi1>
 {
-    public static MapUi1? Inst;
-
-    static MapUi1? Live => Inst.IsAlive() ? Inst : null;
-
-    public static MapUi1? Create()
-    {
-        if (Live != null) return Inst;
-        Inst = Common.CreateScreen<MapUi1>();
-        return Inst;
-    }
-
-    public static void Close()
-    {
-        var p = Live;
-        Inst = null;
-        Common.CloseScreen(p);
-    }
-
     public static void HideSilder() => Live?.ccSlider?.SetActive(false);
 
     public void Arrest() { }
@@ -36,6 +17,4 @@ public partial class MapUi1 : TimelinePanel
         if (v >= TrunkZoneMin) Map1.ShowTrunkEffect();
         else Map1.CloseTrunkEffect();
     }
-
-    internal static void ResetStatics() => Inst = null;
 }

@@ -5,11 +5,8 @@ using Checkpoint.Framework;
 namespace Checkpoint.Level;
 
 /// <summary>The check panel of the money-in-the-boot scene: the take button after the boot tap, and the arrest.</summary>
-[ResetOnBoot]
-public partial class MapUi2 : TimelinePanel
+public partial class MapUi2 : TimelinePanel<MapUi2>
 {
-    public static MapUi2? Inst;
-
     public bool TakeItShow;
     public bool IsArrest;
     public bool IsTakeIt;
@@ -21,22 +18,6 @@ public partial class MapUi2 : TimelinePanel
     public GameObject? cctake => ChildCache.Child(ref mtake, GameObject, "take");
     public Button? cctake_Button => ChildCache.Get(ref mtake_Button, cctake);
     public GameObject? cctakeicon => ChildCache.Child(ref mtakeicon, GameObject, "takeicon");
-
-    static MapUi2? Live => Inst.IsAlive() ? Inst : null;
-
-    public static MapUi2? Create()
-    {
-        if (Live != null) return Inst;
-        Inst = Common.CreateScreen<MapUi2>();
-        return Inst;
-    }
-
-    public static void Close()
-    {
-        var p = Live;
-        Inst = null;
-        Common.CloseScreen(p);
-    }
 
     public static void HideSilder() => Live?.ccSlider?.SetActive(false);
 
@@ -81,6 +62,4 @@ public partial class MapUi2 : TimelinePanel
         if (v < TrunkZoneMin) cctake?.SetActive(false);
         else if (TakeItShow && !IsTakeIt) cctake?.SetActive(true);
     }
-
-    internal static void ResetStatics() => Inst = null;
 }

@@ -10,7 +10,7 @@ namespace Checkpoint.Level;
 /// The check panel of the timeline scenes: a card that slides in while the slider looks at the front or the
 /// cab, with the ID check (front) and the face check (cab), and the verdict buttons after a check.
 /// </summary>
-public abstract partial class TimelinePanel : Component
+public abstract partial class TimelinePanel : ScreenBase
 {
     public const float SlideTime = 0.5f;
     public const float FrontZoneMax = 0.1f;
@@ -145,4 +145,20 @@ public abstract partial class TimelinePanel : Component
     }
 
     public void Relese() { }
+}
+
+/// <summary>A timeline scene's check panel with its single instance (see <see cref="Screen{T}"/>).</summary>
+public abstract class TimelinePanel<T> : TimelinePanel where T : TimelinePanel<T>, new()
+{
+    public static T? Inst
+    {
+        get => ScreenSlot<T>.Inst;
+        protected set => ScreenSlot<T>.Inst = value;
+    }
+
+    protected static T? Live => ScreenSlot<T>.Live;
+
+    public static T? Create() => ScreenSlot<T>.Open();
+
+    public static void Close() => ScreenSlot<T>.Close();
 }

@@ -15,10 +15,9 @@ namespace Checkpoint.Meta;
 /// replay, a skip by video and home.
 /// </summary>
 [ResetOnBoot]
-public partial class GameResult : Component
+public partial class GameResult : Screen<GameResult>
 {
     public bool iswin;
-    public static GameResult? Inst;
     public ItemUnlockTemplate? itemTmp;
     public float itemPorgress;
     public float newProgress;
@@ -79,24 +78,9 @@ public partial class GameResult : Component
     /// <summary>The reason shown when an innocent driver was arrested.</summary>
     public const int WrongArrestReasonKey = 1801;
 
-    public static GameResult? Create(bool _iswin)
-    {
-        if (Inst.IsAlive()) return Inst;
-        var screen = Common.CreateScreen<GameResult>();
-        if (screen == null) return null;
-        Inst = screen;
-        Inst.iswin = _iswin;
-        return Inst;
-    }
+    public static GameResult? Create(bool _iswin) => OpenWith(s => s.iswin = _iswin);
 
-    public static void Close()
-    {
-        var s = Inst;
-        if (s == null) return;
-        s.TearDown();
-        Common.CloseScreen(s);
-        Inst = null;
-    }
+    protected internal override void OnClose() => TearDown();
 
     void TearDown()
     {

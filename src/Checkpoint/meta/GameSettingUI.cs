@@ -10,13 +10,9 @@ namespace Checkpoint.Meta;
 /// The settings popup: the sound-effect and music switches and the SDK's privacy page. The switches are
 /// read once when the popup first runs; after that the popup keeps its own copy in step with each flip.
 /// </summary>
-[ResetOnBoot]
-public class GameSettingUI : Component
+public class GameSettingUI : Screen<GameSettingUI>
 {
     public const float TweenTime = PopupScale.Seconds;
-
-    /// <summary>The open popup.</summary>
-    public static GameSettingUI? Inst { get; private set; }
 
     /// <summary>The sound-effect switch as shown.</summary>
     public bool voice;
@@ -52,22 +48,14 @@ public class GameSettingUI : Component
     public GameObject? ccprivacy => ChildCache.Child(ref mprivacy, GameObject, "privacy");
     public Button? ccprivacy_Button => ChildCache.Get(ref mprivacy_Button, ccprivacy);
 
-    /// <summary>Open the popup, or return the one already open.</summary>
-    public static GameSettingUI? Create()
-    {
-        if (Inst.IsAlive()) return Inst;
-        Inst = Common.CreateScreen<GameSettingUI>();
-        return Inst;
-    }
-
     /// <summary>Shrink the popup away and destroy it; nothing without a popup or while it already closes.</summary>
-    public static void Close()
+    protected internal override bool CloseLater()
     {
-        var inst = Inst;
-        if (!inst.IsAlive() || inst!.closing) return;
-        inst.closing = true;
-        inst.ccclose?.SetActive(false);
-        PopupScale.ShrinkAway(inst.ccbgTransform, inst.Finish);
+        if (closing) return true;
+        closing = true;
+        ccclose?.SetActive(false);
+        PopupScale.ShrinkAway(ccbgTransform, FinishClose);
+        return true;
     }
 
     protected internal override void Start()
@@ -126,18 +114,11 @@ public class GameSettingUI : Component
 
     public void OpenPrivacy() => QuorvelNimbraHelper.OpenGDPR();
 
-    void Finish()
-    {
-        Common.CloseScreen(this);
-        if (Inst == this) Inst = null;
-    }
 
     protected internal override void OnDestroy()
     {
         if (Inst == this) Inst = null;
     }
-
-    internal static void ResetStatics() => Inst = null;
 }
 
 /// <summary>

@@ -9,12 +9,9 @@ using Checkpoint.Level;
 namespace Checkpoint.Meta;
 
 /// <summary>The hub's overlay: the money counter and Back. Hidden when the player leaves, shown again on the next entry.</summary>
-[ResetOnBoot]
-public class HomeUI : Component
+public class HomeUI : Screen<HomeUI>
 {
     public const float CountTime = 1f;
-
-    public static HomeUI? Inst;
 
     public bool IsFirst = true;
 
@@ -29,15 +26,7 @@ public class HomeUI : Component
     public GameObject? ccBack => ChildCache.Child(ref mBack, GameObject, "Back");
     public Button? ccBack_Button => ChildCache.Get(ref mBack_Button, ccBack);
 
-    static HomeUI? Live => Inst.IsAlive() ? Inst : null;
-
-    public static HomeUI? Create()
-    {
-        var ui = Live;
-        if (ui != null) return Common.ReshowScreen(ui);
-        Inst = Common.CreateScreen<HomeUI>();
-        return Inst;
-    }
+    protected internal override bool ReshowWhenOpen => true;
 
     protected internal override void Start()
     {
@@ -81,16 +70,10 @@ public class HomeUI : Component
 
     public static void SetHideButtonVisible(bool able) => Live?.ccBack?.SetActive(able);
 
-    public static void Close()
+    protected internal override void OnClose()
     {
-        var ui = Live;
-        if (ui == null) return;
-        if (ui.updateMoney != null) UserData.money.RemoveAction(ui.updateMoney);
-        Common.CloseScreen(ui);
-        Inst = null;
+        if (updateMoney != null) UserData.money.RemoveAction(updateMoney);
     }
-
-    internal static void ResetStatics() => Inst = null;
 }
 
 /// <summary>The walking hint's finger: it sways as a held finger moving about, until the player first walks; then the hint goes for this visit.</summary>

@@ -10,15 +10,11 @@ namespace Checkpoint.Meta;
 /// The officer's career at a glance: rank, the way to the next rank, the weekly salary and the pay week.
 /// It only reads; everything is computed once when the panel first runs.
 /// </summary>
-[ResetOnBoot]
-public class OfficerStateUI : Component
+public class OfficerStateUI : Screen<OfficerStateUI>
 {
     public const float TweenTime = PopupScale.Seconds;
     /// <summary>Days in a pay week: the salary is paid on days that are multiples of it.</summary>
     public const int PayWeekDays = 7;
-
-    /// <summary>The open panel.</summary>
-    public static OfficerStateUI? Inst { get; private set; }
 
     /// <summary>Full width of both bars: the template width of "levelProgressMask".</summary>
     public float maxProgressWidth;
@@ -50,22 +46,14 @@ public class OfficerStateUI : Component
     public GameObject? ccclose => ChildCache.Child(ref mclose, GameObject, "close");
     public Button? ccclose_Button => ChildCache.Get(ref mclose_Button, ccclose);
 
-    /// <summary>Open the panel, or return the one already open.</summary>
-    public static OfficerStateUI? Create()
-    {
-        if (Inst.IsAlive()) return Inst;
-        Inst = Common.CreateScreen<OfficerStateUI>();
-        return Inst;
-    }
-
     /// <summary>Shrink the panel away and destroy it; nothing without a panel or while it already closes.</summary>
-    public static void Close()
+    protected internal override bool CloseLater()
     {
-        var inst = Inst;
-        if (!inst.IsAlive() || inst!.closing) return;
-        inst.closing = true;
-        inst.SetControls(false);
-        PopupScale.ShrinkAway(inst.ccbgTransform, inst.Finish);
+        if (closing) return true;
+        closing = true;
+        SetControls(false);
+        PopupScale.ShrinkAway(ccbgTransform, FinishClose);
+        return true;
     }
 
     protected internal override void Start()
@@ -148,16 +136,9 @@ public class OfficerStateUI : Component
         if (text != null) text.Content = value;
     }
 
-    void Finish()
-    {
-        Common.CloseScreen(this);
-        if (Inst == this) Inst = null;
-    }
 
     protected internal override void OnDestroy()
     {
         if (Inst == this) Inst = null;
     }
-
-    internal static void ResetStatics() => Inst = null;
 }

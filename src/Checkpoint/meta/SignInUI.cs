@@ -10,15 +10,11 @@ namespace Checkpoint.Meta;
 /// The daily-bonus popup: 500 money, or three times as much for a rewarded video. Taking it either way
 /// closes the popup and stamps the date, so it comes back only on the next calendar day.
 /// </summary>
-[ResetOnBoot]
-public class SignInUI : Component
+public class SignInUI : Screen<SignInUI>
 {
     public const int MoneyValue = 500;
     public const int VideoMultiply = 3;
     public const float TweenTime = PopupScale.Seconds;
-
-    /// <summary>The open popup.</summary>
-    public static SignInUI? Inst { get; private set; }
 
     // The first of the video's reward and "no thanks" pays; whatever comes after it (a late reward) pays nothing.
     bool settled;
@@ -45,23 +41,15 @@ public class SignInUI : Component
     public GameObject? ccnoClick => ChildCache.Child(ref mnoClick, GameObject, "noClick");
     public Image? ccnoClick_Image => ChildCache.Get(ref mnoClick_Image, ccnoClick);
 
-    /// <summary>Open the popup, or return the one already open.</summary>
-    public static SignInUI? Create()
-    {
-        if (Inst.IsAlive()) return Inst;
-        Inst = Common.CreateScreen<SignInUI>();
-        return Inst;
-    }
-
     /// <summary>Stamp the bonus as taken and shrink the popup away; nothing without a popup.</summary>
-    public static void Close()
+    protected internal override bool CloseLater()
     {
-        var inst = Inst;
-        if (!inst.IsAlive() || inst!.closing) return;
-        inst.closing = true;
+        if (closing) return true;
+        closing = true;
         UserData.SetGetDaybonusDate();
-        inst.ccnoClick?.SetActive(true);
-        PopupScale.ShrinkAway(inst.ccbgTransform, inst.Finish);
+        ccnoClick?.SetActive(true);
+        PopupScale.ShrinkAway(ccbgTransform, FinishClose);
+        return true;
     }
 
     protected internal override void Awake() => Open();
@@ -150,11 +138,6 @@ public class SignInUI : Component
         if (ccVideo_Button is { } b) b.Interactable = able;
     }
 
-    void Finish()
-    {
-        Common.CloseScreen(this);
-        if (Inst == this) Inst = null;
-    }
 
     protected internal override void OnDestroy()
     {
@@ -163,6 +146,4 @@ public class SignInUI : Component
         ccbgTransform?.DoKill();
         if (Inst == this) Inst = null;
     }
-
-    internal static void ResetStatics() => Inst = null;
 }

@@ -11,10 +11,8 @@ namespace Checkpoint.Meta;
 /// The skin shop over the showroom: arrows and drag browse the row, page dots, and one action for the skin in the
 /// middle (worn, dress, buy, free by video, or locked until a rank). Closing hides it; a promotion destroys it.
 /// </summary>
-[ResetOnBoot]
-public partial class SkinUI : Component
+public partial class SkinUI : Screen<SkinUI>
 {
-    public static SkinUI? Inst;
     public int usedId;
     public int maxIndex;
     public readonly Dictionary<int, RoleSkinTemplate?> skinTmp = new();
@@ -32,19 +30,7 @@ public partial class SkinUI : Component
     int freeVideoId;
     bool closing;
 
-    public static SkinUI? Create()
-    {
-        if (Inst.IsAlive()) return Common.ReshowScreen(Inst!);
-        Inst = Common.CreateScreen<SkinUI>();
-        return Inst;
-    }
-
-    public static void Close()
-    {
-        if (Inst == null) return;
-        Common.CloseScreen(Inst);
-        Inst = null;
-    }
+    protected internal override bool ReshowWhenOpen => true;
 
     protected internal override void OnDestroy()
     {
@@ -246,6 +232,4 @@ public partial class SkinUI : Component
 
     static int KeyOf(RoleSkinTemplate row) =>
         int.TryParse(row.key, NumberStyles.None, CultureInfo.InvariantCulture, out int id) ? id : 0;
-
-    internal static void ResetStatics() => Inst = null;
 }

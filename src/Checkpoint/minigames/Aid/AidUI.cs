@@ -12,8 +12,7 @@ namespace Checkpoint.MiniGames;
 /// First aid: a pointer swings over a gauge of red, yellow and green zones; each tap stops it and scores the
 /// zone it points at (0, 1 or 3). Nine points revive the sick person and win the day; it cannot be lost.
 /// </summary>
-[ResetOnBoot]
-public class AidUI : Component
+public class AidUI : Screen<AidUI>
 {
     public const int RedValue = 0, YellowValue = 1, GreenValue = 3;
     /// <summary>Seconds a tap's label stays up before the pointer swings again.</summary>
@@ -23,8 +22,6 @@ public class AidUI : Component
     public const float FingerPulseTime = 0.25f;
     /// <summary>How far the revived person steps aside to dance, along world x.</summary>
     public const float DanceStepX = 0.5f;
-
-    public static AidUI? Inst;
 
     public float StartAngle = 78;
     public Vector3 PointerAngle;
@@ -65,28 +62,16 @@ public class AidUI : Component
     public Transform? cchelpTransform => ChildCache.TransformOf(ref mhelpTransform, cchelp);
 
     /// <summary>Open the panel for a sick person, or return the one already open with its persons kept.</summary>
-    public static AidUI? Create(Peaple driver, Peaple sick)
+    public static AidUI? Create(Peaple driver, Peaple sick) => OpenWith(s =>
     {
-        if (Inst.IsAlive()) return Inst;
-        Inst = Common.CreateScreen<AidUI>();
-        if (Inst == null) return null;
-        Inst.driver = driver;
-        Inst.sick = sick;
-        return Inst;
-    }
+        s.driver = driver;
+        s.sick = sick;
+    });
 
     /// <summary>The step after each tap's label: swing again, or, with all points, the win.</summary>
     public static void CheakFinish()
     {
         if (Inst.IsAlive()) Inst!.Finish();
-    }
-
-    /// <summary>Destroy the panel; the car marker stays hidden, for the day ends here.</summary>
-    public static void Close()
-    {
-        if (!Inst.IsAlive()) { Inst = null; return; }
-        Common.CloseScreen(Inst);
-        Inst = null;
     }
 
     protected internal override void Start()
@@ -210,6 +195,4 @@ public class AidUI : Component
     }
 
     static void OfficerDance() => Role.SetTheAction(Role.State.dance);
-
-    internal static void ResetStatics() => Inst = null;
 }

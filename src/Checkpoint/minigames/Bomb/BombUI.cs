@@ -10,8 +10,7 @@ namespace Checkpoint.MiniGames;
 /// The bomb's panel: the three wire colours in a random cut order. It judges each tapped wire against the next
 /// colour of the order and, after the third, hands the defused bomb back to the level for its verdict.
 /// </summary>
-[ResetOnBoot]
-public class BombUI : Component
+public class BombUI : Screen<BombUI>
 {
     public enum ColorType { green = 0, purple = 1, yellow = 2 }
 
@@ -26,8 +25,6 @@ public class BombUI : Component
         Color.FromBytes(255, 217, 39, 255),
     };
 
-    public static BombUI? Inst;
-
     public Bomb? bomb;
     public List<ColorType> colorList = new() { ColorType.green, ColorType.purple, ColorType.yellow };
     public List<ColorType> randomColorList = new();
@@ -39,20 +36,7 @@ public class BombUI : Component
     public GameObject? ccflash => ChildCache.Child(ref mflash, GameObject, "flash");
 
     /// <summary>Open the panel for a bomb; while one is open it is returned and keeps its bomb.</summary>
-    public static BombUI? Create(Bomb _bomb)
-    {
-        if (Inst.IsAlive()) return Inst;
-        Inst = Common.CreateScreen<BombUI>();
-        if (Inst != null) Inst.bomb = _bomb;
-        return Inst;
-    }
-
-    public static void Close()
-    {
-        if (!Inst.IsAlive()) { Inst = null; return; }
-        Common.CloseScreen(Inst);
-        Inst = null;
-    }
+    public static BombUI? Create(Bomb _bomb) => OpenWith(s => s.bomb = _bomb);
 
     protected internal override void Start()
     {
@@ -113,8 +97,6 @@ public class BombUI : Component
         LevelUI.ShowNomalChooseButton();
         Close();
     }
-
-    internal static void ResetStatics() => Inst = null;
 }
 
 /// <summary>One entry of the cut order: the colour's swatch, an arrow to the next entry, and the tick once cut.</summary>

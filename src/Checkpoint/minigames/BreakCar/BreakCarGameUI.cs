@@ -11,15 +11,12 @@ namespace Checkpoint.MiniGames;
 /// The crusher's panel: a bar of dropped parts with its percentage, placed on screen over the crusher's anchors.
 /// The day is won at the first drop past 70 % of the parts.
 /// </summary>
-[ResetOnBoot]
-public class BreakCarGameUI : Component
+public class BreakCarGameUI : Screen<BreakCarGameUI>
 {
     /// <summary>Part of the car's parts, rounded down, that must be passed to win.</summary>
     public const float WinShare = 0.7f;
     public const float ResultDelay = 2f;
     const string UICameraName = "UICamera";
-
-    public static BreakCarGameUI? Inst;
 
     public BreakCarGame? breakCg;
     public float maskWidth;
@@ -39,24 +36,10 @@ public class BreakCarGameUI : Component
     public RectTransform? ccprogressValue_RectTransform => ChildCache.Get(ref mprogressValue_Rect, ccprogressValue);
     public Text? ccprogressValue_Text => ChildCache.Get(ref mprogressValue_Text, ccprogressValue);
 
-    static BreakCarGameUI? Live => Inst.IsAlive() ? Inst : null;
+    public static BreakCarGameUI? Create(BreakCarGame breakCg) => OpenWith(s => s.breakCg = breakCg);
 
-    public static BreakCarGameUI? Create(BreakCarGame breakCg)
-    {
-        if (Inst.IsAlive()) return Inst;
-        Inst = Common.CreateScreen<BreakCarGameUI>();
-        if (Inst != null) Inst.breakCg = breakCg;
-        return Inst;
-    }
-
-    public static void Close()
-    {
-        var ui = Live;
-        if (ui == null) { Inst = null; return; }
+    protected internal override void OnClose() =>
         QuorvelNimbraHelper.LevelOperationEvent(QuorvelNimbraHelper.CheakType.BreakCarGameEnd);
-        Common.CloseScreen(ui);
-        Inst = null;
-    }
 
     protected internal override void Start()
     {
@@ -103,6 +86,4 @@ public class BreakCarGameUI : Component
     {
         if (ReferenceEquals(Inst, this)) Inst = null;
     }
-
-    internal static void ResetStatics() => Inst = null;
 }

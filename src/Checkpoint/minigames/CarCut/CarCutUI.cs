@@ -10,29 +10,17 @@ namespace Checkpoint.MiniGames;
 /// The car-cut panel: a row of slots, one per contraband piece hidden in the car's body, and the stroke line that
 /// follows the finger while a panel of the car is swiped open. The car's panels run the strokes themselves.
 /// </summary>
-[ResetOnBoot]
-public partial class CarCutUI : Component
+public partial class CarCutUI : Screen<CarCutUI>
 {
     /// <summary>Seconds a wrong stroke stays red.</summary>
     public const float WrongLineTime = 0.5f;
     const string UICameraName = "UICamera";
-
-    public static CarCutUI? Inst;
 
     public readonly List<CarCutUI_Item> itemList = new();
     public int itemIndex;
     public Camera? ui;
     /// <summary>Only the first panel of the game shows the finger.</summary>
     public bool ShowFingerHelp = true;
-
-    public static CarCutUI? Create()
-    {
-        if (Inst.IsAlive()) return Inst;
-        Inst = Common.CreateScreen<CarCutUI>();
-        return Inst;
-    }
-
-    static CarCutUI? Live => Inst.IsAlive() ? Inst : null;
 
     /// <summary>One slot per contraband piece, cloned from the template slot beside it.</summary>
     public static void SetItem(int num)
@@ -107,17 +95,15 @@ public partial class CarCutUI : Component
         if (panel != null) panel.ShowFingerHelp = false;
     }
 
-    /// <summary>The car marker back with the special check red, then the panel goes and reports the end.</summary>
-    public static void Close()
+    // The car marker back with the special check red, then the panel goes and reports the end.
+    protected internal override void OnClose()
     {
-        var panel = Live;
-        if (panel == null) return;
         LevelUI.SetCarTargetVisible(true);
         LevelUI.SetSpecialTarget(new Color(1, 0, 0, 1));
-        Common.CloseScreen(panel);
-        Inst = null;
-        QuorvelNimbraHelper.LevelOperationEvent(QuorvelNimbraHelper.CheakType.CarCutEnd);
     }
+
+    protected internal override void OnClosed() =>
+        QuorvelNimbraHelper.LevelOperationEvent(QuorvelNimbraHelper.CheakType.CarCutEnd);
 
     protected internal override void OnDestroy()
     {
@@ -125,6 +111,4 @@ public partial class CarCutUI : Component
     }
 
     internal static Camera? UICamera() => GameObject.Find(UICameraName)?.GetComponent<Camera>();
-
-    internal static void ResetStatics() => Inst = null;
 }

@@ -7,33 +7,18 @@ using Checkpoint.Level;
 namespace Checkpoint.MiniGames;
 
 /// <summary>The code panel of the case: one cell per dial with its digit, ticked while that dial reads it.</summary>
-[ResetOnBoot]
-public class CodeCaseUI : Component
+public class CodeCaseUI : Screen<CodeCaseUI>
 {
-    public static CodeCaseUI? Inst;
-
     public readonly List<CodeCaseUI_Item> list = new();
 
     GameObject? mitem;
     public GameObject? ccitem => ChildCache.Child(ref mitem, GameObject, "item");
 
-    public static CodeCaseUI? Create()
-    {
-        if (Inst.IsAlive()) return Inst;
-        Inst = Common.CreateScreen<CodeCaseUI>();
-        // The marker goes as the panel appears, not a frame later, so it never shows over the close-up.
-        if (Inst != null) LevelUI.SetCarTargetVisible(false);
-        return Inst;
-    }
+    // The marker goes as the panel appears, not a frame later, so it never shows over the close-up.
+    protected internal override void OnOpen() => LevelUI.SetCarTargetVisible(false);
 
-    /// <summary>Give the level its car marker back and destroy the panel.</summary>
-    public static void Close()
-    {
-        if (!Inst.IsAlive()) { Inst = null; return; }
-        LevelUI.SetCarTargetVisible(true);
-        Common.CloseScreen(Inst);
-        Inst = null;
-    }
+    // Gives the level its car marker back.
+    protected internal override void OnClose() => LevelUI.SetCarTargetVisible(true);
 
     /// <summary>Add one digit cell showing <paramref name="num"/>.</summary>
     public static void SetNumber(int num)
@@ -56,8 +41,6 @@ public class CodeCaseUI : Component
         if (!Inst.IsAlive() || (uint)index >= (uint)Inst!.list.Count) return;
         Inst.list[index].Cheak(number);
     }
-
-    internal static void ResetStatics() => Inst = null;
 }
 
 /// <summary>One digit cell of the code panel.</summary>

@@ -10,14 +10,11 @@ namespace Checkpoint.MiniGames;
 /// The court panel: the speech bubble over whoever talks and the two answer slots, green for a right or
 /// continuing answer, red for a wrong one. A tap takes one answer of the pair and hides both.
 /// </summary>
-[ResetOnBoot]
-public class CourtGameUI : Component
+public class CourtGameUI : Screen<CourtGameUI>
 {
     /// <summary>Seconds between an answer that goes on and the next pair.</summary>
     public const float NextPairDelay = 1f;
     const string UICameraName = "UICamera";
-
-    public static CourtGameUI? Inst;
 
     public Camera? uiCamera;
     public Map_CourtGameItem? choose1, choose2;
@@ -47,15 +44,7 @@ public class CourtGameUI : Component
     public GameObject? ccright => ChildCache.Child(ref mright, GameObject, "right");
     public GameObject? ccwrong => ChildCache.Child(ref mwrong, GameObject, "wrong");
 
-    public static CourtGameUI? Create()
-    {
-        if (Inst.IsAlive()) return Inst;
-        Inst = Common.CreateScreen<CourtGameUI>();
-        Inst?.Bind();
-        return Inst;
-    }
-
-    void Bind()
+    protected internal override void OnOpen()
     {
         uiCamera = GameObject.Find(UICameraName)?.GetComponent<Camera>();
         ccchooseRed1_Button?.OnClick.AddListener(ClickButton1);
@@ -65,13 +54,10 @@ public class CourtGameUI : Component
         CloseAllButton();
     }
 
-    public static void Close()
+    protected internal override void OnClose()
     {
-        if (!Inst.IsAlive()) { Inst = null; return; }
         QuorvelNimbraHelper.LevelOperationEvent(QuorvelNimbraHelper.CheakType.CourtGameEnd);
         StopTalk();
-        Common.CloseScreen(Inst);
-        Inst = null;
     }
 
     /// <summary>One line in the bubble at a talk anchor; a line still up is replaced and its finish dropped.</summary>
@@ -199,6 +185,4 @@ public class CourtGameUI : Component
         Common.PlaySoundEffect("Common:Wrong");
         Map.AddMoney(UserData.CourtGameWrongChooseMoney);
     }
-
-    internal static void ResetStatics() => Inst = null;
 }

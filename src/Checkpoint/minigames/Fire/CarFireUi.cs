@@ -11,12 +11,9 @@ namespace Checkpoint.MiniGames;
 /// The car-fire panel: the overall bar of fires put out, the bar of the fire being hit (placed over it on
 /// screen) and the hint, which the first press puts away. The last fire out hands over to the level's finish.
 /// </summary>
-[ResetOnBoot]
-public class CarFireUi : Component
+public class CarFireUi : Screen<CarFireUi>
 {
     const string UICameraName = "UICamera";
-
-    public static CarFireUi? Inst;
 
     public Vector2 maskSize;
     public float maskWidth;
@@ -37,24 +34,9 @@ public class CarFireUi : Component
     public GameObject? cctextbg => ChildCache.Child(ref mtextbg, GameObject, "textbg");
 
     /// <summary>Open the panel for <paramref name="fireNum"/> fires, or return the one already open unchanged.</summary>
-    public static CarFireUi? Create(int fireNum)
-    {
-        if (Inst.IsAlive()) return Inst;
-        Inst = Common.CreateScreen<CarFireUi>();
-        if (Inst != null) Inst.maxFireNum = fireNum;
-        return Inst;
-    }
+    public static CarFireUi? Create(int fireNum) => OpenWith(s => s.maxFireNum = fireNum);
 
-    static CarFireUi? Live => Inst.IsAlive() ? Inst : null;
-
-    public static void Close()
-    {
-        var ui = Live;
-        if (ui == null) return;
-        Common.CloseScreen(ui);
-        Inst = null;
-        QuorvelNimbraHelper.LevelOperationEvent(QuorvelNimbraHelper.CheakType.CarFireEnd);
-    }
+    protected internal override void OnClosed() => QuorvelNimbraHelper.LevelOperationEvent(QuorvelNimbraHelper.CheakType.CarFireEnd);
 
     /// <summary>One fire is out; the overall bar moves a whole step, and the last one ends the game.</summary>
     public static void FireDead()
@@ -134,6 +116,4 @@ public class CarFireUi : Component
     }
 
     static Camera? UICamera() => GameObject.Find(UICameraName)?.GetComponent<Camera>();
-
-    internal static void ResetStatics() => Inst = null;
 }

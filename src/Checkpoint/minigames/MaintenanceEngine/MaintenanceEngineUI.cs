@@ -15,8 +15,7 @@ namespace Checkpoint.MiniGames;
 /// fills the bar one step; anything else turns the line red for half a second. When every pair is joined the
 /// game hands back to the bonnet.
 /// </summary>
-[ResetOnBoot]
-public class MaintenanceEngineUI : Component
+public class MaintenanceEngineUI : Screen<MaintenanceEngineUI>
 {
     /// <summary>Pixels between two samples along a stroke.</summary>
     public const float cheakDis = 10.0f;
@@ -26,8 +25,6 @@ public class MaintenanceEngineUI : Component
     /// <summary>Seconds the hint finger takes from one port to its partner.</summary>
     public const float FingerTime = 2f;
     const string UICameraName = "UICamera";
-
-    public static MaintenanceEngineUI? Inst;
 
     public Camera? ui;
     public int layerMask;
@@ -62,23 +59,13 @@ public class MaintenanceEngineUI : Component
     public RectTransform? ccArrow_RectTransform => mArrowRect ??= ccArrow?.Transform as RectTransform;
 
     /// <summary>Open the panel for an engine, or return the open one unchanged.</summary>
-    public static MaintenanceEngineUI? Create(MaintenanceEngine maintenanceEngine)
+    public static MaintenanceEngineUI? Create(MaintenanceEngine maintenanceEngine) => OpenWith(s =>
     {
-        if (Inst.IsAlive()) return Inst;
-        Inst = Common.CreateScreen<MaintenanceEngineUI>();
-        if (Inst == null) return null;
-        Inst.maintenanceEngine = maintenanceEngine;
-        Inst.maxFinishPort = maintenanceEngine.port.Length;
-        return Inst;
-    }
+        s.maintenanceEngine = maintenanceEngine;
+        s.maxFinishPort = maintenanceEngine.port.Length;
+    });
 
-    public static void Close()
-    {
-        if (!Inst.IsAlive()) { Inst = null; return; }
-        Common.CloseScreen(Inst);
-        Inst = null;
-        QuorvelNimbraHelper.LevelOperationEvent(CheakType.MaintenanceEngineEnd);
-    }
+    protected internal override void OnClosed() => QuorvelNimbraHelper.LevelOperationEvent(CheakType.MaintenanceEngineEnd);
 
     protected internal override void Start()
     {
@@ -243,6 +230,4 @@ public class MaintenanceEngineUI : Component
     }
 
     public void HideLine() => cclinerenderer?.SetActive(false);
-
-    internal static void ResetStatics() => Inst = null;
 }

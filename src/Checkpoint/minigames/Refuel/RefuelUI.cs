@@ -13,8 +13,7 @@ namespace Checkpoint.MiniGames;
 /// pours; letting go with the cursor inside the green window fills the tank. Letting go outside it, or holding on
 /// to the end of the bar, misses, and the player tries again.
 /// </summary>
-[ResetOnBoot]
-public class RefuelUI : Component
+public class RefuelUI : Screen<RefuelUI>
 {
     /// <summary>Seconds the cursor takes over the whole bar.</summary>
     public const float RunTime = 2f;
@@ -26,8 +25,6 @@ public class RefuelUI : Component
     /// <summary>The cap's local height when it sits on the filler.</summary>
     public const float CapSeatY = 1.178f;
     public static readonly Vector3 TipAngles = new(90, 0, 0);
-
-    public static RefuelUI? Inst;
 
     public float MaxWidth;
     public bool CanOp = true;
@@ -60,22 +57,9 @@ public class RefuelUI : Component
     public Transform? ccright2Transform => ChildCache.TransformOf(ref mright2Transform, ccright2);
 
     /// <summary>Open the bar for a fuel filler, or return the open one unchanged.</summary>
-    public static RefuelUI? Create(Refuel refuel)
-    {
-        if (Inst.IsAlive()) return Inst;
-        Inst = Common.CreateScreen<RefuelUI>();
-        if (Inst == null) return null;
-        Inst.refuel = refuel;
-        return Inst;
-    }
+    public static RefuelUI? Create(Refuel refuel) => OpenWith(s => s.refuel = refuel);
 
-    public static void Close()
-    {
-        if (!Inst.IsAlive()) { Inst = null; return; }
-        Common.CloseScreen(Inst);
-        Inst = null;
-        QuorvelNimbraHelper.LevelOperationEvent(CheakType.RefuelEnd);
-    }
+    protected internal override void OnClosed() => QuorvelNimbraHelper.LevelOperationEvent(CheakType.RefuelEnd);
 
     protected internal override void Start()
     {
@@ -182,6 +166,4 @@ public class RefuelUI : Component
         CanOp = true;
         IsMouseDown = false;
     }
-
-    internal static void ResetStatics() => Inst = null;
 }

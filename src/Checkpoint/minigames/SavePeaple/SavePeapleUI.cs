@@ -15,8 +15,7 @@ namespace Checkpoint.MiniGames;
 /// the officer steps aside, the person stands, cheers and runs off, and the driver waits for his verdict.
 /// It cannot be lost.
 /// </summary>
-[ResetOnBoot]
-public partial class SavePeapleUI : Component
+public partial class SavePeapleUI : Screen<SavePeapleUI>
 {
     public const int cutNumber = 2;
     /// <summary>Largest angle between a swipe and its guide that still cuts.</summary>
@@ -32,8 +31,6 @@ public partial class SavePeapleUI : Component
     public const float RunDistance = 2f;
     const string UICameraName = "UICamera";
 
-    public static SavePeapleUI? Inst;
-
     /// <summary>The bound person this panel frees.</summary>
     public Peaple? peaple;
     public Camera? ui;
@@ -46,16 +43,6 @@ public partial class SavePeapleUI : Component
     readonly Action hideLineAction;
 
     public SavePeapleUI() => hideLineAction = HideLineNow;
-
-    static SavePeapleUI? Live => Inst.IsAlive() ? Inst : null;
-
-    /// <summary>Open the panel, or return the one already open.</summary>
-    public static SavePeapleUI? Create()
-    {
-        if (Inst.IsAlive()) return Inst;
-        Inst = Common.CreateScreen<SavePeapleUI>();
-        return Inst;
-    }
 
     /// <summary>Lay the guides over the person's tapes and show the swipe along the first.</summary>
     public static void Show(Peaple _peaple)
@@ -226,15 +213,7 @@ public partial class SavePeapleUI : Component
         Close();
     }
 
-    /// <summary>Destroy the panel, then report the game's end; without a panel nothing happens.</summary>
-    public static void Close()
-    {
-        var panel = Live;
-        if (panel == null) return;
-        Common.CloseScreen(panel);
-        Inst = null;
-        QuorvelNimbraHelper.LevelOperationEvent(QuorvelNimbraHelper.CheakType.SavePeapleEnd);
-    }
+    protected internal override void OnClosed() => QuorvelNimbraHelper.LevelOperationEvent(QuorvelNimbraHelper.CheakType.SavePeapleEnd);
 
     protected internal override void OnDestroy()
     {
@@ -242,6 +221,4 @@ public partial class SavePeapleUI : Component
         hideLine = null;
         if (ReferenceEquals(Inst, this)) Inst = null;
     }
-
-    internal static void ResetStatics() => Inst = null;
 }

@@ -12,14 +12,11 @@ namespace Checkpoint.MiniGames;
 /// The speed-gun panel: the limit on the roadside sign, a speed bubble over each measured car, the pull-over
 /// and spike buttons, the right and wrong banners, the bar of right catches and the drag hint.
 /// </summary>
-[ResetOnBoot]
-public partial class ScanCarUI : Component
+public partial class ScanCarUI : Screen<ScanCarUI>
 {
     public const float BannerTime = 1.5f, ResultDelay = 1f;
     public const float FingerOutTime = 0.5f, FingerAcrossTime = 1f, FingerBackTime = 0.5f;
     const string UICameraName = "UICamera", EngineLoop = "Common:Engine_Loop";
-
-    public static ScanCarUI? Inst;
 
     public Vector2 maskSize;
     public float maskWidth;
@@ -28,15 +25,6 @@ public partial class ScanCarUI : Component
     public Camera? UICamera;
     public Vector3 limitPos;
     public bool FingerIsShow = true;
-
-    static ScanCarUI? Live => Inst.IsAlive() ? Inst : null;
-
-    public static ScanCarUI? Create()
-    {
-        if (Inst.IsAlive()) return Inst;
-        Inst = Common.CreateScreen<ScanCarUI>();
-        return Inst;
-    }
 
     protected internal override void Start()
     {
@@ -139,15 +127,9 @@ public partial class ScanCarUI : Component
         return true;
     }
 
-    public static void Close()
+    protected internal override void OnClose()
     {
-        var ui = Live;
-        if (ui == null) { Inst = null; return; }
         Common.StopSoundEffect(EngineLoop);
         QuorvelNimbraHelper.LevelOperationEvent(QuorvelNimbraHelper.CheakType.ScanCarGameEnd);
-        Common.CloseScreen(ui);
-        Inst = null;
     }
-
-    internal static void ResetStatics() => Inst = null;
 }

@@ -13,8 +13,7 @@ namespace Checkpoint.MiniGames;
 /// holds. An item held in view for more than <see cref="PrgressTime"/> is found and flies into the next slot; when
 /// every slot is filled the panel hands the driver back to the verdict buttons and closes.
 /// </summary>
-[ResetOnBoot]
-public partial class SearchUI : Component
+public partial class SearchUI : Screen<SearchUI>
 {
     /// <summary>Seconds an item must stay in the lens to be found.</summary>
     public const float PrgressTime = 1.0f;
@@ -24,8 +23,6 @@ public partial class SearchUI : Component
     static readonly Vector3 BarOffset = new(0.05f, -0.1f, 0);
     const string UICameraName = "UICamera";
 
-    public static SearchUI? Inst;
-
     public readonly List<SearchUI_Item> itemList = new();
     public Vector2 progressSize;
     public float progressWidth;
@@ -33,15 +30,6 @@ public partial class SearchUI : Component
     public int searchIndex;
 
     bool finishing;
-
-    public static SearchUI? Create()
-    {
-        if (Inst.IsAlive()) return Inst;
-        Inst = Common.CreateScreen<SearchUI>();
-        return Inst;
-    }
-
-    static SearchUI? Live => Inst.IsAlive() ? Inst : null;
 
     /// <summary>One slot per hidden item, cloned from the template slot beside it.</summary>
     public static void SetItem(int num)
@@ -151,14 +139,7 @@ public partial class SearchUI : Component
         Close();
     }
 
-    public static void Close()
-    {
-        var ui = Live;
-        if (ui == null) return;
-        Common.CloseScreen(ui);
-        Inst = null;
-        QuorvelNimbraHelper.LevelOperationEvent(QuorvelNimbraHelper.CheakType.SearchEnd);
-    }
+    protected internal override void OnClosed() => QuorvelNimbraHelper.LevelOperationEvent(QuorvelNimbraHelper.CheakType.SearchEnd);
 
     protected internal override void OnDestroy()
     {
@@ -166,6 +147,4 @@ public partial class SearchUI : Component
     }
 
     internal static Camera? UICamera() => GameObject.Find(UICameraName)?.GetComponent<Camera>();
-
-    internal static void ResetStatics() => Inst = null;
 }

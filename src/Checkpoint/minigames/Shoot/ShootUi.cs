@@ -13,8 +13,7 @@ namespace Checkpoint.MiniGames;
 /// its centre rests on a gunman the lock-on ring fills, and after one second of lock-on the officer fires at
 /// what the crosshair holds. Lifting the finger, or leaving the target for longer than a moment, empties the ring.
 /// </summary>
-[ResetOnBoot]
-public partial class ShootUi : Component
+public partial class ShootUi : Screen<ShootUi>
 {
     /// <summary>Seconds of lock-on a shot needs (it fires once more than this has gathered).</summary>
     public const float MaxProgressTime = 1.0f;
@@ -23,8 +22,6 @@ public partial class ShootUi : Component
     public const float RayLength = 100f;
     public const string TargetLayer = "scoundrel";
     const string UICameraName = "UICamera";
-
-    public static ShootUi? Inst;
 
     public Camera? uiCamera;
     public int layerMask;
@@ -44,15 +41,6 @@ public partial class ShootUi : Component
 
     /// <summary>Screen pixels per canvas unit: finger moves are in pixels, the crosshair in canvas units.</summary>
     float pixelsPerUnit = 1;
-
-    public static ShootUi? Create()
-    {
-        if (Inst.IsAlive()) return Inst;
-        Inst = Common.CreateScreen<ShootUi>();
-        return Inst;
-    }
-
-    static ShootUi? Live => Inst.IsAlive() ? Inst : null;
 
     protected internal override void Start()
     {
@@ -181,14 +169,7 @@ public partial class ShootUi : Component
         ui.cczhunxinProgress?.SetActive(true);
     }
 
-    public static void Close()
-    {
-        var ui = Live;
-        if (ui == null) { Inst = null; return; }
-        Common.StopSoundEffect("Common:SubGun");
-        Common.CloseScreen(ui);
-        Inst = null;
-    }
+    protected internal override void OnClose() => Common.StopSoundEffect("Common:SubGun");
 
     // A panel torn down without Close must not leave the gunfire looping over whatever comes next.
     protected internal override void OnDestroy()
@@ -197,6 +178,4 @@ public partial class ShootUi : Component
         Common.StopSoundEffect("Common:SubGun");
         Inst = null;
     }
-
-    internal static void ResetStatics() => Inst = null;
 }

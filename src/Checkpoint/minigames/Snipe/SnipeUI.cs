@@ -12,16 +12,13 @@ namespace Checkpoint.MiniGames;
 /// The rifle's scope overlay. Press to look through the scope, drag to aim, lift to fire at what the crosshair
 /// holds. A quick tap only scopes back out; a miss recoils and lets the player try again, as often as needed.
 /// </summary>
-[ResetOnBoot]
-public partial class SnipeUI : Component
+public partial class SnipeUI : Screen<SnipeUI>
 {
     public const string TargetLayer = "scoundrel";
     public const float RayLength = 100f;
     /// <summary>Degrees the view turns for a drag across the whole screen, sideways and up.</summary>
     public const float YawPerWidth = 50f, PitchPerHeight = -30f;
     const string UICameraName = "UICamera";
-
-    public static SnipeUI? Inst;
 
     public Camera? uiCamera;
     public int layerMask;
@@ -37,23 +34,7 @@ public partial class SnipeUI : Component
     /// <summary>Shots fired so far, hits and misses.</summary>
     public int Shots { get; private set; }
 
-    static SnipeUI? Live => Inst.IsAlive() ? Inst : null;
-
-    public static SnipeUI? Create()
-    {
-        if (Inst.IsAlive()) return Inst;
-        Inst = Common.CreateScreen<SnipeUI>();
-        return Inst;
-    }
-
-    public static void Close()
-    {
-        var ui = Live;
-        Inst = null;
-        if (ui == null) return;
-        Common.CloseScreen(ui);
-        QuorvelNimbraHelper.LevelOperationEvent(QuorvelNimbraHelper.CheakType.SnipeEnd);
-    }
+    protected internal override void OnClosed() => QuorvelNimbraHelper.LevelOperationEvent(QuorvelNimbraHelper.CheakType.SnipeEnd);
 
     protected internal override void Start()
     {
@@ -150,6 +131,4 @@ public partial class SnipeUI : Component
     {
         if (ReferenceEquals(Inst, this)) Inst = null;
     }
-
-    internal static void ResetStatics() => Inst = null;
 }
