@@ -98,6 +98,7 @@ public sealed class GameHost : IDisposable
         Func<string, Stream>? openSave = null)
     {
         GameStatics.ResetAll();
+        GameWiring.Register();
         Log.Reset();
         var engine = new EngineWorld(seed, width, height);
         engine.MakeCurrent();

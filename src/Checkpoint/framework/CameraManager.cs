@@ -155,9 +155,7 @@ public partial class CameraManager : Component
     {
         if (!IsGoCenter) return;
         IsGoCenter = false;
-        Transform? officer = null;
-        OfficerTransform(ref officer);
-        SetParent(officer, false);
+        SetParent(Officer?.Invoke(), false);
         GoCenter();
     }
 
@@ -333,8 +331,8 @@ public partial class CameraManager : Component
         StopUpdate = false;
     }
 
-    // The officer the centre view hangs on; the level's officer fills it in.
-    static partial void OfficerTransform(ref Transform? officer);
+    /// <summary>The officer the centre view hangs on; the level plugs it in at boot (<c>GameWiring</c>). Unset: none.</summary>
+    public static Func<Transform?>? Officer;
 
     internal static void ResetStatics()
     {

@@ -129,12 +129,12 @@ public partial class DelayDoSomeThing : Component
     static IEnumerator Result(bool isWin, float time, Action? callback)
     {
         yield return Wait.Seconds(time);
-        CreateGameResult(isWin);
+        CreateGameResult?.Invoke(isWin);
         callback?.Invoke();
     }
 
-    // The result screen's Create, once that screen exists.
-    static partial void CreateGameResult(bool isWin);
+    /// <summary>The result screen's Create; the meta screens plug it in at boot (<c>GameWiring</c>). Unset: no screen.</summary>
+    public static Action<bool>? CreateGameResult;
 
     internal static void ResetStatics() => Inst = null;
 }

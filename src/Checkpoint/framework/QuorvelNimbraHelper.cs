@@ -106,7 +106,7 @@ public partial class QuorvelNimbraHelper : Component
     {
         GameCanStart = true;
         LoadingUI.StartGame();
-        HideLevelMask();
+        HideLevelMask?.Invoke();
     }
 
     /// <summary>The A/B group: 0 without a driver.</summary>
@@ -182,17 +182,13 @@ public partial class QuorvelNimbraHelper : Component
 
     static int Day() => GameManger.GetDay();
 
-    static int CarIndex()
-    {
-        int index = 0;
-        CurrentCarIndex(ref index);
-        return index;
-    }
+    static int CarIndex() => CurrentCarIndex?.Invoke() ?? 0;
 
-    // The index of the car at the checkpoint (0 without a level map); the level driver answers it.
-    static partial void CurrentCarIndex(ref int index);
-    // The in-level screen drops its waiting mask, if it is open.
-    static partial void HideLevelMask();
+    // Plugged in by the level at boot (GameWiring); unset, the events say car 0 and no mask is dropped.
+    /// <summary>The index of the car at the checkpoint.</summary>
+    public static Func<int>? CurrentCarIndex;
+    /// <summary>The in-level screen drops its waiting mask, if it is open.</summary>
+    public static Action? HideLevelMask;
 
     internal static void ResetStatics()
     {

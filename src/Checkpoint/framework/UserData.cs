@@ -97,11 +97,11 @@ public static partial class UserData
 
     public static void OpenSignInUI()
     {
-        if (SignInUIDue()) CreateSignInUI();
+        if (SignInUIDue()) CreateSignInUI?.Invoke();
     }
 
-    // The daily-bonus popup's Create, once that screen exists.
-    static partial void CreateSignInUI();
+    /// <summary>The daily-bonus popup's Create; the meta screens plug it in at boot (<c>GameWiring</c>). Unset: no popup.</summary>
+    public static Action? CreateSignInUI;
 
     /// <summary>Local date and time from the device clock service.</summary>
     static DateTime Now() => EngineWorld.Current?.Services?.Clock.Now ?? DateTime.Now;

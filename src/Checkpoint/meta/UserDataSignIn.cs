@@ -1,8 +1,0 @@
-using Checkpoint.Meta;
-
-namespace Checkpoint.Framework;
-
-public static partial class UserData
-{
-    static partial void CreateSignInUI() => SignInUI.Create();
-}
