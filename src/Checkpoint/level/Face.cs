@@ -120,6 +120,13 @@ public partial class Face : Component
         SetWeight((int)FaceType.ku, 0);
     }
 
+    /// <summary>One spoken line: a woman's or a man's voice, and the mouth moving with it when there is a face.</summary>
+    public static void Talk(Face? face, bool isGirl)
+    {
+        face?.Take(isGirl ? 1f : 1.6f);
+        Common.PlaySoundEffect(isGirl ? "Common:WomenTalk" : "Common:ManTalk");
+    }
+
     /// <summary>Move the mouth for <paramref name="time"/> seconds; ignored while already talking.</summary>
     public void Take(float time)
     {

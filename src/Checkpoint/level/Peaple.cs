@@ -179,19 +179,7 @@ public partial class Peaple : Component
         else Map.GoOnCarMove();
     }
 
-    public void TakeEffect()
-    {
-        if (IsGirl)
-        {
-            face?.Take(1f);
-            Common.PlaySoundEffect("Common:WomenTalk");
-        }
-        else
-        {
-            face?.Take(1.6f);
-            Common.PlaySoundEffect("Common:ManTalk");
-        }
-    }
+    public void TakeEffect() => Face.Talk(face, IsGirl);
 
     public void DoFirstAid() => StartRoutine(FirstAidAfterWait());
 

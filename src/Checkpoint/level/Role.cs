@@ -114,19 +114,7 @@ public partial class Role : Component
         return any ? value : 0;
     }
 
-    public void DoTakeEffect()
-    {
-        if (IsGirl)
-        {
-            face?.Take(1f);
-            Common.PlaySoundEffect("Common:WomenTalk");
-        }
-        else
-        {
-            face?.Take(1.6f);
-            Common.PlaySoundEffect("Common:ManTalk");
-        }
-    }
+    public void DoTakeEffect() => Face.Talk(face, IsGirl);
 
     /// <summary>A showroom figure on its pedestal: its own look when owned, the plain look raised on the pedestal otherwise.</summary>
     public void UpdateSkin(Transform taizi)

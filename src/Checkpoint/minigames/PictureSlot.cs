@@ -29,6 +29,24 @@ public abstract class PictureSlot
         iconscale = icon?.Transform.LocalScale ?? Vector3.One;
     }
 
+    /// <summary>
+    /// Clone the row's inactive template slot <paramref name="template"/> <paramref name="count"/> times beside it,
+    /// each copy shown and made a slot of <paramref name="row"/>; nothing without a template.
+    /// </summary>
+    public static void FillRow<TSlot>(GameObject? template, int count, List<TSlot> row, Func<GameObject, TSlot> slot)
+    {
+        if (template == null) return;
+        for (int i = 0; i < count; i++)
+        {
+            var copy = Objects.Instantiate(template, template.Transform.Parent);
+            if (copy == null) continue;
+            copy.Transform.LocalScale = Vector3.One;
+            copy.Transform.LocalPosition = Vector3.Zero;
+            copy.SetActive(true);
+            row.Add(slot(copy));
+        }
+    }
+
     /// <summary>Contraband picture <paramref name="picId"/> starts where the find is on screen and flies into this slot.</summary>
     protected void Fly(int picId, Vector3 world, Camera? ui)
     {

@@ -26,17 +26,7 @@ public partial class CarCutUI : Screen<CarCutUI>
     public static void SetItem(int num)
     {
         var panel = Live;
-        var slot = panel?.ccitem;
-        if (panel == null || slot == null) return;
-        for (int i = 0; i < num; i++)
-        {
-            var copy = Objects.Instantiate(slot, slot.Transform.Parent);
-            if (copy == null) continue;
-            copy.Transform.LocalScale = Vector3.One;
-            copy.Transform.LocalPosition = Vector3.Zero;
-            copy.SetActive(true);
-            panel.itemList.Add(new CarCutUI_Item(copy));
-        }
+        if (panel != null) PictureSlot.FillRow(panel.ccitem, num, panel.itemList, go => new CarCutUI_Item(go));
     }
 
     /// <summary>A taken piece flies into the next slot; true once the last slot has been filled.</summary>

@@ -35,17 +35,7 @@ public partial class SearchUI : Screen<SearchUI>
     public static void SetItem(int num)
     {
         var ui = Live;
-        var slot = ui?.ccitem;
-        if (ui == null || slot == null) return;
-        for (int i = 0; i < num; i++)
-        {
-            var copy = Objects.Instantiate(slot, slot.Transform.Parent);
-            if (copy == null) continue;
-            copy.Transform.LocalScale = Vector3.One;
-            copy.Transform.LocalPosition = Vector3.Zero;
-            copy.SetActive(true);
-            ui.itemList.Add(new SearchUI_Item(copy));
-        }
+        if (ui != null) PictureSlot.FillRow(ui.ccitem, num, ui.itemList, go => new SearchUI_Item(go));
     }
 
     protected internal override void Start()

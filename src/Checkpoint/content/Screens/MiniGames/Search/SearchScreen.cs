@@ -16,57 +16,27 @@ public static class SearchScreen
     public const string Path = "UI/SearchUI";
     public const float SlotSize = 190, BarWidth = 200, BarHeight = 34;
 
-    static readonly Color RowBack = new(0.09f, 0.16f, 0.3f, 0.78f);
-    static readonly Color SlotBack = Color.FromHex("#E3EEFBFF");
-    static readonly Color SlotEdge = Color.FromHex("#3C8CE7FF");
     static readonly Color BarBack = new(0.05f, 0.08f, 0.14f, 0.75f);
     static readonly Color BarFill = Color.FromHex("#FFC53DFF");
 
     public const string RingSprite = "Sprite/Search/ring";
 
+    static readonly SlotRow.Look Slots = new(Height: 250, Spacing: 30, Slot: SlotSize, MaskInset: 24, IconInset: 40, MarkSize: 120,
+        SlotBack: Color.FromHex("#E3EEFBFF"), SlotEdge: Color.FromHex("#3C8CE7FF"), Ring: RingSprite);
+
     public static void Register(Engine.Engine engine)
     {
-        engine.Resources.RegisterSprite(RingSprite, () => new LevelPainter(128, 128, RingSprite).Ring(64, 64, 58, 10, Color.White).Done());
+        SlotRow.RegisterRing(engine, RingSprite);
         engine.Resources.RegisterTemplate(Path, Build);
     }
 
     public static GameObject Build()
     {
         var root = Ui.Full("SearchUI", null);
-        Row(root);
+        SlotRow.Build(root, Slots);
         Bar(root);
         Hint(root);
         return root.GameObject;
-    }
-
-    static void Row(RectTransform root)
-    {
-        var content = Ui.Node("content", root, new(0, -330), new(1000, 250), new(0.5f, 1));
-        Ui.Image(content, S.Panel, RowBack);
-        var group = Ui.Node("group", content, Vector2.Zero, new(960, 220));
-        var layout = group.GameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 30;
-        layout.ChildAlignment = TextAnchor.MiddleCenter;
-        layout.ChildControlWidth = false;
-        layout.ChildControlHeight = false;
-        layout.ChildForceExpandWidth = false;
-        layout.ChildForceExpandHeight = false;
-
-        var item = Ui.Node("item", group, Vector2.Zero, new(SlotSize, SlotSize));
-        Ui.Image(item, S.Circle, SlotBack);
-        var mask = Ui.Node("mask", item, Vector2.Zero, new(SlotSize - 24, SlotSize - 24));
-        Ui.Image(mask, S.Circle, Color.White);
-        mask.GameObject.AddComponent<Mask>();
-        var icon = Ui.Node("icon", mask, Vector2.Zero, new(SlotSize - 40, SlotSize - 40));
-        // Drawn a little smaller than it flies in, so the picture settles into its slot.
-        icon.LocalScale = new Vector3(0.9f, 0.9f, 1);
-        Ui.Image(icon, null, Color.White);
-        icon.GameObject.SetActive(false);
-        var wenhao = Ui.Label(Ui.Node("wenhao", item, new(0, 4), new(SlotSize, SlotSize)), "?", 120, SlotEdge);
-        Ui.Outline(wenhao, Color.White);
-        var border = Ui.Node("boder", item, Vector2.Zero, new(SlotSize + 8, SlotSize + 8));
-        Ui.Image(border, null, SlotEdge).Sprite = S.Get(RingSprite);
-        item.GameObject.SetActive(false);
     }
 
     static void Bar(RectTransform root)
@@ -89,7 +59,7 @@ public static class SearchScreen
         finger.GameObject.AddComponent<HintSwing>();
 
         var textbg = Ui.Node("textbg", root, new(0, 300), new(820, 130), new(0.5f, 0));
-        Ui.Image(textbg, S.Pill, RowBack);
+        Ui.Image(textbg, S.Pill, SlotRow.RowBack);
         var text = Ui.Label(Ui.Node("@1087", textbg, Vector2.Zero, new(780, 110)), "移动屏幕，找出违禁品", 54, Color.White);
         Ui.Outline(text, LevelScreens.NavyDeep);
     }

@@ -1,8 +1,7 @@
 using Checkpoint.Engine;
 using Checkpoint.Engine.UI;
-using Checkpoint.Framework;
 
-namespace Checkpoint.Meta;
+namespace Checkpoint.Framework;
 
 /// <summary>
 /// The cached children of a screen by exact name: each is looked up once below the screen's root
