@@ -6,9 +6,8 @@ using Checkpoint.Framework;
 namespace Checkpoint.Tests.Framework;
 
 /// <summary>A screen made the way every game screen is made, with one argument and a few accessors.</summary>
-public sealed class ProbePanel : Component
+public sealed class ProbePanel : Screen<ProbePanel>
 {
-    public static ProbePanel? Inst;
     public int arg;
     public bool sawInstInAwake = true;
     public int argAtStart = -1;
@@ -29,13 +28,7 @@ public sealed class ProbePanel : Component
     public Transform? ccmissingTransform => ChildCache.TransformOf(ref mmissingTransform, ccmissing);
     public Text? ccmissing_Text => ChildCache.Get(ref mmissing_Text, ccmissing);
 
-    public static ProbePanel? Create(int arg)
-    {
-        if (Inst.IsAlive()) return Inst;
-        Inst = Common.CreateScreen<ProbePanel>();
-        if (Inst != null) Inst.arg = arg;
-        return Inst;
-    }
+    public static ProbePanel? Create(int arg) => OpenWith(p => p.arg = arg);
 
     public static ProbePanel? Show()
     {
@@ -44,13 +37,6 @@ public sealed class ProbePanel : Component
     }
 
     public void Hide() => GameObject.SetActive(false);
-
-    public static void Close()
-    {
-        if (Inst == null) return;
-        Common.CloseScreen(Inst);
-        Inst = null;
-    }
 
     protected override void Awake() => sawInstInAwake = Inst == this;
     protected override void Start() => argAtStart = arg;
@@ -65,17 +51,12 @@ public sealed class ScreenTests : IDisposable
     public ScreenTests()
     {
         host = GameHost.StartHeadless(new HeadlessOptions { BootGame = false });
-        ProbePanel.Inst = null;
         canvas = new GameObject("Canvas", rect: true);
         canvas.AddComponent<Canvas>();
         host.Engine.Resources.RegisterTemplate("UI/ProbePanel", BuildPanel);
     }
 
-    public void Dispose()
-    {
-        ProbePanel.Inst = null;
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     GameObject BuildPanel()
     {
