@@ -2,8 +2,9 @@
 """Cut the game's font down to the characters its texts use.
 
 Takes the first face of WenQuanYi Micro Hei (Debian package fonts-wqy-microhei), keeps printable
-ASCII plus every non-ASCII character found in the game's string literals and text-table files,
-and writes:
+ASCII plus every non-ASCII character of the text table (src/Checkpoint/content/Texts.tsv, the data
+file the game compiles in) and of the few string literals drawn outside it (the engine's service
+screens, sound captions, the desktop smoke scene, screen templates' placeholder texts), and writes:
   assets/fonts/wqy-microhei-subset.ttf   the font the desktop loads
   assets/fonts/codepoints.txt            the code points in it, one per line (read by the loader and the tests)
   assets/fonts/LICENSE-wqy-microhei.txt  the font's licence
@@ -24,7 +25,7 @@ APACHE = "/usr/share/common-licenses/Apache-2.0"
 OUT_DIR = os.path.join(ROOT, "assets", "fonts")
 
 # Folders whose C# string literals may be shown on screen (the engine draws its own service screens),
-# and the folder of text-table data files.
+# and the folder of text-table data files (Texts.tsv: key, tab, text; read whole, as the game reads it).
 SOURCE_DIRS = ["src/Checkpoint", "src/Checkpoint.Engine", "src/Checkpoint.Desktop"]
 TABLE_DIR = "src/Checkpoint/content"
 TABLE_EXTENSIONS = (".txt", ".json", ".csv", ".tsv")

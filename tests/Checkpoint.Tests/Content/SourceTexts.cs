@@ -4,7 +4,8 @@ namespace Checkpoint.Tests.Content;
 
 /// <summary>
 /// Finds the characters the game's texts use, the same way tools/make-font-subset.py does:
-/// non-ASCII code points in C# string and char literals (comments skipped) and in text-table files.
+/// non-ASCII code points in the text table (src/Checkpoint/content/Texts.tsv, compiled into the game) and the
+/// other text-table files, and in the C# string literals drawn outside the table (comments skipped).
 /// </summary>
 public static class SourceTexts
 {
