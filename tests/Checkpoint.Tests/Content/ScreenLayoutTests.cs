@@ -5,7 +5,6 @@ using Checkpoint.Engine.UI;
 using Checkpoint.Framework;
 using Checkpoint.Level;
 using Checkpoint.Meta;
-using Checkpoint.Tests.Level.Integration;
 using Checkpoint.Tests.Meta;
 
 namespace Checkpoint.Tests.Content;

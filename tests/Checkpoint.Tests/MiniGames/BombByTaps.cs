@@ -4,7 +4,6 @@ using Checkpoint.Engine.Physics;
 using Checkpoint.Engine.Rendering;
 using Checkpoint.Level;
 using Checkpoint.MiniGames;
-using Checkpoint.Tests.Level.Integration;
 
 namespace Checkpoint.Tests.MiniGames;
 

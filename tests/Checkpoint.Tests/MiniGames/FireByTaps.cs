@@ -4,7 +4,6 @@ using Checkpoint.Content.Screens.MiniGames.Fire;
 using Checkpoint.Engine;
 using Checkpoint.Level;
 using Checkpoint.MiniGames;
-using Checkpoint.Tests.Level.Integration;
 
 namespace Checkpoint.Tests.MiniGames;
 

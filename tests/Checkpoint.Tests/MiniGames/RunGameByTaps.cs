@@ -2,7 +2,6 @@ using Checkpoint.Content;
 using Checkpoint.Engine;
 using Checkpoint.Level;
 using Checkpoint.MiniGames;
-using Checkpoint.Tests.Level.Integration;
 
 using Barrier = Checkpoint.MiniGames.Barrier;
 

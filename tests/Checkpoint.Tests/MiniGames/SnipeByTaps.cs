@@ -6,7 +6,6 @@ using Checkpoint.Engine.Rendering;
 using Checkpoint.Engine.UI;
 using Checkpoint.Level;
 using Checkpoint.MiniGames;
-using Checkpoint.Tests.Level.Integration;
 
 namespace Checkpoint.Tests.MiniGames;
 

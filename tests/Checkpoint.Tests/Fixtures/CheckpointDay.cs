@@ -3,7 +3,7 @@ using Checkpoint.Engine;
 using Checkpoint.Framework;
 using Checkpoint.Level;
 
-namespace Checkpoint.Tests.Level.Integration;
+namespace Checkpoint.Tests.Fixtures;
 
 /// <summary>
 /// A booted game at the checkpoint: the day the saved progress leads to, or another map of the table put in its
@@ -47,14 +47,8 @@ public sealed class CheckpointDay : IDisposable
     public LevelUI UI => LevelUI.Inst!;
     public Car NowCar => Map.Inst!.Cars[Map.GetCarIndex() - 1];
 
-    /// <summary>Whether the screen's child of that name is on screen.</summary>
-    public bool Shown(string name)
-    {
-        var ui = LevelUI.Inst;
-        if (!ui.IsAlive()) return false;
-        var child = OrvoUtils.FindGameObjectByNameInAllChildren(ui!.GameObject, name);
-        return child != null && child.ActiveInHierarchy;
-    }
+    /// <summary>Whether the level screen's child of that name is on screen.</summary>
+    public bool Shown(string name) => Player.OnLevelScreen(name);
 
     /// <summary>The punch card's tap starts the queue, after the wanted poster on a day that has one.</summary>
     public void Punch()
@@ -87,7 +81,7 @@ public sealed class CheckpointDay : IDisposable
         Host.Step(0.6);
     }
 
-    public void Tap(string name) => Assert.True(Host.Tap(name), name + " must be on screen to tap");
+    public void Tap(string name) => Host.MustTap(name);
 
     /// <summary>Tap the called car's own boot lid: other cars in the queue carry objects of the same name.</summary>
     public bool TapBoot()

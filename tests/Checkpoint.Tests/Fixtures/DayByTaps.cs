@@ -3,7 +3,7 @@ using Checkpoint.Framework;
 using Checkpoint.Level;
 using Checkpoint.Tests.MiniGames;
 
-namespace Checkpoint.Tests.Level.Integration;
+namespace Checkpoint.Tests.Fixtures;
 
 /// <summary>A queue played by taps: the punch card, each driver's checks in their slider zones, then the right verdict.</summary>
 public static class DayByTaps
