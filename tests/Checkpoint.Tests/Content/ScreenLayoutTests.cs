@@ -7,6 +7,7 @@ using Checkpoint.Level;
 using Checkpoint.Meta;
 using Checkpoint.Tests.Level.Integration;
 using Checkpoint.Tests.Meta;
+using Checkpoint.Tests.MiniGames;
 
 namespace Checkpoint.Tests.Content;
 
@@ -60,6 +61,61 @@ public sealed class ScreenLayoutTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    public static IEnumerable<object[]> PanelsAndSizes()
+    {
+        foreach (var panel in new[] { "frisk", "case", "bomb", "hostage" })
+            foreach (var (w, h) in new[] { (540, 960), (900, 600) })
+                yield return new object[] { panel, w, h };
+    }
+
+    [Theory]
+    [MemberData(nameof(PanelsAndSizes))]
+    public void A_mini_game_panel_keeps_its_title_off_the_money_counter_and_the_card_wholly_on_or_off_screen(string panel, int width, int height)
+    {
+        int map = panel switch { "case" => 13, "bomb" => 15, "hostage" => 14, _ => 4 };
+        using var day = new CheckpointDay(passedLevel: panel == "frisk" ? 1004 : panel == "hostage" ? 1016 : CaseByTaps.LevelOf(map), size: new Vector2(width, height));
+        Assert.Equal("map" + map, Map.Inst!.GameObject.Name);
+        var row = MapTable.Row(map)!;
+        switch (panel)
+        {
+            case "frisk":
+                DayByTaps.Play(day, row, cars: 2);
+                day.AwaitCard(3);
+                day.Slide(0f);
+                day.Tap("id");
+                day.Host.Step(0.6);
+                FriskByTaps.Begin(day);
+                break;
+            case "case":
+                day.Punch();
+                day.AwaitCard(1);
+                day.Slide(1f);
+                Assert.True(day.TapBoot());
+                day.Host.Step(Trunk.DoorTime + 0.1);
+                CaseByTaps.Begin(day);
+                break;
+            case "bomb":
+                DayByTaps.Play(day, row, cars: 1);
+                day.AwaitCard(2);
+                day.Slide(1f);
+                Assert.True(day.TapBoot());
+                day.Host.Step(Trunk.DoorTime + 0.05);
+                BombByTaps.Begin(day);
+                break;
+            case "hostage":
+                DayByTaps.Play(day, row, cars: 1);
+                day.AwaitCard(2);
+                day.Slide(1f);
+                Assert.True(day.TapBoot());
+                HostageByTaps.Await(day.Host);
+                break;
+        }
+        // Long enough for a card that leaves to have gone.
+        day.Host.Step(0.8);
+        var faults = Faults(panel, width, height).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     [Fact]
     public void A_long_line_is_broken_into_a_bubble_that_fits_the_screen_and_no_line_starts_with_punctuation()
     {
@@ -97,7 +153,8 @@ public sealed class ScreenLayoutTests
                 box = InkOf(t);
                 what = $"\"{t.Content.Replace("\n", " ")}\" ({t.GameObject.Name})";
             }
-            else if (gr.GameObject.Name is "peapleBubble" or "interphoneBubble")
+            // A panel's title plate and the driver's cards: never over the counter, never cut by the screen's edge.
+            else if (gr.GameObject.Name is "peapleBubble" or "interphoneBubble" or "title" or "carCard" or "fakeCard")
             {
                 box = BoxOf((RectTransform)gr.Transform);
                 what = gr.GameObject.Name;
