@@ -6,7 +6,13 @@ namespace Checkpoint.Bench;
 ///   physics  [frames]  500 colliders, 100 rigid bodies, 20 particle systems, no window: ms per frame, bytes per frame
 ///   chase    [runs]    day 44's car chase, no window: ms per frame and bytes per frame while both cars drive
 ///   window   [frames]  the desktop smoke scene (effects included) in a real 540 x 960 window: fps and frame time
+///   game     [frames]  the real game in the window, per phase (loading, card, result, coin burst, hub, fire): tick,
+///                      draw and swap p50 / p99, items drawn, bytes per frame; start-up; the raw Raylib probe beside it
+///                      (--shots DIR saves a picture per phase, --antialias on|off forces multisampling)
 ///   days     [days] [--keep-templates]  whole days played headless: managed heap and resident size after 10, 90, 200 days
+///   play     [frames]  the real game headless: process start to the punch card, a steady frame at the driver's card,
+///                      whole days played by taps against the game time they cover
+///   campaign [days]    the campaign test's play of days 1 to 90 by taps, headless: game time against wall time
 /// </summary>
 public static class Program
 {
@@ -21,9 +27,20 @@ public static class Program
             case "chase": ChaseBench.Run(frames > 0 ? frames : 3); return 0;
             case "window": WindowBench.Run(frames > 0 ? frames : 600); return 0;
             case "days": DaysBench.Run(frames > 0 ? frames : 200, args.Contains("--keep-templates")); return 0;
+            case "play": PlayBench.Run(frames > 0 ? frames : 3000); return 0;
+            case "game": GameBench.Run(frames > 0 ? frames : 300, Option(args, "--shots"), Antialias(Option(args, "--antialias"))); return 0;
+            case "campaign": CampaignBench.Run(frames > 0 ? Math.Min(frames, 90) : 90); return 0;
             default:
-                Console.Error.WriteLine("usage: Checkpoint.Bench headless|physics|chase|window [frames] | days [days] [--keep-templates]");
+                Console.Error.WriteLine("usage: Checkpoint.Bench headless|physics|chase|window|game|play [frames] [--shots DIR] [--antialias on|off] | days [days] [--keep-templates] | campaign [days]");
                 return 2;
         }
     }
+
+    static string? Option(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
+    static bool? Antialias(string? value) => value switch { "on" => true, "off" => false, _ => null };
 }

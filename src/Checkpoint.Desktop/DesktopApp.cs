@@ -9,10 +9,54 @@ public static class DesktopApp
 {
     public static string AssetPath(params string[] parts) => Path.Combine(AppContext.BaseDirectory, "assets", Path.Combine(parts));
 
+    /// <summary>What a desktop run draws with: the booted game, its window, the font and the renderer.</summary>
+    public sealed record Session(GameHost Host, RaylibWindow Window, RaylibFont Font, RaylibRenderer Renderer) : IDisposable
+    {
+        public void Dispose()
+        {
+            Renderer.Dispose();
+            Font.Dispose();
+            Window.Dispose();
+            Host.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Boot the game and open the window. The game boots on a worker thread while the window, the font and the
+    /// renderer open on this one: neither needs the other before the first frame, and Raylib stays on this thread.
+    /// A window that cannot open throws <see cref="NoWindowException"/>, with the booted game let go.
+    /// </summary>
+    public static Session Open(DesktopOptions game, bool? antialias, bool resizable = true, string title = "Checkpoint", bool quiet = true)
+    {
+        var boot = Task.Run(() => GameHost.StartDesktop(game));
+        RaylibWindow? window = null;
+        RaylibFont? font = null;
+        try
+        {
+            try { window = new RaylibWindow(game.ScreenWidth, game.ScreenHeight, title, resizable, quiet, antialias); }
+            catch (InvalidOperationException e) { throw new NoWindowException(e.Message, e); }
+            font = RaylibFont.LoadFiles(AssetPath("fonts", "wqy-microhei-subset.ttf"), AssetPath("fonts", "codepoints.txt"));
+            var renderer = new RaylibRenderer(font);
+            var host = boot.GetAwaiter().GetResult();
+            host.Engine.MakeCurrent();
+            return new Session(host, window, font, renderer);
+        }
+        catch
+        {
+            font?.Dispose();
+            window?.Dispose();
+            if (boot.Wait(TimeSpan.FromSeconds(30)) && boot.IsCompletedSuccessfully) boot.Result.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The window could not open (no display, no OpenGL).</summary>
+    public sealed class NoWindowException(string message, Exception inner) : Exception(message, inner);
+
     public static int Run(LaunchOptions options, TextWriter error)
     {
         Log.ToConsole = options.Debug;
-        using var host = GameHost.StartDesktop(new DesktopOptions
+        var game = new DesktopOptions
         {
             DataDir = options.ResolvedDataDir,
             Seed = options.Seed,
@@ -21,22 +65,21 @@ public static class DesktopApp
             ScreenHeight = options.Height,
             Debug = options.Debug,
             BootGame = !options.Smoke,
-        });
-        using var lines = new PlayerLines(error, host.Prefs);
-        var engine = host.Engine;
-        Log.Info($"data folder: {options.ResolvedDataDir}");
-
-        RaylibWindow window;
-        try { window = new RaylibWindow(options.Width, options.Height, quiet: !options.Debug); }
-        catch (InvalidOperationException e)
+        };
+        Session session;
+        try { session = Open(game, options.Antialias, quiet: !options.Debug); }
+        catch (NoWindowException e)
         {
             Program.Say(error, e.Message);
             return Program.ExitNoDisplay;
         }
-        using (window)
+        using (session)
         {
-            using var font = RaylibFont.LoadFiles(AssetPath("fonts", "wqy-microhei-subset.ttf"), AssetPath("fonts", "codepoints.txt"));
-            using var renderer = new RaylibRenderer(font);
+            var (host, window, _, renderer) = session;
+            using var lines = new PlayerLines(error, host.Prefs);
+            var engine = host.Engine;
+            Log.Info($"data folder: {options.ResolvedDataDir}");
+            Log.Info($"GL renderer: {window.GlRenderer}, antialiasing {(window.Antialias ? "on" : "off")}");
             var audio = RaylibAudio.Create();
             if (audio is NullAudioBackend) lines.Say("no sound device found; the game plays without sound");
             AudioSystem.Of(engine)!.Backend = audio;

@@ -19,6 +19,8 @@ public sealed class LaunchOptions
     /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
+    /// <summary>4x multisampling forced on or off; null lets the window choose by the GL driver.</summary>
+    public bool? Antialias { get; init; }
     /// <summary>Show the engine's test scene instead of booting the game.</summary>
     public bool Smoke { get; init; }
 

@@ -23,11 +23,13 @@ public static class Program
         var debug = new Option<bool>("--debug") { Description = "Show the log console on screen, and the log on standard error" };
         var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit", CustomParser = r => ParseInt(r, 1, int.MaxValue) };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame to this path when the run ends" };
+        var antialias = new Option<string?>("--antialias") { Description = "4x antialiasing: on or off (default: on unless the GL driver is a software rasteriser)" };
+        antialias.AcceptOnlyFromAmong("on", "off");
         var smoke = new Option<bool>("--smoke") { Description = "Show the engine's test scene instead of the game (renderer checks)" };
 
         var root = new RootCommand("Checkpoint: a casual 3D game about a police officer at a road checkpoint.")
         {
-            width, height, dataDir, abGroup, seed, debug, frames, screenshot, smoke,
+            width, height, dataDir, abGroup, seed, debug, frames, screenshot, antialias, smoke,
         };
         root.SetAction(result =>
         {
@@ -41,6 +43,7 @@ public static class Program
                 Debug = result.GetValue(debug),
                 Frames = result.GetValue(frames),
                 Screenshot = result.GetValue(screenshot),
+                Antialias = result.GetValue(antialias) switch { "on" => true, "off" => false, _ => null },
                 Smoke = result.GetValue(smoke),
             };
             return Launch(options, error);

@@ -51,6 +51,10 @@ internal sealed unsafe class LitShader : IDisposable
 
     readonly int lightDirLoc, lightColorLoc, ambientLoc, unlitLoc, uvLoc;
     Material material;
+    // What the program holds now: a uniform keeps its value between draws, so a run of items with the same
+    // surface sends it once.
+    float sentUnlit = float.NaN;
+    Vector4 sentUv = new(float.NaN);
 
     public LitShader()
     {
@@ -83,9 +87,17 @@ internal sealed unsafe class LitShader : IDisposable
         map->Color = ToRaylib(c);
         map->Texture.Id = textureId;
         float u = unlit ? 1f : 0f;
-        Raylib.SetShaderValue(material.Shader, unlitLoc, &u, ShaderUniformDataType.Float);
+        if (u != sentUnlit)
+        {
+            Raylib.SetShaderValue(material.Shader, unlitLoc, &u, ShaderUniformDataType.Float);
+            sentUnlit = u;
+        }
         var uv = new Vector4(uvScale, uvOffset.X, uvOffset.Y);
-        Raylib.SetShaderValue(material.Shader, uvLoc, &uv, ShaderUniformDataType.Vec4);
+        if (uv != sentUv)
+        {
+            Raylib.SetShaderValue(material.Shader, uvLoc, &uv, ShaderUniformDataType.Vec4);
+            sentUv = uv;
+        }
     }
 
     void Set(int loc, Vector3 v) => Raylib.SetShaderValue(material.Shader, loc, &v, ShaderUniformDataType.Vec3);

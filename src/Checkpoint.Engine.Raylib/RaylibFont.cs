@@ -31,6 +31,7 @@ public sealed unsafe class RaylibFont : IDisposable
     public int BaseSize => font.BaseSize;
     public int GlyphCount => font.GlyphCount;
     public Texture2D Atlas => font.Texture;
+    internal Font Native => font;
 
     /// <summary>
     /// Load a TTF from memory with the given code points plus space and "?". Throws when any glyph

@@ -252,7 +252,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             for (int i = 0; i < outlined.Count; i++)
             {
                 var r = outlined[i];
-                if (!camera.Sees(r.GameObject.Layer) || r.DrawnMesh == null) continue;
+                if (!camera.Sees(r.GameObject.Layer) || r.DrawnMesh == null || !pass.InView(r)) continue;
                 if (!any)
                 {
                     post.BeginMask(masks);

@@ -17,20 +17,42 @@ public sealed class RaylibWindow : IDisposable
     Vector2 lastMouse = new(float.NaN);
     bool disposed;
 
-    public RaylibWindow(int width = 540, int height = 960, string title = "Checkpoint", bool resizable = true, bool quiet = true)
+    /// <param name="antialias">4x multisampling: on, off, or null to choose by the GL driver (off on a software rasteriser).</param>
+    public RaylibWindow(int width = 540, int height = 960, string title = "Checkpoint", bool resizable = true, bool quiet = true, bool? antialias = null)
     {
         if (open) throw new InvalidOperationException("Raylib supports one window per process");
         NativeLogs.Install(verbose: !quiet);
-        var flags = ConfigFlags.Msaa4xHint;
-        if (resizable) flags |= ConfigFlags.ResizableWindow;
-        Raylib.SetConfigFlags(flags);
+        var flags = resizable ? ConfigFlags.ResizableWindow : 0;
+        // Multisampling is fixed when the window is made, and the driver is known only once it exists: the window
+        // opens hidden without it, and is made again with it only when the driver can afford it. A software
+        // rasteriser pays for 4x samples on every pixel of every frame, several cores' worth.
+        Raylib.SetConfigFlags(antialias == true ? flags | ConfigFlags.Msaa4xHint : flags | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is there a display?)");
+        GlRenderer = GlInfo.Renderer();
+        Antialias = antialias ?? !GlInfo.IsSoftware(GlRenderer);
+        if (antialias == null)
+        {
+            if (Antialias)
+            {
+                Raylib.CloseWindow();
+                Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+                Raylib.InitWindow(width, height, title);
+                if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is there a display?)");
+            }
+            else Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
         open = true;
         // Escape is the game's key (back / quit), not Raylib's: the host decides what a release means.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(120, 200);
     }
+
+    /// <summary>Whether the window draws with 4x multisampling.</summary>
+    public bool Antialias { get; }
+
+    /// <summary>The GL driver's renderer name ("llvmpipe (LLVM 15.0.7, 256 bits)", …); empty when it cannot be read.</summary>
+    public string GlRenderer { get; }
 
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();

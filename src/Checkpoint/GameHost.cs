@@ -110,6 +110,8 @@ public sealed class GameHost : IDisposable
         ServiceOverlays.Create(services, showConsole: debug);
         DebugMode = debug;
         GameContent.Register(engine);
+        // The loading screen's wait covers the painting; the frame that builds the screens then finds it done.
+        PaintedSprites.PaintAllInBackground();
         return new GameHost(engine, prefs, services, temp);
     }
 
@@ -124,6 +126,7 @@ public sealed class GameHost : IDisposable
         if (!GameContent.HasFirstScene(Engine)) return;
         Engine.LoadSceneNow(GameContent.FirstScene);
         GameBooted = true;
+        Framework.TemplateWarmup.Begin(Engine);
     }
 
     // ---- time ----

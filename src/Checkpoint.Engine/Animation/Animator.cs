@@ -25,6 +25,16 @@ public sealed class Animator : Component
     float blendDuration, blendElapsed;
     AnimationPose? pose;
 
+    /// <summary>
+    /// A box around everything the animator poses, in the object's local space. With one set, a frame in which no
+    /// camera sees any of the box advances time, events and transitions as always but leaves the pose as it is
+    /// (<see cref="PoseSkipped"/>); <see cref="CatchUp"/> or the next seen frame poses it again.
+    /// </summary>
+    public Bounds? CullingBounds { get; set; }
+
+    /// <summary>True while the pose lags behind the state because no camera saw the object.</summary>
+    public bool PoseSkipped { get; private set; }
+
     /// <summary>Advance on unscaled time, for screens that animate while the game is paused.</summary>
     public bool UnscaledTime { get; set; }
     /// <summary>Multiplies every state's speed.</summary>
@@ -125,6 +135,8 @@ public sealed class Animator : Component
             return;
         }
         Enter(index, normalizedTime, 0);
+        // Entering drops the pose back to rest; posed only at the next frame, that rest would show for one frame.
+        if (pose != null) Apply();
     }
 
     /// <summary>Switch to a state, fading from the current pose over <paramref name="seconds"/>.</summary>
@@ -153,12 +165,26 @@ public sealed class Animator : Component
         int before = serial;
         if (speed > 0 && st.Clip != null) FireEvents(st, prev, time, inclusive);
         if (serial == before) TestTransitions();
-        Apply();
+        if (CullingBounds is { } box && !InView(box)) PoseSkipped = true;
+        else Apply();
+    }
+
+    /// <summary>Pose now if a frame skipped it and a camera sees the object now (a camera that moved later in the frame).</summary>
+    public void CatchUp()
+    {
+        if (PoseSkipped && (CullingBounds is not { } box || InView(box))) Apply();
+    }
+
+    bool InView(Bounds box)
+    {
+        var world = GameObject.Scene?.engine.GetSystem<Rendering.RenderWorld>();
+        return world == null || world.InAnyView(Rendering.Renderer.TransformBounds(box, Transform.LocalToWorld), GameObject.Layer);
     }
 
     /// <summary>Pose the subtree for the current state and time, without advancing or firing events.</summary>
     public void Apply()
     {
+        PoseSkipped = false;
         EnsureState();
         if (state < 0) return;
         var st = controller!.StateAt(state);
@@ -197,6 +223,8 @@ public sealed class Animator : Component
 
     void Enter(int index, float normalizedTime, float fade)
     {
+        // A fade starts from the pose the old state has now, not from where a skipped frame left it.
+        if (PoseSkipped && fade > 0 && state >= 0) Apply();
         EnsureValues();
         blendElapsed = 0;
         blendDuration = pose != null ? Math.Max(0, fade) : 0;

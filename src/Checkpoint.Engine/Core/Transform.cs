@@ -37,19 +37,20 @@ public class Transform : Component
     public virtual Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; Invalidate(); }
+        // Animators and followers write every frame; an unchanged pose keeps the subtree's world matrices.
+        set { bool same = localPosition == value; localPosition = value; if (!same) Invalidate(); }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); Invalidate(); }
+        set { var q = Quaternion.Normalize(value); bool same = localRotation == q; localRotation = q; if (!same) Invalidate(); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; Invalidate(); }
+        set { bool same = localScale == value; localScale = value; if (!same) Invalidate(); }
     }
 
     public Vector3 LocalEulerAngles

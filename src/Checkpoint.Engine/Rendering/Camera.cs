@@ -61,7 +61,13 @@ public sealed class Camera : Component
     // ---- registry ----
 
     protected internal override void OnEnable() { var w = RenderWorld.For(this); if (w != null) RenderWorld.Add(w.cameras, this); }
-    protected internal override void OnDisable() => RenderWorld.For(this)?.cameras.Remove(this);
+    protected internal override void OnDisable()
+    {
+        var w = RenderWorld.For(this);
+        if (w == null) return;
+        w.cameras.Remove(this);
+        w.Forget(this);
+    }
 
     /// <summary>The current engine's main camera: enabled and tagged "MainCamera", else the enabled one with the lowest depth.</summary>
     public static Camera? Main => RenderWorld.Of(Engine.Current)?.MainCamera;

@@ -37,12 +37,51 @@ public sealed class CameraPass
     /// <summary>Opaque queues first in scene order, then blended queues back to front.</summary>
     public IReadOnlyList<DrawItem> Items => items;
     public IReadOnlyList<TextMesh3D> Texts => texts;
+    /// <summary>Renderers the pass left out because their box lies wholly outside the camera's view.</summary>
+    public int Culled { get; internal set; }
+
+    internal Frustum Frustum;
+
+    /// <summary>Whether any of a renderer's mesh, as drawn now, can reach the camera's view.</summary>
+    public bool InView(Renderer renderer)
+    {
+        var mesh = renderer.DrawnMesh;
+        return mesh != null && Frustum.Intersects(Renderer.TransformBounds(mesh.DrawBounds, renderer.Transform.LocalToWorld));
+    }
+}
+
+/// <summary>The six planes of a view-projection's clip volume, normals pointing in.</summary>
+internal struct Frustum
+{
+    Vector4 left, right, bottom, top, near, far;
+
+    /// <summary>Planes of clip = world * viewProjection, with x, y and z each between -w and w.</summary>
+    public static Frustum Of(in Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        return new Frustum { left = c4 + c1, right = c4 - c1, bottom = c4 + c2, top = c4 - c2, near = c4 + c3, far = c4 - c3 };
+    }
+
+    /// <summary>False only when the box lies wholly on the outer side of one plane; a box across a corner counts as seen.</summary>
+    public readonly bool Intersects(in Bounds box) =>
+        Reaches(left, box) && Reaches(right, box) && Reaches(bottom, box) && Reaches(top, box) && Reaches(near, box) && Reaches(far, box);
+
+    static bool Reaches(Vector4 plane, in Bounds box)
+    {
+        var n = new Vector3(plane.X, plane.Y, plane.Z);
+        float reach = MathF.Abs(n.X) * box.Extents.X + MathF.Abs(n.Y) * box.Extents.Y + MathF.Abs(n.Z) * box.Extents.Z;
+        return Vector3.Dot(n, box.Center) + plane.W + reach >= 0;
+    }
 }
 
 /// <summary>
 /// The traversal every renderer shares: per enabled camera, in order of depth, the enabled renderers on
 /// active objects whose layer the camera sees, one item per material slot. Lists are reused from frame to
-/// frame, so building allocates nothing once they have grown. Nothing is frustum culled here.
+/// frame, so building allocates nothing once they have grown. A renderer whose box lies wholly outside a camera's
+/// view is left out of that camera's pass.
 /// </summary>
 public sealed class DrawList
 {
@@ -98,6 +137,8 @@ public sealed class DrawList
         var view = camera.ViewMatrix;
         pass.View = view;
         pass.Projection = camera.ProjectionMatrix;
+        pass.Frustum = Frustum.Of(view * pass.Projection);
+        pass.Culled = 0;
         var renderers = world.renderers;
         int seq = 0;
         for (int i = 0; i < renderers.Count; i++)
@@ -107,6 +148,11 @@ public sealed class DrawList
             var mesh = r.DrawnMesh;
             if (mesh == null || mesh.Triangles.Length == 0) continue;
             var m = r.Transform.LocalToWorld;
+            if (!pass.Frustum.Intersects(Renderer.TransformBounds(mesh.DrawBounds, m)))
+            {
+                pass.Culled++;
+                continue;
+            }
             float depth = Vector3.Transform(Vector3.Transform(mesh.Bounds.Center, m), view).Z;
             for (int s = 0; s < r.MaterialCount; s++)
             {

@@ -29,6 +29,43 @@ public sealed class Mesh
     /// <summary>Call after editing arrays in place.</summary>
     public void MarkChanged() => Version++;
 
+    Bounds drawBounds;
+    int drawBoundsVersion = -1;
+    Vector3[]? drawBoundsVertices;
+
+    /// <summary>
+    /// A box that holds every vertex as drawn now, each blend shape at full weight included. Unlike <see cref="Bounds"/>
+    /// it follows run-time vertex edits by itself: it is measured again whenever the version or the vertex array changes.
+    /// </summary>
+    public Bounds DrawBounds
+    {
+        get
+        {
+            if (drawBoundsVersion != Version || !ReferenceEquals(drawBoundsVertices, Vertices)) MeasureDrawBounds();
+            return drawBounds;
+        }
+    }
+
+    void MeasureDrawBounds()
+    {
+        drawBoundsVersion = Version;
+        drawBoundsVertices = Vertices;
+        var v = Vertices;
+        if (v.Length == 0) { drawBounds = default; return; }
+        Vector3 min = v[0], max = v[0];
+        for (int i = 1; i < v.Length; i++) { min = Vector3.Min(min, v[i]); max = Vector3.Max(max, v[i]); }
+        // Shapes add up: each may push a vertex as far as its largest offset.
+        var reach = Vector3.Zero;
+        for (int s = 0; s < BlendShapes.Count; s++)
+        {
+            var most = Vector3.Zero;
+            var deltas = BlendShapes[s];
+            for (int i = 0; i < deltas.Length; i++) most = Vector3.Max(most, Vector3.Abs(deltas[i]));
+            reach += most;
+        }
+        drawBounds = Bounds.FromMinMax(min - reach, max + reach);
+    }
+
     public void RecalculateBounds()
     {
         if (Vertices.Length == 0) { Bounds = default; MarkChanged(); return; }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Checkpoint.Engine.Rendering;
 
 /// <summary>
@@ -57,6 +59,50 @@ public sealed class RenderWorld : IFrameSystem
         }
         return m;
     }
+
+    // Per camera, its clip volume as of its last pose and lens; a figure asks twice a frame.
+    readonly Dictionary<Camera, ViewCache> views = new();
+
+    sealed class ViewCache
+    {
+        public Matrix4x4 World;
+        public (float Fov, float Near, float Far, float Aspect, bool Ortho, float Size) Lens;
+        public Frustum Frustum;
+        public bool Valid;
+    }
+
+    /// <summary>
+    /// Whether an enabled camera that sees <paramref name="layer"/> has any of the world box in its view; true
+    /// while there is no camera at all, since nothing can then tell what is out of view.
+    /// </summary>
+    public bool InAnyView(in Bounds worldBox, int layer)
+    {
+        if (cameras.Count == 0) return true;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            if (c.destroyQueued || !c.Sees(layer)) continue;
+            if (FrustumOf(c).Intersects(worldBox)) return true;
+        }
+        return false;
+    }
+
+    Frustum FrustumOf(Camera c)
+    {
+        if (!views.TryGetValue(c, out var v)) views[c] = v = new ViewCache();
+        var world = c.Transform.LocalToWorld;
+        var lens = (c.FieldOfView, c.NearClipPlane, c.FarClipPlane, c.Aspect, c.Orthographic, c.OrthographicSize);
+        if (!v.Valid || v.World != world || v.Lens != lens)
+        {
+            v.World = world;
+            v.Lens = lens;
+            v.Frustum = Frustum.Of(c.ViewMatrix * c.ProjectionMatrix);
+            v.Valid = true;
+        }
+        return v.Frustum;
+    }
+
+    internal void Forget(Camera c) => views.Remove(c);
 
     internal static void Add<T>(List<T> list, T c) where T : Component
     {

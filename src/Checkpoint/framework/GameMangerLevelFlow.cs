@@ -41,6 +41,23 @@ public static partial class GameManger
         LoadLevel();
     }
 
+    /// <summary>
+    /// The templates the first load of a run will instantiate (scenery, then level map), read from the store
+    /// without changing anything; what <see cref="Init"/> then does may still differ for a damaged store.
+    /// </summary>
+    public static IEnumerable<string> FirstLoadPaths()
+    {
+        int max = 1000 + LevelTemplate.Lis().Count;
+        int passMax = UserData.PassMaxLevelId.GetInt();
+        int id = passMax < max ? (passMax == 0 ? FirstLevelId : passMax) : UserData.LevelId.GetInt();
+        if (id > max) id = loopStartId;
+        var row = LevelTemplate.Tem(id);
+        if (row == null) yield break;
+        yield return ScenePathPrefix + row.sceneId.ToString(CultureInfo.InvariantCulture);
+        int bonus = UserData.AccelerateSuccessLoadMapId.GetInt();
+        yield return FunctionSwitch.GetMapPath(bonus != 0 ? bonus : row.map);
+    }
+
     public static void CheakLevelIdMax()
     {
         if (LevelId > MaxLevelId) LevelId = loopStartId;

@@ -135,6 +135,27 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Play_poses_the_new_state_at_once_without_a_frame_at_rest()
+    {
+        // A strip that lies folded at rest, unfolds and folds again: folding must start from unfolded.
+        var go = new GameObject("strip");
+        go.Transform.LocalScale = new Vector3(0.04f, 1, 1);
+        var c = new AnimatorController("Strip");
+        c.AddState("folded", new ClipBuilder("folded", 0.1f).ScaleX("", AnimationCurve.Constant(0.04f)).Build());
+        c.AddState("out", new ClipBuilder("out", 0.25f).ScaleX("", AnimationCurve.Linear((0, 0.04f), (0.25f, 1))).Build());
+        c.AddState("in", new ClipBuilder("in", 0.25f).ScaleX("", AnimationCurve.Linear((0, 1), (0.25f, 0.04f))).Build());
+        var a = Make(c, go);
+        Frames(2);
+        a.Play("out");
+        Frames(30);
+        Assert.Equal(1f, go.Transform.LocalScale.X, 3);
+        a.Play("in");
+        Assert.Equal(1f, go.Transform.LocalScale.X, 3);
+        Frames(1);
+        Assert.True(go.Transform.LocalScale.X is < 1 and > 0.5f, "the fold goes on from there");
+    }
+
+    [Fact]
     public void Events_fire_at_their_frame_once_per_loop_and_at_the_end()
     {
         var go = new GameObject("figure");
@@ -348,5 +369,74 @@ public sealed class AnimatorTests : IDisposable
         var d = new AnimatorController("Bad2").AddFloat("speed");
         d.AddState("a", null).To("a").IntEquals("speed", 1);
         Assert.Throws<InvalidOperationException>(() => d.Seal());
+    }
+}
+
+public sealed class AnimatorOutOfViewTests : IDisposable
+{
+    readonly Engine engine = new(seed: 1, screenWidth: 540, screenHeight: 960);
+    readonly Checkpoint.Engine.Rendering.Camera camera;
+    public AnimatorOutOfViewTests()
+    {
+        engine.MakeCurrent();
+        camera = new GameObject("cam").AddComponent<Checkpoint.Engine.Rendering.Camera>();
+    }
+    public void Dispose() => engine.Dispose();
+    void Frames(int n) { for (int i = 0; i < n; i++) engine.Tick(1 / 60.0); }
+
+    /// <summary>A figure 5 m ahead whose clip swings its arm and steps on an event; culled or not.</summary>
+    (Animator Animator, Transform Arm, EventLog Log) Figure(bool culled)
+    {
+        var go = new GameObject("figure");
+        go.Transform.LocalPosition = new Vector3(0, 0, 5);
+        var arm = new GameObject("arm");
+        arm.Transform.SetParent(go.Transform, false);
+        var log = go.AddComponent<EventLog>();
+        var clip = new ClipBuilder("wave", 1, loop: true).EulerZ("arm", AnimationCurve.Linear((0, 0), (1, 90))).Event(0.5f, "Step", 1).Build();
+        var c = new AnimatorController("wave");
+        c.AddState("wave", clip);
+        c.AddState("still", new ClipBuilder("still", 1, loop: true).EulerZ("arm", AnimationCurve.Constant(10)).Build());
+        var a = go.AddComponent<Animator>();
+        a.Controller = c;
+        if (culled) a.CullingBounds = new Bounds(Vector3.Zero, Vector3.One);
+        return (a, arm.Transform, log);
+    }
+
+    [Fact]
+    public void Unseen_it_keeps_time_and_events_but_not_the_pose_and_seen_again_it_matches_one_always_posed()
+    {
+        var (culled, arm, log) = Figure(culled: true);
+        var (reference, refArm, refLog) = Figure(culled: false);
+        reference.GameObject.Layer = 9;
+        camera.CullingMask = ~(1 << 9);
+        Frames(10);
+        Assert.Equal(reference.StateTime, culled.StateTime, 5);
+        Assert.False(culled.PoseSkipped, "a figure in view is posed");
+
+        camera.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        Frames(20);
+        var held = arm.LocalEulerAngles;
+        Frames(20);
+        Assert.True(culled.PoseSkipped, "a figure behind the camera is not posed");
+        Assert.Equal(held, arm.LocalEulerAngles);
+        Assert.Equal(refLog.Calls.Count, log.Calls.Count);
+        Assert.Equal(reference.StateTime, culled.StateTime, 5);
+
+        // Seen again after the animators ran (a camera cut late in the frame): catching up poses it at once.
+        camera.Transform.LocalEulerAngles = Vector3.Zero;
+        culled.CatchUp();
+        Assert.Equal(refArm.LocalEulerAngles.Z, arm.LocalEulerAngles.Z, 3);
+
+        // A fade that begins unseen starts from the pose the old state has now, not from the held one.
+        camera.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        Frames(7);
+        culled.CrossFade("still", 0.5f);
+        reference.CrossFade("still", 0.5f);
+        camera.Transform.LocalEulerAngles = Vector3.Zero;
+        Frames(1);
+        Assert.Equal(refArm.LocalEulerAngles.Z, arm.LocalEulerAngles.Z, 3);
+        Frames(10);
+        Assert.False(culled.PoseSkipped);
+        Assert.Equal(refArm.LocalEulerAngles.Z, arm.LocalEulerAngles.Z, 3);
     }
 }

@@ -67,6 +67,44 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void Renderers_wholly_outside_the_view_are_left_out_and_edits_or_shapes_that_reach_into_it_bring_them_back()
+    {
+        // 60 degrees at 540 x 960 from the origin along +Z: at 10 m the view is about 6.5 m wide and 11.5 m high.
+        Build.Object("cam").With<Camera>(c => c.FarClipPlane = 100);
+        Build.Object("ahead").Mesh(Primitives.Box, Color.Red).Pos(0, 0, 10);
+        Build.Object("across the edge").Mesh(Primitives.Box, Color.Red).Pos(3.6f, 0, 10);
+        Build.Object("big and near").Mesh(Primitives.Box, Color.Red).Pos(0, 0, 0.5f).Scale(20, 20, 20);
+        Build.Object("behind").Mesh(Primitives.Box, Color.Red).Pos(0, 0, -5);
+        Build.Object("left").Mesh(Primitives.Box, Color.Red).Pos(-8, 0, 10);
+        Build.Object("above").Mesh(Primitives.Box, Color.Red).Pos(0, 9, 10);
+        Build.Object("past far").Mesh(Primitives.Box, Color.Red).Pos(0, 0, 102);
+        // Its own mesh starts off to the side; the game moves its vertices into view at run time.
+        var edited = Primitives.Box.Clone();
+        for (int i = 0; i < edited.Vertices.Length; i++) edited.Vertices[i] += new Vector3(20, 0, 0);
+        edited.RecalculateBounds();
+        Build.Object("edited").Mesh(edited, Color.Red).Pos(0, 0, 10);
+        // Off to the side at rest; its shape reaches back into view.
+        var stretch = Primitives.Box.Clone();
+        var deltas = new Vector3[stretch.Vertices.Length];
+        for (int i = 0; i < deltas.Length; i++) deltas[i] = new Vector3(-6, 0, 0);
+        stretch.AddBlendShape("Reach", deltas);
+        var shaped = new GameObject("shaped");
+        shaped.Transform.LocalPosition = new Vector3(8, 0, 10);
+        var skinned = shaped.AddComponent<SkinnedMeshRenderer>();
+        skinned.SharedMesh = stretch;
+        skinned.SharedMaterial = Build.Palette(Color.Red);
+
+        list.Build(engine);
+        Assert.Equal(new[] { "ahead", "across the edge", "big and near", "shaped" }, Names(list.Passes[0]));
+        Assert.Equal(5, list.Passes[0].Culled);
+
+        for (int i = 0; i < edited.Vertices.Length; i++) edited.Vertices[i] -= new Vector3(20, 0, 0);
+        edited.MarkChanged();
+        list.Build(engine);
+        Assert.Contains("edited", Names(list.Passes[0]));
+    }
+
+    [Fact]
     public void Null_backend_builds_the_list_and_writes_a_blank_png_of_its_size()
     {
         Build.Object("cam").With<Camera>();

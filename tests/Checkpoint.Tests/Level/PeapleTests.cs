@@ -1,6 +1,7 @@
 using System.Numerics;
 using Checkpoint.Engine;
 using Checkpoint.Engine.Rendering;
+using Checkpoint.Framework;
 using Checkpoint.Level;
 using static Checkpoint.Tests.Level.LevelFixtures;
 
@@ -99,7 +100,9 @@ public sealed class PeapleTests
     public void A_face_blinks_while_it_lives_and_its_blink_loop_ends_with_it()
     {
         using var host = StartLevelHost();
-        int others = host.Engine.RoutineCount;
+        // The next blink waits as a delayed call of the scene's shared service.
+        int Pending() => host.Engine.RoutineCount + DelayDoSomeThing.RepeatingCount;
+        int others = Pending();
         var p = Person("p");
         host.Frame();
         var face = p.GetComponentsInChildren<Face>()[0];
@@ -111,13 +114,13 @@ public sealed class PeapleTests
             most = MathF.Max(most, mesh.GetBlendShapeWeight((int)Face.FaceType.zhayan));
         }
         Assert.True(most > 50, "the eyes close within a few seconds");
-        Assert.True(host.Engine.RoutineCount > others, "a blink is pending");
+        Assert.True(Pending() > others, "a blink is pending");
 
         EngineObject.Destroy(p.GameObject);
         host.Step(0.5);
-        Assert.Equal(others, host.Engine.RoutineCount);
+        Assert.Equal(others, Pending());
         host.Step(4);
-        Assert.Equal(others, host.Engine.RoutineCount);
+        Assert.Equal(others, Pending());
     }
 
     [Fact]

@@ -34,8 +34,8 @@ public static class ActorContent
             int i = id;
             res.RegisterTemplate(PersonPath(false, i), () => Figures.Person("Boy" + i.ToString(CultureInfo.InvariantCulture), false, i));
             res.RegisterTemplate(PersonPath(true, i), () => Figures.Person("Girl" + i.ToString(CultureInfo.InvariantCulture), true, i));
-            res.RegisterAsset(FaceSprites.PathOf(i, false), () => FaceSprites.Draw(FaceFeatures.For(i, false)));
-            res.RegisterAsset(FaceSprites.PathOf(i, true), () => FaceSprites.Draw(FaceFeatures.For(i, true)));
+            res.RegisterSprite(FaceSprites.PathOf(i, false), () => FaceSprites.Draw(FaceFeatures.For(i, false)));
+            res.RegisterSprite(FaceSprites.PathOf(i, true), () => FaceSprites.Draw(FaceFeatures.For(i, true)));
         }
         res.RegisterTemplate(ManPolicePath, () => Figures.Person("ManPolice", false, 7, PersonKind.Police));
         res.RegisterTemplate(ScoundrelPath, () => Figures.Person("Scoundrel", false, 13, PersonKind.Scoundrel));
@@ -48,7 +48,7 @@ public static class ActorContent
         for (int id = 1; id <= ContrabandSprites.Count; id++)
         {
             int i = id;
-            res.RegisterAsset(ContrabandSprites.PathOf(i), () => ContrabandSprites.Draw(i));
+            res.RegisterSprite(ContrabandSprites.PathOf(i), () => ContrabandSprites.Draw(i));
         }
     }
 

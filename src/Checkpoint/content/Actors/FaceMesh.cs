@@ -23,7 +23,7 @@ public static class FaceMesh
     /// <summary>Registers the swatch texture and the face material with an engine.</summary>
     internal static void Register(EngineWorld engine)
     {
-        engine.Resources.RegisterAsset(SwatchPath, BuildSwatch);
+        engine.Resources.RegisterSprite(SwatchPath, BuildSwatch);
         engine.Resources.RegisterAsset(MaterialPath, () => new Material(ShaderKind.Lit, Color.White, "face")
         {
             Texture = engine.Resources.LoadAsset<Sprite>(SwatchPath),

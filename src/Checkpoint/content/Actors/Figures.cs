@@ -80,6 +80,7 @@ public static class Figures
         PersonProps(bones, shape, f, kind);
         var animator = root.AddComponent<Animator>();
         animator.Controller = ActorClips.PeapleController();
+        animator.CullingBounds = ReachOf(shape);
         if (kind == PersonKind.Scoundrel) MarkScoundrel(root, pivots, shape);
         return root;
     }
@@ -104,8 +105,12 @@ public static class Figures
         OfficerProps(bones, shape, f);
         var animator = root.AddComponent<Animator>();
         animator.Controller = ActorClips.RoleController();
+        animator.CullingBounds = ReachOf(shape);
         return root;
     }
+
+    /// <summary>Everything a figure's clips can move: arms up over the head, a stride, a lean, with room to spare.</summary>
+    static Bounds ReachOf(BodyShape s) => new(new Vector3(0, 1.0f * s.Size, 0), new Vector3(1.2f, 1.4f, 1.2f) * s.Size);
 
     // ---- dressing ----
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Checkpoint.Engine;
+using Checkpoint.Engine.Animation;
 
 namespace Checkpoint.Content;
 
@@ -16,11 +17,27 @@ public sealed class BoneFollow : Component
     int[] parents = Array.Empty<int>();
     Vector3[] relPos = Array.Empty<Vector3>();
     Quaternion[] relRot = Array.Empty<Quaternion>();
-    bool bound;
+    // Each bone's local pose as last copied: a figure standing still, or one whose animator skipped an unseen
+    // frame, costs a comparison per bone instead of a pose per pivot.
+    Vector3[] syncedPos = Array.Empty<Vector3>();
+    Quaternion[] syncedRot = Array.Empty<Quaternion>();
+    bool[] moved = Array.Empty<bool>();
+    bool bound, synced;
+    Animator? animator;
 
-    protected internal override void Awake() => Bind();
+    protected internal override void Awake()
+    {
+        animator = null;
+        Bind();
+    }
 
-    protected internal override void LateUpdate() => Sync();
+    protected internal override void LateUpdate()
+    {
+        if (!animator.IsAlive()) animator = GetComponent<Animator>();
+        // A camera that moved after the animator's update may see the figure now.
+        animator?.CatchUp();
+        Sync();
+    }
 
     /// <summary>Find the bones and their pivots again (after the tree was built or changed).</summary>
     public void Bind()
@@ -41,7 +58,11 @@ public sealed class BoneFollow : Component
         }
         relPos = new Vector3[bones.Length];
         relRot = new Quaternion[bones.Length];
+        syncedPos = new Vector3[bones.Length];
+        syncedRot = new Quaternion[bones.Length];
+        moved = new bool[bones.Length];
         bound = true;
+        synced = false;
     }
 
     static void Collect(Transform t, int parent, List<Transform> into, List<int> parentsOut)
@@ -58,10 +79,20 @@ public sealed class BoneFollow : Component
     public void Sync()
     {
         if (!bound) Bind();
+        bool all = !synced;
+        synced = true;
         for (int i = 0; i < bones.Length; i++)
         {
             var b = bones[i];
             int p = parents[i];
+            var pos = b.LocalPosition;
+            var rot = b.LocalRotation;
+            // Parents come before their children, so a moved parent is known when its child is reached.
+            bool changed = all || pos != syncedPos[i] || rot != syncedRot[i] || (p >= 0 && moved[p]);
+            moved[i] = changed;
+            if (!changed) continue;
+            syncedPos[i] = pos;
+            syncedRot[i] = rot;
             if (p < 0)
             {
                 relPos[i] = b.LocalPosition;

@@ -27,15 +27,15 @@ public static class HomeIcons
         for (int i = 1; i <= Count; i++)
         {
             int id = i;
-            r.RegisterAsset(Path(id), () => Draw(id));
+            r.RegisterSprite(Path(id), () => Draw(id));
         }
-        r.RegisterAsset(VideoPad, () => new SpritePainter(128, 96, "homevideo")
+        r.RegisterSprite(VideoPad, () => new SpritePainter(128, 96, "homevideo")
             .RoundRect(4, 16, 92, 80, 14, Palette.White)
             .Polygon(Palette.White, new(96, 48), new(124, 22), new(124, 74))
             .Polygon(Palette.GreenDeep, new(36, 30), new(64, 48), new(36, 66)).Done());
-        r.RegisterAsset(WaitPad, () => new SpritePainter(128, 48, "homewait")
+        r.RegisterSprite(WaitPad, () => new SpritePainter(128, 48, "homewait")
             .Circle(24, 24, 13, Palette.White).Circle(64, 24, 13, Palette.White).Circle(104, 24, 13, Palette.White).Done());
-        r.RegisterAsset(Back, () => new SpritePainter(96, 96, "homeback")
+        r.RegisterSprite(Back, () => new SpritePainter(96, 96, "homeback")
             .Polygon(Palette.White, new(14, 48), new(50, 14), new(50, 34), new(82, 34), new(82, 62), new(50, 62), new(50, 82)).Done());
     }
 

@@ -26,32 +26,32 @@ public static class FrameworkSprites
     public static void Register(Engine.Engine engine)
     {
         var r = engine.Resources;
-        r.RegisterAsset(Finger, DrawFinger);
-        r.RegisterAsset(Coin, DrawCoin);
-        r.RegisterAsset(Bar, () => new SpritePainter(64, 64, "bar").RoundRect(0, 0, 64, 64, 30, Palette.White).Done(30));
-        r.RegisterAsset(Panel, () => new SpritePainter(96, 96, "panel").RoundRect(0, 0, 96, 96, 40, Palette.White).Done(44));
-        r.RegisterAsset(Knob, () => new SpritePainter(96, 96, "knob")
+        r.RegisterSprite(Finger, DrawFinger);
+        r.RegisterSprite(Coin, DrawCoin);
+        r.RegisterSprite(Bar, () => new SpritePainter(64, 64, "bar").RoundRect(0, 0, 64, 64, 30, Palette.White).Done(30));
+        r.RegisterSprite(Panel, () => new SpritePainter(96, 96, "panel").RoundRect(0, 0, 96, 96, 40, Palette.White).Done(44));
+        r.RegisterSprite(Knob, () => new SpritePainter(96, 96, "knob")
             .Circle(48, 48, 46, Palette.GoldDeep).Circle(48, 48, 40, Palette.White).Circle(48, 48, 20, Palette.Gold).Done());
-        r.RegisterAsset(Car, DrawCar);
-        r.RegisterAsset(Wheel, () => new SpritePainter(48, 48, "wheel")
+        r.RegisterSprite(Car, DrawCar);
+        r.RegisterSprite(Wheel, () => new SpritePainter(48, 48, "wheel")
             .Circle(24, 24, 23, Palette.Ink).Circle(24, 24, 11, Palette.Grey).RoundRect(22, 6, 26, 42, 2, Palette.Ink).Done());
-        r.RegisterAsset(Puff, () => new SpritePainter(96, 64, "puff")
+        r.RegisterSprite(Puff, () => new SpritePainter(96, 64, "puff")
             .Circle(30, 38, 22, Palette.White).Circle(56, 30, 26, Palette.White).Circle(74, 42, 18, Palette.White).Done());
-        r.RegisterAsset(Badge, DrawBadge);
-        r.RegisterAsset(Sky, () => new SpritePainter(4, 256, "sky").VerticalGradient(Palette.Sky, Palette.NavyDeep).Done());
-        r.RegisterAsset(Phone, () => new SpritePainter(120, 200, "phone")
+        r.RegisterSprite(Badge, DrawBadge);
+        r.RegisterSprite(Sky, () => new SpritePainter(4, 256, "sky").VerticalGradient(Palette.Sky, Palette.NavyDeep).Done());
+        r.RegisterSprite(Phone, () => new SpritePainter(120, 200, "phone")
             .RoundRect(0, 0, 120, 200, 20, Palette.Ink).RoundRect(8, 20, 112, 176, 8, Palette.SkyPale)
             .Circle(60, 188, 6, Palette.Grey).Done());
-        r.RegisterAsset(NoSignal, DrawNoSignal);
-        r.RegisterAsset(Head, () => new SpritePainter(200, 220, "head")
+        r.RegisterSprite(NoSignal, DrawNoSignal);
+        r.RegisterSprite(Head, () => new SpritePainter(200, 220, "head")
             .RoundRect(10, 140, 190, 220, 50, Palette.Navy).Circle(100, 80, 72, Palette.Skin)
             .RoundRect(28, 8, 172, 50, 20, Palette.NavyDeep).RoundRect(20, 40, 180, 58, 8, Palette.Ink)
             .Star(100, 28, 14, 6, Palette.Gold).Done());
-        r.RegisterAsset(VideoIcon, () => new SpritePainter(96, 64, "video")
+        r.RegisterSprite(VideoIcon, () => new SpritePainter(96, 64, "video")
             .RoundRect(0, 8, 66, 56, 10, Palette.White)
             .Polygon(Palette.White, new(70, 32), new(94, 12), new(94, 52))
             .Polygon(Palette.GreenDeep, new(24, 20), new(46, 32), new(24, 44)).Done());
-        r.RegisterAsset(Waiting, () => new SpritePainter(96, 32, "waiting")
+        r.RegisterSprite(Waiting, () => new SpritePainter(96, 32, "waiting")
             .Circle(16, 16, 10, Palette.White).Circle(48, 16, 10, Palette.White).Circle(80, 16, 10, Palette.White).Done());
     }
 

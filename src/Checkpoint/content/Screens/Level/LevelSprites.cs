@@ -35,7 +35,7 @@ public static class LevelSprites
     public static void Register(Engine.Engine engine)
     {
         var r = engine.Resources;
-        void Add(string path, Func<Sprite> build) => r.RegisterAsset(path, build);
+        void Add(string path, Func<Sprite> build) => r.RegisterSprite(path, build);
         Add(Panel, () => new LevelPainter(96, 96, Panel).RoundRect(0, 0, 96, 96, 30, Color.White).Done(36));
         Add(Button, () => new LevelPainter(128, 128, Button).RoundRect(0, 8, 128, 128, 40, Color.White).Shade(96, 0.22f)
             .RoundRect(0, 0, 128, 112, 40, Color.White).RoundRect(10, 8, 118, 44, 18, new Color(1, 1, 1, 0.35f)).Done(46));

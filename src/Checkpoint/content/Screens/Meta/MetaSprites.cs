@@ -32,41 +32,41 @@ public static class MetaSprites
     public static void Register(Engine.Engine engine)
     {
         var r = engine.Resources;
-        r.RegisterAsset(Panel, () => new SpritePainter(128, 128, "panel").RoundRect(0, 0, 128, 128, 48, White).Done(52));
-        r.RegisterAsset(Pill, () => new SpritePainter(96, 96, "pill").RoundRect(0, 0, 96, 96, 47, White).Done(47));
-        r.RegisterAsset(PillBevel, () => new SpritePainter(96, 96, "pillBevel")
+        r.RegisterSprite(Panel, () => new SpritePainter(128, 128, "panel").RoundRect(0, 0, 128, 128, 48, White).Done(52));
+        r.RegisterSprite(Pill, () => new SpritePainter(96, 96, "pill").RoundRect(0, 0, 96, 96, 47, White).Done(47));
+        r.RegisterSprite(PillBevel, () => new SpritePainter(96, 96, "pillBevel")
             .RoundRect(0, 0, 96, 96, 47, White).Shade(70, 96, new Color(0.55f, 0.55f, 0.6f, 0.45f))
             .RoundRect(14, 8, 82, 26, 9, new Color(1, 1, 1, 0.35f)).Done(47));
-        r.RegisterAsset(Circle, () => new SpritePainter(128, 128, "circle").Circle(64, 64, 63, White).Done());
-        r.RegisterAsset(Cross, () => new SpritePainter(64, 64, "cross").Capsule(16, 16, 48, 48, 6, White).Capsule(48, 16, 16, 48, 6, White).Done());
-        r.RegisterAsset(Coin, DrawCoin);
-        r.RegisterAsset(CoinStack, DrawCoinStack);
-        r.RegisterAsset(Video, () => new SpritePainter(112, 72, "video")
+        r.RegisterSprite(Circle, () => new SpritePainter(128, 128, "circle").Circle(64, 64, 63, White).Done());
+        r.RegisterSprite(Cross, () => new SpritePainter(64, 64, "cross").Capsule(16, 16, 48, 48, 6, White).Capsule(48, 16, 16, 48, 6, White).Done());
+        r.RegisterSprite(Coin, DrawCoin);
+        r.RegisterSprite(CoinStack, DrawCoinStack);
+        r.RegisterSprite(Video, () => new SpritePainter(112, 72, "video")
             .RoundRect(0, 6, 76, 66, 14, White)
             .Polygon(White, new(80, 36), new(110, 12), new(110, 60))
             .Polygon(Palette.GrassDark, new(28, 20), new(54, 36), new(28, 52)).Done());
-        r.RegisterAsset(Dots, () => new SpritePainter(112, 32, "dots")
+        r.RegisterSprite(Dots, () => new SpritePainter(112, 32, "dots")
             .Circle(16, 16, 12, White).Circle(56, 16, 12, White with { A = 0.75f }).Circle(96, 16, 12, White with { A = 0.5f }).Done());
-        r.RegisterAsset(Rays, () => new SpritePainter(256, 256, "rays").Rays(128, 128, 128, 12, Palette.GlassLit).Done());
-        r.RegisterAsset(Burst, () => new SpritePainter(160, 160, "burst")
+        r.RegisterSprite(Rays, () => new SpritePainter(256, 256, "rays").Rays(128, 128, 128, 12, Palette.GlassLit).Done());
+        r.RegisterSprite(Burst, () => new SpritePainter(160, 160, "burst")
             .Star(80, 82, 78, 62, 14, Shadow).Star(80, 78, 78, 62, 14, Palette.BarrierRed)
             .Circle(80, 78, 54, Palette.ConeOrange).Done());
-        r.RegisterAsset(Speaker, () => new SpritePainter(96, 96, "speaker")
+        r.RegisterSprite(Speaker, () => new SpritePainter(96, 96, "speaker")
             .RoundRect(10, 34, 34, 62, 5, White).Polygon(White, new(26, 36), new(54, 14), new(54, 82), new(26, 60))
             .Ring(54, 48, 20, 7, White).Ring(54, 48, 36, 7, White)
             // Only the right halves of the rings read as sound waves.
             .Erase(0, 0, 58, 96).RoundRect(10, 34, 34, 62, 5, White).Polygon(White, new(26, 36), new(54, 14), new(54, 82), new(26, 60)).Done());
-        r.RegisterAsset(Note, () => new SpritePainter(96, 96, "note")
+        r.RegisterSprite(Note, () => new SpritePainter(96, 96, "note")
             .Circle(28, 72, 16, White).Circle(72, 62, 16, White)
             .RoundRect(36, 16, 44, 72, 3, White).RoundRect(80, 8, 88, 62, 3, White)
             .Polygon(White, new(36, 16), new(88, 6), new(88, 24), new(36, 34)).Done());
-        r.RegisterAsset(Gear, DrawGear);
-        r.RegisterAsset(Shield, DrawShield);
-        r.RegisterAsset(Cash, () => new SpritePainter(128, 96, "cash")
+        r.RegisterSprite(Gear, DrawGear);
+        r.RegisterSprite(Shield, DrawShield);
+        r.RegisterSprite(Cash, () => new SpritePainter(128, 96, "cash")
             .RoundRect(4, 14, 124, 86, 12, Palette.GrassDark).RoundRect(12, 22, 116, 78, 8, Palette.Grass)
             .Circle(64, 50, 20, Palette.GrassDark).Ring(64, 50, 28, 4, Palette.GrassDark with { A = 0.6f })
             .Circle(28, 50, 6, Palette.GrassDark).Circle(100, 50, 6, Palette.GrassDark).Done());
-        r.RegisterAsset(Knob, () => new SpritePainter(96, 96, "knob")
+        r.RegisterSprite(Knob, () => new SpritePainter(96, 96, "knob")
             .Circle(48, 52, 42, Shadow).Circle(48, 47, 42, White).Ring(48, 47, 42, 3, new Color(0.85f, 0.87f, 0.9f)).Done());
     }
 

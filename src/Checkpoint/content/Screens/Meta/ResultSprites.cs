@@ -47,36 +47,36 @@ public static class ResultSprites
         {
             int item = k;
             var key = k.ToString(CultureInfo.InvariantCulture);
-            r.RegisterAsset("Item/" + key, () => DrawItem(item, silhouette: false));
-            r.RegisterAsset("Item/" + key + "_bg", () => DrawItem(item, silhouette: true));
+            r.RegisterSprite("Item/" + key, () => DrawItem(item, silhouette: false));
+            r.RegisterSprite("Item/" + key + "_bg", () => DrawItem(item, silhouette: true));
         }
         for (int id = 1; id <= SkinCount; id++)
         {
             int skin = id;
-            r.RegisterAsset("RoleSkin/" + id.ToString(CultureInfo.InvariantCulture), () => DrawSkin(skin));
+            r.RegisterSprite("RoleSkin/" + id.ToString(CultureInfo.InvariantCulture), () => DrawSkin(skin));
         }
-        r.RegisterAsset(Star, () => new SpritePainter(128, 128, "star").Star(64, 68, 62, 28, Palette.GoldDeep).Star(64, 68, 52, 23, Palette.Gold)
+        r.RegisterSprite(Star, () => new SpritePainter(128, 128, "star").Star(64, 68, 62, 28, Palette.GoldDeep).Star(64, 68, 52, 23, Palette.Gold)
             .Star(64, 64, 30, 13, Palette.GoldPale).Done());
-        r.RegisterAsset(Glow, DrawGlow);
-        r.RegisterAsset(Plate, () => new SpritePainter(112, 124, "plate").RoundRect(0, 0, 112, 124, 24, Palette.NavyDeep).RoundRect(6, 6, 106, 118, 20, Palette.Navy).Done());
-        r.RegisterAsset(PlateLit, () => new SpritePainter(112, 124, "platelit").RoundRect(0, 0, 112, 124, 24, Palette.GoldDeep).RoundRect(6, 6, 106, 118, 20, Palette.Gold).Done());
-        r.RegisterAsset(Needle, () => new SpritePainter(48, 320, "needle").Polygon(Palette.Red, new(24, 0), new(44, 300), new(4, 300))
+        r.RegisterSprite(Glow, DrawGlow);
+        r.RegisterSprite(Plate, () => new SpritePainter(112, 124, "plate").RoundRect(0, 0, 112, 124, 24, Palette.NavyDeep).RoundRect(6, 6, 106, 118, 20, Palette.Navy).Done());
+        r.RegisterSprite(PlateLit, () => new SpritePainter(112, 124, "platelit").RoundRect(0, 0, 112, 124, 24, Palette.GoldDeep).RoundRect(6, 6, 106, 118, 20, Palette.Gold).Done());
+        r.RegisterSprite(Needle, () => new SpritePainter(48, 320, "needle").Polygon(Palette.Red, new(24, 0), new(44, 300), new(4, 300))
             .Circle(24, 296, 22, Palette.White).Circle(24, 296, 12, Palette.Red).Done());
-        r.RegisterAsset(Cross, () => new SpritePainter(96, 96, "cross").Circle(48, 48, 46, Palette.White).Circle(48, 48, 40, Palette.Red)
+        r.RegisterSprite(Cross, () => new SpritePainter(96, 96, "cross").Circle(48, 48, 46, Palette.White).Circle(48, 48, 40, Palette.Red)
             .Capsule(32, 32, 64, 64, 6, Palette.White).Capsule(64, 32, 32, 64, 6, Palette.White).Done());
-        r.RegisterAsset(Arrow, () => new SpritePainter(96, 128, "arrow").Polygon(Palette.White, new(80, 8), new(16, 64), new(80, 120))
+        r.RegisterSprite(Arrow, () => new SpritePainter(96, 128, "arrow").Polygon(Palette.White, new(80, 8), new(16, 64), new(80, 120))
             .Polygon(Palette.Gold, new(70, 24), new(30, 64), new(70, 104)).Done());
-        r.RegisterAsset(Check, () => new SpritePainter(128, 128, "check").Circle(64, 64, 62, Palette.GreenDeep).Circle(64, 64, 54, Palette.Green)
+        r.RegisterSprite(Check, () => new SpritePainter(128, 128, "check").Circle(64, 64, 62, Palette.GreenDeep).Circle(64, 64, 54, Palette.Green)
             .Capsule(34, 66, 56, 88, 9, Palette.White).Capsule(56, 88, 96, 42, 9, Palette.White).Done());
-        r.RegisterAsset(Lock, () => new SpritePainter(128, 128, "lock").Ring(64, 50, 30, 12, Palette.Grey)
+        r.RegisterSprite(Lock, () => new SpritePainter(128, 128, "lock").Ring(64, 50, 30, 12, Palette.Grey)
             .RoundRect(22, 54, 106, 124, 14, Palette.GoldDeep).RoundRect(28, 60, 100, 118, 10, Palette.Gold).Circle(64, 84, 9, Palette.Ink)
             .RoundRect(60, 84, 68, 104, 3, Palette.Ink).Done());
-        r.RegisterAsset(Dot, () => new SpritePainter(32, 32, "dot").Circle(16, 16, 15, Palette.White).Done());
-        r.RegisterAsset(House, () => new SpritePainter(128, 128, "house").Polygon(Palette.White, new(64, 8), new(124, 62), new(4, 62))
+        r.RegisterSprite(Dot, () => new SpritePainter(32, 32, "dot").Circle(16, 16, 15, Palette.White).Done());
+        r.RegisterSprite(House, () => new SpritePainter(128, 128, "house").Polygon(Palette.White, new(64, 8), new(124, 62), new(4, 62))
             .RoundRect(20, 56, 108, 122, 8, Palette.White).RoundRect(52, 78, 76, 122, 4, Palette.Sky).Done());
-        r.RegisterAsset(Confetti, () => new SpritePainter(16, 24, "confetti").RoundRect(0, 0, 16, 24, 3, Palette.White).Done());
-        r.RegisterAsset(Ribbon, DrawRibbon);
-        r.RegisterAsset(Boss, () => new SpritePainter(160, 160, "boss")
+        r.RegisterSprite(Confetti, () => new SpritePainter(16, 24, "confetti").RoundRect(0, 0, 16, 24, 3, Palette.White).Done());
+        r.RegisterSprite(Ribbon, DrawRibbon);
+        r.RegisterSprite(Boss, () => new SpritePainter(160, 160, "boss")
             .RoundRect(16, 110, 144, 160, 30, Palette.NavyDeep).Circle(80, 78, 52, Palette.Skin)
             .RoundRect(26, 18, 134, 50, 16, Palette.NavyDeep).RoundRect(18, 42, 142, 56, 6, Palette.Ink).Star(80, 32, 11, 5, Palette.Gold)
             .Capsule(58, 104, 102, 104, 6, Palette.Grey).Circle(62, 76, 5, Palette.Ink).Circle(98, 76, 5, Palette.Ink).Done());

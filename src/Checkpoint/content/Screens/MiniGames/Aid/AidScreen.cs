@@ -39,10 +39,10 @@ public static class AidScreen
     public static void Register(Engine.Engine engine)
     {
         var r = engine.Resources;
-        r.RegisterAsset(Dial, DrawDial);
-        r.RegisterAsset(Needle, DrawNeedle);
-        r.RegisterAsset(Heart, () => HeartShape(new SpritePainter(128, 128, "heart"), 64, 68, 56, Palette.White).Done());
-        r.RegisterAsset(Halo, DrawHalo);
+        r.RegisterSprite(Dial, DrawDial);
+        r.RegisterSprite(Needle, DrawNeedle);
+        r.RegisterSprite(Heart, () => HeartShape(new SpritePainter(128, 128, "heart"), 64, 68, 56, Palette.White).Done());
+        r.RegisterSprite(Halo, DrawHalo);
         r.RegisterTemplate(Path, Build);
     }
 

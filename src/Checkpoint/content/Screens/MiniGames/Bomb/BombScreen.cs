@@ -24,11 +24,11 @@ public static class BombScreen
     {
         var r = engine.Resources;
         // A wire seen from the side: white, tinted by the colour it stands for.
-        r.RegisterAsset(Swatch, () => new SpritePainter(128, 128, "swatch").RoundRect(6, 6, 122, 122, 26, Palette.White)
+        r.RegisterSprite(Swatch, () => new SpritePainter(128, 128, "swatch").RoundRect(6, 6, 122, 122, 26, Palette.White)
             .RoundRect(14, 54, 114, 74, 10, new Color(1, 1, 1, 0.55f)).Done());
-        r.RegisterAsset(Arrow, () => new SpritePainter(96, 96, "arrow").Polygon(Palette.White, new(20, 14), new(84, 48), new(20, 82))
+        r.RegisterSprite(Arrow, () => new SpritePainter(96, 96, "arrow").Polygon(Palette.White, new(20, 14), new(84, 48), new(20, 82))
             .Polygon(Palette.Gold, new(30, 30), new(66, 48), new(30, 66)).Done());
-        r.RegisterAsset(Alarm, DrawAlarm);
+        r.RegisterSprite(Alarm, DrawAlarm);
         r.RegisterTemplate(Path, Build);
     }
 

@@ -28,10 +28,10 @@ public static class BonnetScreens
     public static void Register(Engine.Engine engine)
     {
         var r = engine.Resources;
-        r.RegisterAsset(ArrowHead, DrawArrowHead);
-        r.RegisterAsset(Wrench, DrawWrench);
-        r.RegisterAsset(Pump, DrawPump);
-        r.RegisterAsset(Cursor, DrawCursor);
+        r.RegisterSprite(ArrowHead, DrawArrowHead);
+        r.RegisterSprite(Wrench, DrawWrench);
+        r.RegisterSprite(Pump, DrawPump);
+        r.RegisterSprite(Cursor, DrawCursor);
         r.RegisterTemplate(EnginePath, BuildEngine);
         r.RegisterTemplate(RefuelPath, BuildRefuel);
     }

@@ -25,7 +25,7 @@ public static class CarCutScreen
 
     public static void Register(Engine.Engine engine)
     {
-        engine.Resources.RegisterAsset(RingSprite, () => new LevelPainter(128, 128, RingSprite).Ring(64, 64, 58, 10, Color.White).Done());
+        engine.Resources.RegisterSprite(RingSprite, () => new LevelPainter(128, 128, RingSprite).Ring(64, 64, 58, 10, Color.White).Done());
         engine.Resources.RegisterTemplate(Path, Build);
     }
 

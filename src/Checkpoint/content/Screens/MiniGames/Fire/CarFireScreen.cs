@@ -27,7 +27,7 @@ public static class CarFireScreen
 
     public static void Register(Engine.Engine engine)
     {
-        engine.Resources.RegisterAsset(FlameIcon, DrawFlame);
+        engine.Resources.RegisterSprite(FlameIcon, DrawFlame);
         engine.Resources.RegisterTemplate(Path, Build);
         FireProps.Register(engine);
     }

@@ -31,7 +31,7 @@ public static class FireProps
     static readonly Color Brass = Color.FromHex("#D9A441FF");
     static readonly Color Hose = Color.FromHex("#C0392BFF");
 
-    public static void Register(Engine.Engine engine) => engine.Resources.RegisterAsset(Blob, DrawBlob);
+    public static void Register(Engine.Engine engine) => engine.Resources.RegisterSprite(Blob, DrawBlob);
 
     static Sprite? BlobSprite => ResourceLoader.Load<Sprite>(Blob);
 

@@ -28,8 +28,8 @@ public static class SavePeapleScreen
     public static void Register(Engine.Engine engine)
     {
         var r = engine.Resources;
-        r.RegisterAsset(GuideSprite, DrawGuide);
-        r.RegisterAsset(KnifeSprite, DrawKnife);
+        r.RegisterSprite(GuideSprite, DrawGuide);
+        r.RegisterSprite(KnifeSprite, DrawKnife);
         r.RegisterTemplate(Path, Build);
     }
 

@@ -26,8 +26,8 @@ public static class ShootScreen
     public static void Register(Engine.Engine engine)
     {
         var r = engine.Resources;
-        r.RegisterAsset(SightSprite, DrawSight);
-        r.RegisterAsset(RingSprite, () => new SpritePainter(256, 256, RingSprite).Ring(128, 128, 124, 22, Color.White).Done());
+        r.RegisterSprite(SightSprite, DrawSight);
+        r.RegisterSprite(RingSprite, () => new SpritePainter(256, 256, RingSprite).Ring(128, 128, 124, 22, Color.White).Done());
         r.RegisterTemplate(Path, Build);
     }
 
@@ -80,7 +80,7 @@ public static class ShootScreen
     }
 
     /// <summary>A white sight with a dark edge: a thin circle, four ticks pointing in, and a red dot.</summary>
-    static object DrawSight()
+    static Checkpoint.Engine.Rendering.Sprite DrawSight()
     {
         const float c = 128, r = 96;
         var p = new SpritePainter(256, 256, SightSprite);

@@ -26,7 +26,7 @@ public static class SnipeScreen
 
     public static void Register(Engine.Engine engine)
     {
-        engine.Resources.RegisterAsset(ScopeSprite, DrawScope);
+        engine.Resources.RegisterSprite(ScopeSprite, DrawScope);
         engine.Resources.RegisterTemplate(Path, Build);
     }
 
@@ -81,7 +81,7 @@ public static class SnipeScreen
     }
 
     /// <summary>Black with a round window, a thin inner ring, cross hairs with thick outer posts and a red dot.</summary>
-    static object DrawScope()
+    static Checkpoint.Engine.Rendering.Sprite DrawScope()
     {
         const float c = 256, r = 244;
         var p = new SpritePainter(512, 512, ScopeSprite);

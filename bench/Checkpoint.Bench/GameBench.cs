@@ -1,0 +1,219 @@
+using System.Diagnostics;
+using Checkpoint.Content.Screens.MiniGames.Fire;
+using Checkpoint.Desktop;
+using Checkpoint.Engine;
+using Checkpoint.Engine.RaylibBackend;
+using Checkpoint.Framework;
+using Checkpoint.Level;
+using Checkpoint.Meta;
+using Checkpoint.MiniGames;
+
+namespace Checkpoint.Bench;
+
+/// <summary>
+/// The real game in a 540 x 960 window, frame rate uncapped: boots it and plays day 1 by taps, collects the
+/// day's money, visits the hub and puts out a car fire, timing each frame's tick, draw and buffer swap per
+/// phase. Then the raw Raylib probe in the same window, as the reference a frame is held against.
+/// </summary>
+public static class GameBench
+{
+    const int Width = 540, Height = 960;
+    /// <summary>The bonus map whose first car bursts into flames.</summary>
+    const int FireMap = 2004;
+
+    sealed class Phase(string name)
+    {
+        public readonly string Name = name;
+        public readonly List<double> Tick = new(), Draw = new(), Swap = new();
+        public long Bytes;
+        public long Items;
+        public int Frames => Tick.Count;
+    }
+
+    public static void Run(int steadyFrames, string? shotsDir, bool? antialias)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "checkpoint-bench-" + Guid.NewGuid().ToString("N"));
+        // From the process's own start, so the runtime's and the window's start-up count too.
+        long processStart = Stopwatch.GetTimestamp() - (long)((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds * Stopwatch.Frequency);
+        var startup = new List<(string, double)>();
+        long mark = Stopwatch.GetTimestamp();
+        void Mark(string what)
+        {
+            long now = Stopwatch.GetTimestamp();
+            startup.Add((what, Ms(mark, now)));
+            mark = now;
+        }
+        startup.Add(("runtime", Ms(processStart, mark)));
+        // The desktop's own start-up: the game boots on a worker while the window, the font and the renderer open.
+        using var session = DesktopApp.Open(new DesktopOptions { DataDir = dataDir, Seed = 1, ScreenWidth = Width, ScreenHeight = Height }, antialias, resizable: false, title: "Checkpoint bench");
+        var (host, window, font, renderer) = session;
+        Mark("boot and window");
+        var engine = host.Engine;
+        Phase? phase = null;
+        double firstFrame = -1;
+        // Start-up runs on the clock as the desktop does, each frame stepping by the time the last one took;
+        // the rest of the run steps fixed 60 Hz frames, so that every run plays the same game.
+        bool realTime = true;
+        long lastFrame = Stopwatch.GetTimestamp();
+
+        void Frame()
+        {
+            long a = Stopwatch.GetTimestamp();
+            double step = realTime && firstFrame >= 0 ? Math.Min(Stopwatch.GetElapsedTime(lastFrame, a).TotalSeconds, RaylibWindow.MaxFrameStep) : GameHost.FrameSeconds;
+            lastFrame = a;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            engine.MakeCurrent();
+            engine.Tick(step);
+            long b = Stopwatch.GetTimestamp();
+            renderer.BeginFrame();
+            renderer.Render(engine);
+            long c = Stopwatch.GetTimestamp();
+            renderer.EndFrame();
+            long d = Stopwatch.GetTimestamp();
+            if (firstFrame < 0)
+            {
+                firstFrame = Stopwatch.GetElapsedTime(processStart, d).TotalSeconds;
+                Mark("first frame");
+            }
+            if (phase == null) return;
+            phase.Bytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            phase.Tick.Add(Ms(a, b));
+            phase.Draw.Add(Ms(b, c));
+            phase.Swap.Add(Ms(c, d));
+            phase.Items += renderer.LastItemCount;
+        }
+
+        var player = new BenchPlayer(host, Frame);
+        var phases = new List<Phase>();
+        Phase Begin(string name) { phase = new Phase(name); phases.Add(phase); return phase; }
+        void Shot(string name)
+        {
+            if (shotsDir == null) return;
+            renderer.BeginFrame();
+            renderer.Render(engine);
+            renderer.TakeScreenshot(Path.Combine(shotsDir, name + ".png"));
+            renderer.EndFrame();
+        }
+        void Steady(string name)
+        {
+            Begin(name);
+            player.Step(steadyFrames * GameHost.FrameSeconds);
+            phase = null;
+            Shot(name);
+        }
+
+        Begin("loading");
+        player.Until(() => player.CardTappable, 10, "the punch card");
+        double tappable = Stopwatch.GetElapsedTime(processStart).TotalSeconds;
+        phase = null;
+        realTime = false;
+        Shot("loading");
+
+        // The card: day 1's first driver hands over his licence, and the player looks at it.
+        player.Punch();
+        player.AwaitCard(1);
+        Steady("card");
+
+        var day1 = GameManger.level;
+        player.PlayDay(punched: true);
+        player.Step(1);
+        Steady("result");
+
+        Begin("coin burst");
+        player.Until(() => host.Find("Collect") != null, 4, "the collect button");
+        player.Tap("Collect");
+        player.Until(() => MoneyEffectUi.IsShowing, 3, "the coin burst");
+        player.Until(() => !MoneyEffectUi.IsShowing, 6, "the end of the coin burst");
+        phase = null;
+        player.PlayThroughPanels(day1);
+
+        // The next day's screen takes the officer home first.
+        player.Until(() => host.Find("HomeUI") != null, 15, "the home hub");
+        player.Step(1);
+        Steady("hub");
+
+        player.Until(() => host.Find("Back") != null, 8, "the hub's way back");
+        player.Tap("Back");
+        player.Step(1);
+        LoadFireDay();
+        player.Until(() => CarFireUi.Inst.IsAlive() && WaterGun.Inst is { GameObject.ActiveInHierarchy: true }, 40, "the car fire");
+        // The finger holds the water on while the car burns.
+        engine.Input.QueuePointerDown(new System.Numerics.Vector2(Width / 2f, Height * 0.53f));
+        Steady("fire");
+        engine.Input.QueuePointerUp(engine.Input.PointerPosition);
+        Frame();
+
+        var probe = new Phase("raw probe");
+        using (var raw = new RaylibProbe(font))
+        {
+            for (int i = 0; i < steadyFrames + 30; i++)
+            {
+                long a = Stopwatch.GetTimestamp();
+                renderer.BeginFrame();
+                raw.Draw();
+                long c = Stopwatch.GetTimestamp();
+                renderer.EndFrame();
+                long d = Stopwatch.GetTimestamp();
+                if (i < 30) continue;
+                probe.Tick.Add(0);
+                probe.Draw.Add(Ms(a, c));
+                probe.Swap.Add(Ms(c, d));
+            }
+        }
+
+        double fixedWait = (host.Services.Sdk is Checkpoint.Engine.Services.LocalPublisherSdk sdk ? sdk.ReadyDelay : 0) + LoadingUI.FinishTime;
+        Report(phases, probe, firstFrame, tappable, fixedWait, window);
+        Console.WriteLine("    up to the first frame: " + string.Join(", ", startup.Select(p => $"{p.Item1} {p.Item2:F0} ms")));
+        try { Directory.Delete(dataDir, recursive: true); }
+        catch (IOException) { }
+
+        void LoadFireDay()
+        {
+            EngineObject.Destroy(GameManger.level);
+            LevelUI.Close();
+            Frame();
+            GameManger.level = Objects.Instantiate(FunctionSwitch.GetMapPath(FireMap));
+            player.Until(() => LevelUI.Inst.IsAlive(), 3, "the fire day's screen");
+            player.Punch();
+        }
+    }
+
+    static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
+
+    static void Report(List<Phase> phases, Phase probe, double firstFrame, double tappable, double fixedWait, RaylibWindow window)
+    {
+        Console.WriteLine($"game: the real game at {Width} x {Height}, uncapped, antialiasing {(window.Antialias ? "on" : "off")}, GL {window.GlRenderer} (ms per frame, p50 / p99)");
+        Console.WriteLine($"  {"phase",-11} {"frames",6} {"tick",13} {"draw",13} {"swap",13} {"tick+draw",13} {"frame",13} {"longest",8} {"items",6} {"B/frame",9}");
+        foreach (var p in phases)
+        {
+            var work = new List<double>(p.Frames);
+            var whole = new List<double>(p.Frames);
+            for (int i = 0; i < p.Frames; i++) { work.Add(p.Tick[i] + p.Draw[i]); whole.Add(p.Tick[i] + p.Draw[i] + p.Swap[i]); }
+            Console.WriteLine($"  {p.Name,-11} {p.Frames,6} {Pair(p.Tick)} {Pair(p.Draw)} {Pair(p.Swap)} {Pair(work)} {Pair(whole)} {Max(whole),8:F2} {p.Items / Math.Max(1, p.Frames),6} {(double)p.Bytes / Math.Max(1, p.Frames),9:F0}");
+        }
+        var probeWhole = new List<double>();
+        for (int i = 0; i < probe.Frames; i++) probeWhole.Add(probe.Draw[i] + probe.Swap[i]);
+        Console.WriteLine($"  {probe.Name,-11} {probe.Frames,6} {"",13} {Pair(probe.Draw)} {Pair(probe.Swap)} {"",13} {Pair(probeWhole)}   ({RaylibProbe.Meshes} meshes one call each, {RaylibProbe.Lines} lines of Chinese text)");
+        var card = phases.Find(p => p.Name == "card");
+        if (card != null)
+        {
+            var whole = new List<double>();
+            for (int i = 0; i < card.Frames; i++) whole.Add(card.Tick[i] + card.Draw[i] + card.Swap[i]);
+            Console.WriteLine($"  card frame / raw probe frame: {Percentile(whole, 0.5) / Percentile(probeWhole, 0.5):F2} at p50, {Percentile(whole, 0.99) / Percentile(probeWhole, 0.99):F2} at p99 (target <= 1)");
+        }
+        Console.WriteLine($"  process start to the first frame {firstFrame:F2} s (target < 0.4 s), to the tappable punch card {tappable:F2} s:");
+        Console.WriteLine($"    {tappable - firstFrame - fixedWait:F2} s beyond the loading screen's own fixed wait of {fixedWait:F1} s (the SDK stand-in's delay, then the bar's last second; target < 0.2 s)");
+    }
+
+    static double Max(List<double> v) => v.Count == 0 ? 0 : v.Max();
+
+    static string Pair(List<double> v) => $"{Percentile(v, 0.5),6:F2}/{Percentile(v, 0.99),6:F2}";
+
+    static double Percentile(List<double> values, double q)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
+    }
+}
