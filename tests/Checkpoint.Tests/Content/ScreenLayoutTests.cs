@@ -76,39 +76,32 @@ public sealed class ScreenLayoutTests
         using var day = new CheckpointDay(passedLevel: panel == "frisk" ? 1004 : panel == "hostage" ? 1016 : CaseByTaps.LevelOf(map), size: new Vector2(width, height));
         Assert.Equal("map" + map, Map.Inst!.GameObject.Name);
         var row = MapTable.Row(map)!;
-        switch (panel)
+        // The car that brings the panel, wherever the day puts it in its queue.
+        int k = CarSpec.Parse(row).FindIndex(spec => panel switch
         {
-            case "frisk":
-                DayByTaps.Play(day, row, cars: 2);
-                day.AwaitCard(3);
-                day.Slide(0f);
-                day.Tap("id");
-                day.Host.Step(0.6);
-                FriskByTaps.Begin(day);
-                break;
-            case "case":
-                day.Punch();
-                day.AwaitCard(1);
-                day.Slide(1f);
-                Assert.True(day.TapBoot());
-                day.Host.Step(Trunk.DoorTime + 0.1);
-                CaseByTaps.Begin(day);
-                break;
-            case "bomb":
-                DayByTaps.Play(day, row, cars: 1);
-                day.AwaitCard(2);
-                day.Slide(1f);
-                Assert.True(day.TapBoot());
-                day.Host.Step(Trunk.DoorTime + 0.05);
-                BombByTaps.Begin(day);
-                break;
-            case "hostage":
-                DayByTaps.Play(day, row, cars: 1);
-                day.AwaitCard(2);
-                day.Slide(1f);
-                Assert.True(day.TapBoot());
-                HostageByTaps.Await(day.Host);
-                break;
+            "case" => spec.CodeCase,
+            "bomb" => spec.Bomb,
+            "hostage" => spec.Hostage,
+            _ => spec.Frisk,
+        });
+        Assert.True(k >= 0, $"map {map} has a car for the {panel}");
+        DayByTaps.Play(day, row, cars: k);
+        day.AwaitCard(k + 1);
+        if (panel == "frisk")
+        {
+            day.Slide(0f);
+            day.Tap("id");
+            day.Host.Step(0.6);
+            FriskByTaps.Begin(day);
+        }
+        else
+        {
+            day.Slide(1f);
+            Assert.True(day.TapBoot());
+            day.Host.Step(Trunk.DoorTime + 0.1);
+            if (panel == "case") CaseByTaps.Begin(day);
+            else if (panel == "bomb") BombByTaps.Begin(day);
+            else HostageByTaps.Await(day.Host);
         }
         // Long enough for a card that leaves to have gone.
         day.Host.Step(0.8);
