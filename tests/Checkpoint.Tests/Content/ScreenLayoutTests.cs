@@ -5,6 +5,7 @@ using Checkpoint.Engine.UI;
 using Checkpoint.Framework;
 using Checkpoint.Level;
 using Checkpoint.Meta;
+using Checkpoint.MiniGames;
 using Checkpoint.Tests.Level.Integration;
 using Checkpoint.Tests.Meta;
 using Checkpoint.Tests.MiniGames;
@@ -107,6 +108,25 @@ public sealed class ScreenLayoutTests
         day.Host.Step(0.8);
         var faults = Faults(panel, width, height).ToList();
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void The_sniper_bars_run_across_a_landscape_window()
+    {
+        using var day = new CheckpointDay(passedLevel: 1037, mapId: 2007, size: new Vector2(900, 600));
+        var row = MapTable.Row(2007)!;
+        var specs = CarSpec.Parse(row);
+        int k = specs.FindIndex(spec => spec.Snipe);
+        DayByTaps.Play(day, row, cars: k);
+        var car = day.AwaitCard(k + 1);
+        DayByTaps.Check(day, specs[k], row.Cars.Split('|')[k].Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        day.Tap("arrest");
+        SnipeByTaps.Await(day.Host, car);
+        foreach (var name in new[] { "top", "bottom" })
+        {
+            var bar = BoxOf((RectTransform)OrvoUtils.FindGameObjectByNameInAllChildren(SnipeUI.Inst!.GameObject, name)!.Transform);
+            Assert.True(bar.Min.X <= 0 && bar.Max.X >= 900, $"the {name} bar spans the window ({bar})");
+        }
     }
 
     [Fact]
