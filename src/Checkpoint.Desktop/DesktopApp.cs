@@ -66,6 +66,8 @@ public static class DesktopApp
             Debug = options.Debug,
             BootGame = !options.Smoke,
         };
+        // Before the window opens: the graphics library's warnings while it opens are the player's to read too.
+        using var lines = new PlayerLines(error);
         Session session;
         try { session = Open(game, options.Antialias, quiet: !options.Debug); }
         catch (NoWindowException e)
@@ -76,7 +78,7 @@ public static class DesktopApp
         using (session)
         {
             var (host, window, _, renderer) = session;
-            using var lines = new PlayerLines(error, host.Prefs);
+            lines.Watch(host.Prefs);
             var engine = host.Engine;
             Log.Info($"data folder: {options.ResolvedDataDir}");
             Log.Info($"GL renderer: {window.GlRenderer}, antialiasing {(window.Antialias ? "on" : "off")}");
