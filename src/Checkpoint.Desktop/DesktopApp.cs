@@ -45,7 +45,9 @@ public static class DesktopApp
         {
             font?.Dispose();
             window?.Dispose();
-            if (boot.Wait(TimeSpan.FromSeconds(30)) && boot.IsCompletedSuccessfully) boot.Result.Dispose();
+            // Waiting must not throw: a boot that failed too would hide the error being reported.
+            ((IAsyncResult)boot).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(30));
+            if (boot.IsCompletedSuccessfully) boot.Result.Dispose();
             throw;
         }
     }
