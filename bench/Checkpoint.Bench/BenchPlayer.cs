@@ -85,7 +85,7 @@ public sealed class BenchPlayer
         if (row.Kind != MapKind.Day || row.Waits.Length != 0) return false;
         foreach (var s in CarSpec.Parse(row))
         {
-            if (s.HasBoot || s.Frisk || s.CarCut || s.Fire || s.Sick || s.Snipe || s.Refuel || s.Engine || s.Gunmen > 0) return false;
+            if (s.HasBoot || s.Frisk || s.CarCut || s.Fire || s.Sick || s.Snipe || s.RunGameId != 0 || s.Refuel || s.Engine || s.Gunmen > 0) return false;
         }
         return true;
     }
