@@ -23,11 +23,18 @@ public sealed class BenchPlayer
         this.frame = frame;
     }
 
+    // The player's own look-ups run every frame of a wait: each child is found once per day's screen, and again
+    // only once it is destroyed, so that the frames measured are the game's and not the player's searches.
+    readonly Dictionary<string, GameObject?> children = new(StringComparer.Ordinal);
+    LevelUI? childrenOf;
+
     public bool Shown(string name)
     {
         var ui = LevelUI.Inst;
         if (!ui.IsAlive()) return false;
-        var child = OrvoUtils.FindGameObjectByNameInAllChildren(ui!.GameObject, name);
+        if (!ReferenceEquals(ui, childrenOf)) { children.Clear(); childrenOf = ui; }
+        if (!children.TryGetValue(name, out var child) || !child.IsAlive())
+            children[name] = child = OrvoUtils.FindGameObjectByNameInAllChildren(ui!.GameObject, name);
         return child != null && child.ActiveInHierarchy;
     }
 
