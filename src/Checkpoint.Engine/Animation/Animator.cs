@@ -135,6 +135,8 @@ public sealed class Animator : Component
             return;
         }
         Enter(index, normalizedTime, 0);
+        // Entering drops the pose back to rest; posed only at the next frame, that rest would show for one frame.
+        if (pose != null) Apply();
     }
 
     /// <summary>Switch to a state, fading from the current pose over <paramref name="seconds"/>.</summary>

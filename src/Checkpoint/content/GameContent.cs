@@ -37,6 +37,7 @@ public static class GameContent
         Screens.MiniGames.Bonnet.BonnetScreens.Register,
         Screens.MiniGames.CarCut.CarCutScreen.Register,
         Screens.MiniGames.Court.CourtScreen.Register,
+        Screens.MiniGames.ScanCar.ScanCarScreen.Register,
         Screens.MiniGames.BreakCar.BreakCarScreen.Register,
         Screens.MiniGames.RunGame.RunGameScreen.Register,
         // The scripted parts are added to maps registered above; the level components go on the

@@ -158,10 +158,26 @@ public partial class Car : Component
         // the checkpoint view looks across the road, and a world-z offset would put the driver behind the lens.
         var f = cam.Transform.Forward;
         var level = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(f.X, f.Z));
-        driver.Transform.Position = new Vector3(c.X, target.Position.Y, c.Z) + Vector3.Transform(new Vector3(0, 0, ArrestPeapleFromCameraOffZ), level);
         driver.Transform.Rotation = level * target.Rotation;
         if (ArrestCameraOffY != 0) cam.Transform.Position = c + new Vector3(0, ArrestCameraOffY, 0);
+        driver.Transform.Position = ArrestSpot(cam, new Vector3(c.X, target.Position.Y, c.Z), level);
     }
+
+    /// <summary>Height above his feet of the arrested driver's wrists, crossed behind him, where the cuffs close.</summary>
+    public const float ArrestWristHeight = 1f;
+
+    // A camera left higher than the window view (after a frisk, say) would frame only his head at the usual
+    // distance: he stands back just far enough for the cuffs on his wrists to be seen.
+    Vector3 ArrestSpot(Camera cam, Vector3 under, Quaternion level)
+    {
+        var ahead = Vector3.Transform(Vector3.UnitZ, level);
+        float d = ArrestPeapleFromCameraOffZ;
+        for (int i = 0; i < 60 && cam.WorldToViewportPoint(under + ahead * d + new Vector3(0, ArrestWristHeight, 0)).Y < ArrestViewMargin; i++)
+            d += 0.05f;
+        return under + ahead * d;
+    }
+
+    const float ArrestViewMargin = 0.12f;
 
     public void Search(Transform target)
     {

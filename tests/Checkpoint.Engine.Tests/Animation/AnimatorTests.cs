@@ -135,6 +135,27 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Play_poses_the_new_state_at_once_without_a_frame_at_rest()
+    {
+        // A strip that lies folded at rest, unfolds and folds again: folding must start from unfolded.
+        var go = new GameObject("strip");
+        go.Transform.LocalScale = new Vector3(0.04f, 1, 1);
+        var c = new AnimatorController("Strip");
+        c.AddState("folded", new ClipBuilder("folded", 0.1f).ScaleX("", AnimationCurve.Constant(0.04f)).Build());
+        c.AddState("out", new ClipBuilder("out", 0.25f).ScaleX("", AnimationCurve.Linear((0, 0.04f), (0.25f, 1))).Build());
+        c.AddState("in", new ClipBuilder("in", 0.25f).ScaleX("", AnimationCurve.Linear((0, 1), (0.25f, 0.04f))).Build());
+        var a = Make(c, go);
+        Frames(2);
+        a.Play("out");
+        Frames(30);
+        Assert.Equal(1f, go.Transform.LocalScale.X, 3);
+        a.Play("in");
+        Assert.Equal(1f, go.Transform.LocalScale.X, 3);
+        Frames(1);
+        Assert.True(go.Transform.LocalScale.X is < 1 and > 0.5f, "the fold goes on from there");
+    }
+
+    [Fact]
     public void Events_fire_at_their_frame_once_per_loop_and_at_the_end()
     {
         var go = new GameObject("figure");

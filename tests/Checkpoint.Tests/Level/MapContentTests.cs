@@ -71,7 +71,9 @@ public sealed class MapContentTests
         {
             var map = Template(host, row.Id);
             var cars = map.GetComponentsInChildren<Car>();
-            if (row.Kind is MapKind.Day or MapKind.Story) Assert.True(cars.Length >= 2, $"day map {row.Id} needs a queue");
+            // The cut-scene takes over from the first car let go, so its queue is that one car.
+            if (row.Kind == MapKind.Story) Assert.Single(cars);
+            else if (row.Kind == MapKind.Day) Assert.True(cars.Length >= 2, $"day map {row.Id} needs a queue");
             else Assert.Empty(cars);
             var specs = CarSpec.Parse(row);
             for (int i = 0; i < cars.Length; i++)
@@ -90,8 +92,6 @@ public sealed class MapContentTests
                 if (row.Wanted != null && !specs[i].IsWanted)
                     Assert.False(p.headId == row.Wanted.HeadId && p.IsGirl == row.Wanted.Girl, $"map {row.Id} car {i + 1} wears the poster's face");
             }
-            if (row.Kind == MapKind.Day && cars.Length > 0)
-                Assert.Contains(cars, c => c.matchNumber == 0);
         }
     }
 

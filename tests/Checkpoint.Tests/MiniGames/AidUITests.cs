@@ -16,6 +16,8 @@ namespace Checkpoint.Tests.MiniGames;
 public sealed class AidUITests
 {
     const int AidMap = 7;
+    /// <summary>Index in the queue of the car whose passenger is sick: the last one, as it ends the day.</summary>
+    static readonly int AidCar = CarSpec.Parse(MapTable.Row(AidMap)!).FindIndex(AidByTaps.Leads);
 
     [Fact]
     public void Day_8_the_sick_passenger_is_revived_by_three_green_taps_and_the_day_is_won()
@@ -25,10 +27,10 @@ public sealed class AidUITests
         Assert.Equal("map" + AidMap, Map.Inst!.GameObject.Name);
         var row = MapTable.Row(AidMap)!;
         var host = day.Host;
-        DayByTaps.Play(day, row, cars: 1);
+        DayByTaps.Play(day, row, cars: AidCar);
 
-        Assert.True(host.Until(() => AidUI.Inst.IsAlive(), 20), "car 2's plea leads into first aid");
-        Assert.Equal(2, Map.GetCarIndex());
+        Assert.True(host.Until(() => AidUI.Inst.IsAlive(), 20), "the last car's plea leads into first aid");
+        Assert.Equal(AidCar + 1, Map.GetCarIndex());
         var panel = AidUI.Inst!;
         var driver = day.NowCar.driver!;
         var sick = driver.sick!;
@@ -147,7 +149,7 @@ public sealed class AidUITests
     {
         using var host = OpenAid(out var panel, out var driver, sickDriver: true);
         var group = Map.Inst!.pointGroup!;
-        var passenger = Map.Inst.Cars[1].driver!.sick!;
+        var passenger = Map.Inst.Cars[AidCar].driver!.sick!;
         var seat = passenger.Transform.Position;
         AssertNear(group.sickPos!.Position, driver.Transform.Position, "the sick driver lies on the ground");
         Assert.Equal(Peaple.State.jijiu_lie_start, driver.NowState);
@@ -196,12 +198,12 @@ public sealed class AidUITests
 
     // ---- fixture ----
 
-    /// <summary>The first-aid map with car 2's driver handed to first aid, the panel started.</summary>
+    /// <summary>The first-aid map with the sick passenger's driver handed to first aid, the panel started.</summary>
     static GameHost OpenAid(out AidUI panel, out Peaple driver, bool sickDriver = false)
     {
         var host = ScriptedLevels.WithMap(AidMap);
         Assert.True(host.Until(() => Map.Inst.IsAlive() && Map.Inst!.Cars.Count == 3 && Role.Inst.IsAlive(), 3));
-        driver = Map.Inst!.Cars[1].driver!;
+        driver = Map.Inst!.Cars[AidCar].driver!;
         Assert.NotNull(driver.sick);
         Map.DoFirstAid(driver, sickDriver ? driver : driver.sick!);
         panel = AidUI.Inst!;

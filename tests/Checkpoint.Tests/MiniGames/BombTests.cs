@@ -8,7 +8,7 @@ using Checkpoint.Tests.Level.Integration;
 
 namespace Checkpoint.Tests.MiniGames;
 
-/// <summary>The bomb in day 15's second boot, cut wire by wire with the finger.</summary>
+/// <summary>The bomb in map 15's last boot, cut wire by wire with the finger.</summary>
 public sealed class BombTests
 {
     const int MapId = 15;
@@ -17,8 +17,8 @@ public sealed class BombTests
     static CheckpointDay AtTheBomb()
     {
         var day = new CheckpointDay(passedLevel: CaseByTaps.LevelOf(MapId));
-        DayByTaps.Play(day, MapTable.Row(MapId)!, cars: 1);
-        day.AwaitCard(2);
+        DayByTaps.Play(day, MapTable.Row(MapId)!, cars: 2);
+        day.AwaitCard(3);
         day.Slide(1f);
         Assert.True(day.TapBoot());
         day.Host.Step(Trunk.DoorTime + 0.05);

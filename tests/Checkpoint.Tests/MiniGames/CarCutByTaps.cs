@@ -25,7 +25,9 @@ public static class CarCutByTaps
             Assert.True(host.Until(() => panel.nowNumber == Scratch.MaxNumber, 2), $"{panel.Name}: a swipe along the guide opens it");
             foreach (var piece in panel.itemList) TapPiece(host, piece);
         }
-        Assert.True(host.Until(() => !CarCutUI.Inst.IsAlive() && day.VerdictShown, 3), "the cut ends with the verdict buttons");
+        // A driver who is frisked as well is offered the frisk next, instead of the verdict.
+        Assert.True(host.Until(() => !CarCutUI.Inst.IsAlive() && (day.VerdictShown || (Peaple.Driver!.OnlySearch && day.Shown("search"))), 3),
+            "the cut ends with the verdict buttons");
     }
 
     /// <summary>Tap the car-cut verdict and wait for the panel.</summary>

@@ -21,8 +21,8 @@ public sealed class CarCutTests
     {
         var day = new CheckpointDay(passedLevel: CutDay);
         Assert.Equal("map" + CutMap, Map.Inst!.GameObject.Name);
-        DayByTaps.Play(day, MapTable.Row(CutMap)!, cars: 1);
-        var car = day.AwaitCard(2);
+        DayByTaps.Play(day, MapTable.Row(CutMap)!, cars: 2);
+        var car = day.AwaitCard(3);
         day.Slide(0f);
         day.Tap("id");
         day.Host.Step(0.6);

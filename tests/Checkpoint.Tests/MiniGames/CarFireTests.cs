@@ -25,10 +25,10 @@ public sealed class CarFireTests
         Assert.Equal("map" + FireMap, Map.Inst!.GameObject.Name);
         var row = MapTable.Row(FireMap)!;
         var host = day.Host;
-        DayByTaps.Play(day, row, cars: 1);
+        DayByTaps.Play(day, row, cars: 2);
 
-        Assert.True(host.Until(() => Map.GetCarIndex() == 2 && Map.Inst!.Cars[1].GetComponentsInChildren<Fire>()[0].fire!.GameObject.ActiveSelf, 20),
-            "car 2's line leads into the fire");
+        Assert.True(host.Until(() => Map.GetCarIndex() == 3 && Map.Inst!.Cars[2].GetComponentsInChildren<Fire>()[0].fire!.GameObject.ActiveSelf, 20),
+            "the last car's line leads into the fire");
         var car = day.NowCar;
         var driver = car.driver!;
         var fires = car.GetComponentsInChildren<Fire>();
@@ -68,19 +68,20 @@ public sealed class CarFireTests
     }
 
     [Theory]
-    [InlineData(1040, 0)]
+    [InlineData(1078, 0)]
     [InlineData(1021, 2004)]
-    public void A_day_whose_first_car_burns_is_won_by_putting_it_out(int passedLevel, int mapId)
+    public void A_day_whose_last_car_burns_is_won_by_putting_it_out_after_the_drivers_before_it(int passedLevel, int mapId)
     {
         using var day = new CheckpointDay(passedLevel, mapId);
-        var row = MapTable.Row(mapId != 0 ? mapId : 34)!;
+        var row = MapTable.Row(mapId != 0 ? mapId : 47)!;
         Assert.Equal("map" + row.Id, Map.Inst!.GameObject.Name);
-        Assert.True(CarSpec.Parse(row)[0].Fire);
+        var specs = CarSpec.Parse(row);
+        Assert.True(specs[^1].Fire);
         DayByTaps.Play(day, row);
         Assert.True(day.Host.Until(() => GameResult.Inst.IsAlive(), 6), "the day ends");
         Assert.True(GameResult.Inst!.iswin);
-        Assert.Equal(1, Map.GetCarIndex());
-        Assert.Equal(UserData.LevelBaseMoney, Map.GetMoney());
+        Assert.Equal(specs.Count, Map.GetCarIndex());
+        Assert.Equal(UserData.LevelBaseMoney + (specs.Count - 1) * UserData.RightChooseMoney, Map.GetMoney());
     }
 
     [Fact]
@@ -234,13 +235,13 @@ public sealed class CarFireTests
 
     const int BonusFireMap = 2004;
 
-    /// <summary>The bonus fire map with its first car standing at the stop on fire, the cannon shown and the panel started.</summary>
+    /// <summary>The bonus fire map with its burning car standing at the stop on fire, the cannon shown and the panel started.</summary>
     static GameHost OpenFire(out CarFireUi panel, out Fire[] fires)
     {
         var host = ScriptedLevels.WithMap(BonusFireMap);
         Assert.True(host.Until(() => Map.Inst.IsAlive() && Map.Inst!.Cars.Count == 3 && Role.Inst.IsAlive(), 3));
         var group = Map.Inst!.pointGroup!;
-        var car = Map.Inst.Cars[0];
+        var car = Map.Inst.Cars[2];
         Checkpoint.Engine.Tweening.Tweens.Kill(car.Transform);
         car.Transform.Position = group.carStop!.Position;
         CameraManager.SetTarget(group.fire_cameraPos, 0, null);

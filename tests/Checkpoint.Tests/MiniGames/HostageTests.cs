@@ -26,8 +26,8 @@ public sealed class HostageTests
         Assert.Equal("map" + HostageMap, Map.Inst!.GameObject.Name);
         var host = day.Host;
         var row = MapTable.Row(HostageMap)!;
-        DayByTaps.Play(day, row, cars: 1);
-        var car = day.AwaitCard(2);
+        DayByTaps.Play(day, row, cars: 2);
+        var car = day.AwaitCard(3);
         var hostage = car.GetComponentInChildren<Trunk>()!.TrunkGroup!.GetComponentInChildren<Peaple>()!;
         Assert.True(hostage.IsKidnap);
         Assert.True(hostage.kouzhao!.ActiveSelf && hostage.jiaojiaodai!.GameObject.ActiveSelf && hostage.shoujiaodai!.GameObject.ActiveSelf, "she is gagged and bound");
@@ -219,12 +219,12 @@ public sealed class HostageTests
 
     // ---- fixture ----
 
-    /// <summary>The hostage map with car 2's van open on the hostage panel, the panel started.</summary>
+    /// <summary>The hostage map with car 3's van open on the hostage panel, the panel started.</summary>
     static GameHost OpenHostage(out SavePeapleUI panel, out Peaple hostage)
     {
         var host = ScriptedLevels.WithMap(HostageMap);
         Assert.True(host.Until(() => Map.Inst.IsAlive() && Map.Inst!.Cars.Count == 3 && Role.Inst.IsAlive() && LevelUI.Inst.IsAlive(), 3));
-        hostage = Map.Inst!.Cars[1].GetComponentInChildren<Trunk>()!.TrunkGroup!.GetComponentInChildren<Peaple>()!;
+        hostage = Map.Inst!.Cars[2].GetComponentInChildren<Trunk>()!.TrunkGroup!.GetComponentInChildren<Peaple>()!;
         SavePeapleUI.Create();
         SavePeapleUI.Show(hostage);
         panel = SavePeapleUI.Inst!;

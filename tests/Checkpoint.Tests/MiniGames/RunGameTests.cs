@@ -357,10 +357,12 @@ public sealed class RunGameTests
     {
         using var day = ToArrest(before: (_, driver) => driver.RunGameId = 77);
         var host = day.Host;
-        int index = Map.GetCarIndex();
-        Assert.True(host.Until(() => Map.GetCarIndex() == index + 1, 8), "the next car comes up");
+        var car = day.NowCar;
+        // The fleeing driver ends his queue, so going on from him is the queue's end: the day is won once he is gone.
+        Assert.True(host.Until(() => !car.GameObject.ActiveSelf, 8), "the driver drives off");
         Assert.Null(GameManger.RunGame);
         Assert.Null(host.Find("car1"));
-        Assert.False(GameResult.Inst.IsAlive());
+        Assert.True(host.Until(() => GameResult.Inst.IsAlive(), 4), "the queue goes on to its end");
+        Assert.True(GameResult.Inst!.iswin);
     }
 }

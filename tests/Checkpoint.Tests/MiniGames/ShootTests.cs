@@ -16,6 +16,8 @@ public sealed class ShootTests
 {
     /// <summary>The bonus map: its first car hides two gunmen in the boot.</summary>
     const int TwoGunmenMap = 2002;
+    /// <summary>The car with the gunmen in its boot: the last of the queue, as the shoot-out ends the day.</summary>
+    static readonly int GunmenCar = CarSpec.Parse(MapTable.Row(TwoGunmenMap)!).FindIndex(ShootByTaps.Leads);
     const float Frame = (float)GameHost.FrameSeconds;
 
     [Fact]
@@ -24,11 +26,11 @@ public sealed class ShootTests
         using var day = new CheckpointDay(mapId: TwoGunmenMap);
         var host = day.Host;
         var row = MapTable.Row(TwoGunmenMap)!;
-        var spec = CarSpec.Parse(row)[0];
+        var spec = CarSpec.Parse(row)[GunmenCar];
         Assert.Equal(2, spec.Gunmen);
-        day.Punch();
-        day.AwaitCard(1);
-        DayByTaps.Check(day, spec, row.Cars.Split('|')[0].Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        DayByTaps.Play(day, row, cars: GunmenCar);
+        day.AwaitCard(GunmenCar + 1);
+        DayByTaps.Check(day, spec, row.Cars.Split('|')[GunmenCar].Split(' ', StringSplitOptions.RemoveEmptyEntries));
         Assert.True(day.VerdictShown, "the driver's checks pass: the danger is in his boot");
         Assert.All(Trunk.Inst!.peapleList, g => Assert.False(g.GetComponentInChildren<Checkpoint.Engine.Rendering.Renderer>()!.Enabled, "a gunman stays out of sight while the lid is shut"));
 
@@ -186,12 +188,12 @@ public sealed class ShootTests
 
     // ---- fixture ----
 
-    /// <summary>The bonus map's first car at the stop, its boot opened and the fight on.</summary>
+    /// <summary>The bonus map's gunmen car at the stop, its boot opened and the fight on.</summary>
     static CheckpointDay OpenFight(out ShootUi panel, out Peaple[] gunmen)
     {
         var day = new CheckpointDay(mapId: TwoGunmenMap);
-        day.Punch();
-        day.AwaitCard(1);
+        DayByTaps.Play(day, MapTable.Row(TwoGunmenMap)!, cars: GunmenCar);
+        day.AwaitCard(GunmenCar + 1);
         gunmen = ShootByTaps.Begin(day);
         panel = ShootUi.Inst!;
         Assert.Equal(0, panel.NowProgressTime);

@@ -15,17 +15,17 @@ public sealed class SnipeTests
 {
     const int BonusMap = 2007;
 
-    /// <summary>Judge car 1, check car 2 (the one who breaks through) and arrest him; returns once the overlay is up.</summary>
+    /// <summary>Judge cars 1 and 2, check car 3 (the one who breaks through) and arrest him; returns once the overlay is up.</summary>
     static CheckpointDay ToOverlay(out Car car, out Vector3 carEnd)
     {
         var day = new CheckpointDay(passedLevel: 1037, mapId: BonusMap);
         var row = MapTable.Row(BonusMap)!;
         var specs = CarSpec.Parse(row);
-        Assert.True(specs[1].Snipe);
+        Assert.True(specs[2].Snipe);
         carEnd = Map.Inst!.pointGroup!.Snipe_CarPos!.Position;
-        DayByTaps.Play(day, row, cars: 1);
-        car = day.AwaitCard(2);
-        DayByTaps.Check(day, specs[1], row.Cars.Split('|')[1].Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        DayByTaps.Play(day, row, cars: 2);
+        car = day.AwaitCard(3);
+        DayByTaps.Check(day, specs[2], row.Cars.Split('|')[2].Split(' ', StringSplitOptions.RemoveEmptyEntries));
         Assert.True(car.driver!.IsSnipe);
         day.Tap("arrest");
         SnipeByTaps.Await(day.Host, car);
@@ -54,9 +54,9 @@ public sealed class SnipeTests
         var block = Snipe_Roadblock.Inst!;
         var blockStart = Snipe_Roadblock.GetPos();
         Assert.False(Snipe.Inst!.GameObject.ActiveSelf, "the rifle is hidden until it is needed");
-        DayByTaps.Play(day, row, cars: 1);
-        var car = day.AwaitCard(2);
-        DayByTaps.Check(day, specs[1], row.Cars.Split('|')[1].Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        DayByTaps.Play(day, row, cars: 2);
+        var car = day.AwaitCard(3);
+        DayByTaps.Check(day, specs[2], row.Cars.Split('|')[2].Split(' ', StringSplitOptions.RemoveEmptyEntries));
         int money = Map.GetMoney();
         day.Tap("arrest");
         Assert.Equal(money, Map.GetMoney());

@@ -283,11 +283,16 @@ public static class ActorClips
         Foot(p, false, -25);
     }
 
+    // Arms held to the steering wheel's rim at ten to two; the car puts its wheel where these meet.
+    const float WheelArmForward = 62, WheelArmOut = -4, WheelElbow = 55;
+
     static void HandsOnWheel(AnimationPose p, float steer = 0)
     {
-        Arm(p, true, 58 + steer, 12, 38);
-        Arm(p, false, 58 - steer, 12, 38);
+        HandOnWheel(p, true, steer);
+        HandOnWheel(p, false, -steer);
     }
+
+    static void HandOnWheel(AnimationPose p, bool left, float steer = 0) => Arm(p, left, WheelArmForward + steer, WheelArmOut, WheelElbow);
 
     // ---- poses ----
 
@@ -341,10 +346,10 @@ public static class ActorClips
         // The passenger has no wheel to watch: hands in the lap, turned to the driver's side where the officer stands.
         Sit(p, s);
         float w = Wave(t);
-        Spine(p, -4, -16, w);
-        Head(p, WindowLookUp, -46 + 3 * Wave(t, 1, 0.3f));
-        Arm(p, true, 30, 6, 55);
-        Arm(p, false, 30, 6, 55);
+        Spine(p, -4, -6, w);
+        Head(p, WindowLookUp, -54 + 3 * Wave(t, 1, 0.3f));
+        Arm(p, true, 5, -14, 60);
+        Arm(p, false, 5, -10, 60);
     }
 
     static void TransitionDrive(AnimationPose p, float t, float s)
@@ -368,8 +373,8 @@ public static class ActorClips
         Sit(p, s);
         Spine(p, -4, WindowTurnSpine * look, 10 * u);
         Head(p, WindowLookUp * look, WindowTurnHead * look);
-        Arm(p, true, Lerp(58, 35, u), Lerp(12, 72, u), Lerp(38, 15, u));
-        Arm(p, false, 58, 12, 38);
+        Arm(p, true, Lerp(WheelArmForward, 35, u), Lerp(WheelArmOut, 72, u), Lerp(WheelElbow, 15, u));
+        HandOnWheel(p, false);
     }
 
     static void Kaochuang(AnimationPose p, float t, float s)
@@ -379,8 +384,8 @@ public static class ActorClips
         Sit(p, s);
         Spine(p, -3, WindowTurnSpine * u, 10 * u);
         Head(p, WindowLookUp * u, WindowTurnHead * u, -4 * u);
-        Arm(p, true, Lerp(58, 25, u), Lerp(12, 62, u), Lerp(38, 80, u));
-        Arm(p, false, 58, 12, 38);
+        Arm(p, true, Lerp(WheelArmForward, 25, u), Lerp(WheelArmOut, 62, u), Lerp(WheelElbow, 80, u));
+        HandOnWheel(p, false);
     }
 
     static void LeanAtWindow(AnimationPose p, float t, float s)
@@ -391,7 +396,7 @@ public static class ActorClips
         Spine(p, -3, -8, 12 + w);
         Head(p, -6 + 2 * w, -28 + 22 * glance, -4);
         Arm(p, true, 25, 62, 80 + 4 * w);
-        Arm(p, false, 58, 12, 38);
+        Arm(p, false, WheelArmForward + 8, WheelArmOut + 6, WheelElbow);
     }
 
     static void Beibu(AnimationPose p, float t, float s)
@@ -589,7 +594,7 @@ public static class ActorClips
         Spine(p, -4, -10, 8);
         Head(p, -8, -30, 5 * w);
         Arm(p, true, 30, 65, 20, 80 + 6 * w);
-        Arm(p, false, 58, 12, 38);
+        HandOnWheel(p, false);
     }
 
     static void PutDown(AnimationPose p, float t, float s)

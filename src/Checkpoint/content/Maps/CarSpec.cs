@@ -52,7 +52,7 @@ public sealed class CarSpec
     public int MatchingChecks;
     public readonly List<int> Opening = new();
     public readonly List<int> Closing = new();
-    /// <summary>Mini-game words of the design that are not built yet.</summary>
+    /// <summary>Words of the row this car cannot play: a mini-game not built yet, or a frisk or a cut the car gives no way to.</summary>
     public readonly List<string> Waiting = new();
 
     /// <summary>The driver is the one to arrest.</summary>
@@ -93,6 +93,8 @@ public sealed class CarSpec
         };
         var split = words.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         foreach (var raw in split) Apply(c, raw, row);
+        // A boot the driver opens for the check passes once, whether it holds plain things, nothing or a case.
+        if (c.PlainBoot || c.EmptyBoot || c.CodeCase) c.MatchingChecks++;
         // A bound person only fits sitting up, in a van's cargo bay, unless the row picks the body itself.
         if (c.Hostage && !split.Any(w => Array.IndexOf(StyleWords, w) >= 0)) c.Style = CarStyle.Van;
         // A frisk finds what the driver carries; a driver who carries nothing is not frisked yet.
@@ -123,8 +125,8 @@ public sealed class CarSpec
         {
             case "id": c.MatchingChecks++; return;
             case "face": c.MatchingChecks++; return;
-            case "trunk": c.PlainBoot = true; c.MatchingChecks++; return;
-            case "empty": c.EmptyBoot = true; c.MatchingChecks++; return;
+            case "trunk": c.PlainBoot = true; return;
+            case "empty": c.EmptyBoot = true; return;
             case "plate!": c.PlateDiffers = true; return;
             case "face!": c.FaceDiffers = true; return;
             case "fake!": c.FakeCard = true; return;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Checkpoint.Content;
 using Checkpoint.Engine;
 using Checkpoint.Engine.Rendering;
+using Checkpoint.Framework;
 using Checkpoint.Level;
 using static Checkpoint.Tests.Level.LevelFixtures;
 
@@ -10,11 +11,17 @@ namespace Checkpoint.Tests.Level.Integration;
 /// <summary>A right arrest is seen: the driver stands in the picture and the handcuffs go on his wrists where the camera sees them.</summary>
 public sealed class ArrestViewTests
 {
-    [Fact]
-    public void At_a_right_arrest_the_driver_and_the_handcuffs_are_in_the_cameras_view()
+    // Day 4 arrests a frisked driver, under the frisk's higher camera.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(25)]
+    public void At_a_right_arrest_the_driver_and_the_handcuffs_are_in_the_cameras_view(int dayNumber)
     {
-        using var day = new CheckpointDay();
-        DayByTaps.Play(day, MapTable.Row(1)!);
+        using var day = new CheckpointDay(passedLevel: dayNumber == 1 ? 0 : 1000 + dayNumber);
+        var level = LevelTemplate.Tem((1000 + dayNumber).ToString(System.Globalization.CultureInfo.InvariantCulture))!;
+        DayByTaps.Play(day, MapTable.Row(level.map)!);
         var driver = day.NowCar.driver!;
         var cuffs = driver.shoukao!;
         Assert.True(day.Host.Until(() => cuffs.ActiveInHierarchy, 3), "the handcuffs go on the arrested driver");

@@ -23,9 +23,12 @@ public sealed class CheckpointDay : IDisposable
 
     /// <param name="passedLevel">The last level passed (0: a new player starts on day 1).</param>
     /// <param name="mapId">A map of the table to play instead of the day's own.</param>
-    public CheckpointDay(int passedLevel = 0, int mapId = 0)
+    /// <param name="size">The window in pixels (the headless default otherwise).</param>
+    public CheckpointDay(int passedLevel = 0, int mapId = 0, System.Numerics.Vector2? size = null)
     {
-        Host = GameHost.StartHeadless(new HeadlessOptions { BootGame = false });
+        var options = new HeadlessOptions { BootGame = false };
+        if (size is { } s) (options.ScreenWidth, options.ScreenHeight) = ((int)s.X, (int)s.Y);
+        Host = GameHost.StartHeadless(options);
         if (passedLevel > 0)
         {
             Host.Prefs.SetInt("PassMaxLevelId", passedLevel);

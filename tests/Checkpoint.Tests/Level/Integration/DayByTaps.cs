@@ -62,8 +62,9 @@ public static class DayByTaps
             }
             day.Host.Step(Trunk.ItemsBackDelay + Item.BackTime + 1.2);
         }
-        if (spec.Frisk) MiniGames.FriskByTaps.Play(day);
+        // A smuggler who is both cut and frisked is offered the cut first.
         if (CarCutByTaps.Leads(spec)) CarCutByTaps.Play(day);
+        if (spec.Frisk) MiniGames.FriskByTaps.Play(day);
     }
 
     /// <summary>What the rules pay for the first <paramref name="cars"/> drivers judged right: the base, then each driver let go right, and the arrest that ends it.</summary>
@@ -89,11 +90,12 @@ public static class DayByTaps
     }
 
     /// <summary>Punch in and judge the first <paramref name="cars"/> drivers of the map's queue (all by default), stopping at the arrest.</summary>
-    public static void Play(CheckpointDay day, MapRow row, int cars = int.MaxValue)
+    /// <param name="punch">False for a day that starts its queue without the punch card (a bonus map).</param>
+    public static void Play(CheckpointDay day, MapRow row, int cars = int.MaxValue, bool punch = true)
     {
         var specs = CarSpec.Parse(row);
         var words = row.Cars.Split('|');
-        day.Punch();
+        if (punch) day.Punch();
         foreach (var spec in specs)
         {
             if (spec.Index >= cars) break;

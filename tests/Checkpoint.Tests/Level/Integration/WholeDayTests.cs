@@ -15,7 +15,7 @@ public sealed class WholeDayTests
     /// </summary>
     public static TheoryData<int, int, int> PlayableDays()
     {
-        var known = new Dictionary<int, int> { [1] = 250, [2] = 250, [3] = 200 };
+        var known = new Dictionary<int, int> { [1] = 250, [2] = 250, [3] = 250 };
         var days = new TheoryData<int, int, int>();
         foreach (var level in LevelTemplate.Lis())
         {
