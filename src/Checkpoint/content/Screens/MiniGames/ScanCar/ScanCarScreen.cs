@@ -116,8 +116,7 @@ public static class ScanCarScreen
     static void Stamp(RectTransform root, string name, Color colour, string mark, string text, string fxName, Color fx)
     {
         var r = Ui.Node(name, root, new(0, 330), new(520, 170));
-        var fxNode = Ui.Node(fxName, r, Vector2.Zero, new(10, 10));
-        Burst(fxNode, fx, colour);
+        Meta.ResultUi.StarBurst(r, fxName, Vector2.Zero, fx, colour, 22, 80f);
         Ui.Image(r, S.Pill, colour);
         var ring = Ui.Node("mark", r, new(-170, 0), new(130, 130));
         Ui.Image(ring, S.Circle, Color.White);
@@ -125,24 +124,6 @@ public static class ScanCarScreen
         var label = Ui.Label(Ui.Node(text.StartsWith('@') ? text : "stampText", r, new(60, 2), new(320, 130)), text.StartsWith('@') ? "好!" : text, 84, Color.White);
         Ui.Outline(label, LevelScreens.NavyDeep).OutlineWidth = 5;
         r.GameObject.SetActive(false);
-    }
-
-    static void Burst(RectTransform r, Color a, Color b)
-    {
-        var ps = r.GameObject.AddComponent<ParticleSystem>();
-        ps.Loop = false;
-        ps.Duration = 0.5f;
-        ps.EmissionRate = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, 22));
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 80f;
-        ps.StartSpeed = new FloatRange(300f, 700f);
-        ps.StartLifetime = new FloatRange(0.7f, 1.2f);
-        ps.StartSize = new FloatRange(30f, 64f);
-        ps.StartRotation = new FloatRange(0f, 360f);
-        ps.StartColor = new ColorRange(a, b);
-        ps.MaxParticles = 28;
-        ps.Texture = FrameworkSprites.Get(Meta.ResultSprites.Star);
     }
 
     // The drag hint: a finger that sweeps right and left over a two-way arrow, in the middle of the road view.
