@@ -23,11 +23,18 @@ public sealed class BenchPlayer
         this.frame = frame;
     }
 
+    // The player's own look-ups run every frame of a wait: each child is found once per day's screen, and again
+    // only once it is destroyed, so that the frames measured are the game's and not the player's searches.
+    readonly Dictionary<string, GameObject?> children = new(StringComparer.Ordinal);
+    LevelUI? childrenOf;
+
     public bool Shown(string name)
     {
         var ui = LevelUI.Inst;
         if (!ui.IsAlive()) return false;
-        var child = OrvoUtils.FindGameObjectByNameInAllChildren(ui!.GameObject, name);
+        if (!ReferenceEquals(ui, childrenOf)) { children.Clear(); childrenOf = ui; }
+        if (!children.TryGetValue(name, out var child) || !child.IsAlive())
+            children[name] = child = OrvoUtils.FindGameObjectByNameInAllChildren(ui!.GameObject, name);
         return child != null && child.ActiveInHierarchy;
     }
 
@@ -85,7 +92,7 @@ public sealed class BenchPlayer
         if (row.Kind != MapKind.Day || row.Waits.Length != 0) return false;
         foreach (var s in CarSpec.Parse(row))
         {
-            if (s.HasBoot || s.Frisk || s.CarCut || s.Fire || s.Sick || s.Snipe || s.Refuel || s.Engine || s.Gunmen > 0) return false;
+            if (s.HasBoot || s.Frisk || s.CarCut || s.Fire || s.Sick || s.Snipe || s.RunGameId != 0 || s.Refuel || s.Engine || s.Gunmen > 0) return false;
         }
         return true;
     }

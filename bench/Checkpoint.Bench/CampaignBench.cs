@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Checkpoint.Tests.Meta;
+using Checkpoint.Tests.Fixtures;
 
 namespace Checkpoint.Bench;
 

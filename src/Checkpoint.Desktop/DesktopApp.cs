@@ -45,7 +45,9 @@ public static class DesktopApp
         {
             font?.Dispose();
             window?.Dispose();
-            if (boot.Wait(TimeSpan.FromSeconds(30)) && boot.IsCompletedSuccessfully) boot.Result.Dispose();
+            // Waiting must not throw: a boot that failed too would hide the error being reported.
+            ((IAsyncResult)boot).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(30));
+            if (boot.IsCompletedSuccessfully) boot.Result.Dispose();
             throw;
         }
     }
@@ -66,6 +68,8 @@ public static class DesktopApp
             Debug = options.Debug,
             BootGame = !options.Smoke,
         };
+        // Before the window opens: the graphics library's warnings while it opens are the player's to read too.
+        using var lines = new PlayerLines(error);
         Session session;
         try { session = Open(game, options.Antialias, quiet: !options.Debug); }
         catch (NoWindowException e)
@@ -76,7 +80,7 @@ public static class DesktopApp
         using (session)
         {
             var (host, window, _, renderer) = session;
-            using var lines = new PlayerLines(error, host.Prefs);
+            lines.Watch(host.Prefs);
             var engine = host.Engine;
             Log.Info($"data folder: {options.ResolvedDataDir}");
             Log.Info($"GL renderer: {window.GlRenderer}, antialiasing {(window.Antialias ? "on" : "off")}");

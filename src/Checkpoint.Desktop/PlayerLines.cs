@@ -11,16 +11,22 @@ namespace Checkpoint.Desktop;
 public sealed class PlayerLines : IDisposable
 {
     readonly TextWriter error;
-    readonly PreferenceStore prefs;
+    PreferenceStore? prefs;
 
-    public PlayerLines(TextWriter error, PreferenceStore prefs)
+    public PlayerLines(TextWriter error, PreferenceStore? prefs = null)
     {
         this.error = error;
-        this.prefs = prefs;
-        prefs.Notice += Say;
         NativeLogs.ToUser = Say;
-        // A save may already have failed while the game booted.
-        if (prefs.SaveProblem is string problem) Say(problem);
+        if (prefs != null) Watch(prefs);
+    }
+
+    /// <summary>Tell the saves' notices from now on, and a failure that happened before (while the game booted).</summary>
+    public void Watch(PreferenceStore store)
+    {
+        if (prefs != null) prefs.Notice -= Say;
+        prefs = store;
+        store.Notice += Say;
+        if (store.SaveProblem is string problem) Say(problem);
     }
 
     public void Say(string line)
@@ -32,7 +38,7 @@ public sealed class PlayerLines : IDisposable
 
     public void Dispose()
     {
-        prefs.Notice -= Say;
+        if (prefs != null) prefs.Notice -= Say;
         NativeLogs.ToUser = null;
     }
 }

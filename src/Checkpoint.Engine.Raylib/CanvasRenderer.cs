@@ -311,32 +311,26 @@ internal sealed class CanvasRenderer : IDisposable
 }
 
 /// <summary>
-/// Real metrics of the loaded font for the widget layout (line breaks, preferred sizes). Widths are cached
-/// per font size and text; a span is looked up without making a string, so only a new text allocates.
+/// Real metrics of the loaded font for the widget layout (line breaks, preferred sizes). A width is summed from
+/// the glyphs' advances each time: that costs about what hashing the text for a cache would, and a cache keyed
+/// by text made a string for every text not seen before, so a counting number or a re-broken line allocated
+/// in every frame.
 /// </summary>
 public sealed class RaylibTextMeasurer : ITextMeasurer
 {
-    const int CacheLimit = 4096;
     readonly RaylibFont font;
-    readonly Dictionary<float, Dictionary<string, float>> widths = new();
-    int cached;
 
     public RaylibTextMeasurer(RaylibFont font) { this.font = font; }
 
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
     {
-        if (!widths.TryGetValue(fontSize, out var bySize)) widths[fontSize] = bySize = new Dictionary<string, float>();
-        var lookup = bySize.GetAlternateLookup<ReadOnlySpan<char>>();
-        if (lookup.TryGetValue(text, out var w)) return w;
-        w = 0;
+        float w = 0;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = text[i];
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) cp = char.ConvertToUtf32(text[i], text[++i]);
             w += font.Advance(cp, fontSize);
         }
-        if (++cached > CacheLimit) { foreach (var d in widths.Values) d.Clear(); cached = 1; }
-        lookup[text] = w;
         return w;
     }
 

@@ -7,7 +7,8 @@ namespace Checkpoint.Engine.RaylibBackend;
 
 /// <summary>
 /// One GPU mesh per engine mesh, uploaded once per <see cref="EngineMesh.Version"/>; a renderer whose blend
-/// shapes deform its mesh gets its own copy, refreshed when the weights change.
+/// shapes deform its mesh gets its own copy, refreshed when the weights change. What has not been drawn for a
+/// while is let go, so the meshes and figures of finished days leave the GPU and the managed heap.
 /// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
@@ -19,6 +20,30 @@ internal sealed unsafe class GpuMeshes : IDisposable
         public Raylib_cs.Mesh Gpu;
         public long Version = long.MinValue;
         public EngineMesh? Source;
+        public int SeenFrame;
+    }
+
+    /// <summary>Frames an upload may go undrawn before it is freed (a mesh culled that long is uploaded again when seen).</summary>
+    public const int KeepFrames = 600;
+    int frame;
+
+    /// <summary>Start a frame; now and then free what has not been drawn for <see cref="KeepFrames"/> frames.</summary>
+    public void NextFrame()
+    {
+        frame++;
+        if ((frame & 255) != 0) return;
+        Sweep(meshes);
+        Sweep(deformed);
+    }
+
+    void Sweep<TKey>(Dictionary<TKey, Entry> entries) where TKey : notnull
+    {
+        foreach (var (key, e) in entries)
+        {
+            if (frame - e.SeenFrame <= KeepFrames) continue;
+            Free(e);
+            entries.Remove(key);
+        }
     }
 
     public int Count => meshes.Count + deformed.Count;
@@ -27,6 +52,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
     public bool TryGet(EngineMesh mesh, out Raylib_cs.Mesh gpu)
     {
         if (!meshes.TryGetValue(mesh, out var e)) meshes[mesh] = e = new Entry();
+        e.SeenFrame = frame;
         if (e.Version != mesh.Version)
         {
             Free(e);
@@ -44,6 +70,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         gpu = default;
         if (mesh == null) return false;
         if (!deformed.TryGetValue(renderer, out var e)) deformed[renderer] = e = new Entry();
+        e.SeenFrame = frame;
         long version = renderer.DeformVersion;
         if (e.Version != version)
         {

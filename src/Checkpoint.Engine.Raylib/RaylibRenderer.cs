@@ -71,6 +71,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         lastEngine = engine;
         if (!ReferenceEquals(engine.Widgets.TextMeasurer, TextMeasurer)) engine.Widgets.TextMeasurer = TextMeasurer;
         drawList.Build(engine);
+        meshes.NextFrame();
         effects = engine.GetSystem<EffectsWorld>();
         worldEffects.BeginFrame(engine);
         PrepareTargets();

@@ -113,6 +113,7 @@ public sealed class GameHost : IDisposable
         GameContent.Register(engine);
         // The loading screen's wait covers the painting; the frame that builds the screens then finds it done.
         PaintedSprites.PaintAllInBackground();
+        Sounds.SynthesiseAllInBackground();
         return new GameHost(engine, prefs, services, temp);
     }
 

@@ -16,6 +16,7 @@ public sealed class AnimationPose
     readonly List<Part> blending = new();
     readonly Dictionary<AnimationClip, BoundClip> clips = new();
     HashSet<string>? missing;
+    object? binding;
 
     public AnimationPose(Transform root) { Root = root; }
 
@@ -25,6 +26,21 @@ public sealed class AnimationPose
 
     /// <summary>The child at a "A/B" path ("" is the root), or null (logged once per path).</summary>
     public Transform? Find(string path) => PartAt(path)?.Transform;
+
+    /// <summary>The child at a path as a handle that writes without looking the path up again.</summary>
+    public PoseBone Bone(string path) => new(PartAt(path));
+
+    /// <summary>
+    /// One object the sample functions keep with this pose (their bones, bound once per animator), made on first
+    /// use and made again after <see cref="Rebind"/>.
+    /// </summary>
+    public T Binding<T>(Func<AnimationPose, T> make) where T : class
+    {
+        if (binding is T bound) return bound;
+        bound = make(this);
+        binding = bound;
+        return bound;
+    }
 
     public void SetLocalPosition(string path, Vector3 value) => PartAt(path)?.WritePosition(value, PathCurves.PosMask);
     public void SetLocalPositionX(string path, float x) { var p = PartAt(path); if (p != null) p.WritePosition(p.Transform.LocalPosition with { X = x }, 1); }
@@ -70,6 +86,7 @@ public sealed class AnimationPose
         written.Clear();
         blending.Clear();
         clips.Clear();
+        binding = null;
     }
 
     internal Part? PartAt(string path)
@@ -187,4 +204,16 @@ public sealed class AnimationPose
             mask = 0;
         }
     }
+}
+
+/// <summary>A child of an <see cref="AnimationPose"/> resolved once; a missing child makes every write a no-op.</summary>
+public readonly struct PoseBone
+{
+    readonly AnimationPose.Part? part;
+    internal PoseBone(AnimationPose.Part? part) { this.part = part; }
+
+    public bool Exists => part != null;
+    public Transform? Transform => part?.Transform;
+    public void SetLocalPosition(Vector3 value) => part?.WritePosition(value, PathCurves.PosMask);
+    public void SetLocalEuler(Vector3 degrees) => part?.WriteEuler(degrees);
 }

@@ -9,12 +9,15 @@ public readonly record struct LogLine(LogLevel Level, string Text, double Time);
 /// <summary>
 /// The engine's log. A global switch turns it off (the game silences it outside debug builds);
 /// sinks receive every line while it is on, and the last lines are kept for the on-screen console.
+/// Lines may come from two threads at once (the desktop boots the game on a worker while the window's
+/// native library logs on the main thread), so the kept lines and the sinks are guarded.
 /// </summary>
 public static class Log
 {
     const int Keep = 200;
     static readonly List<LogLine> recent = new();
     static readonly List<Action<LogLine>> sinks = new();
+    static readonly Lock gate = new();
 
     /// <summary>When false, nothing is recorded or forwarded.</summary>
     public static bool Enabled { get; set; } = true;
@@ -25,8 +28,8 @@ public static class Log
     /// <summary>The most recent lines, oldest first.</summary>
     public static IReadOnlyList<LogLine> Recent => recent;
 
-    public static void AddSink(Action<LogLine> sink) => sinks.Add(sink);
-    public static void RemoveSink(Action<LogLine> sink) => sinks.Remove(sink);
+    public static void AddSink(Action<LogLine> sink) { lock (gate) sinks.Add(sink); }
+    public static void RemoveSink(Action<LogLine> sink) { lock (gate) sinks.Remove(sink); }
 
     public static void Info(string text) => Write(LogLevel.Info, text);
     public static void Warn(string text) => Write(LogLevel.Warning, text);
@@ -36,17 +39,23 @@ public static class Log
     {
         if (!Enabled) return;
         var line = new LogLine(level, text, Engine.Current?.Time.RealtimeSinceStartup ?? 0);
-        if (recent.Count == Keep) recent.RemoveAt(0);
-        recent.Add(line);
-        if (ToConsole) Console.Error.WriteLine($"[{level}] {text}");
-        for (int i = 0; i < sinks.Count; i++) sinks[i](line);
+        lock (gate)
+        {
+            if (recent.Count == Keep) recent.RemoveAt(0);
+            recent.Add(line);
+            if (ToConsole) Console.Error.WriteLine($"[{level}] {text}");
+            for (int i = 0; i < sinks.Count; i++) sinks[i](line);
+        }
     }
 
     /// <summary>Back to a fresh log: on, no sinks, nothing kept. Called when a new host boots.</summary>
     public static void Reset()
     {
         Enabled = true;
-        recent.Clear();
-        sinks.Clear();
+        lock (gate)
+        {
+            recent.Clear();
+            sinks.Clear();
+        }
     }
 }

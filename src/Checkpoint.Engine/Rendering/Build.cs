@@ -80,6 +80,24 @@ public sealed class ObjectBuilder
         return this;
     }
 
+    /// <summary>An empty named child at a local position, turned about the up axis: a place other code looks up.</summary>
+    public Transform Anchor(string name, Vector3 at, float yaw = 0)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(Transform, keepWorldPose: false);
+        go.Transform.LocalPosition = at;
+        if (yaw != 0) go.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+        return go.Transform;
+    }
+
+    /// <summary>An anchor facing a point given relative to this object's position, such as a camera's place.</summary>
+    public Transform ViewPoint(string name, Vector3 at, Vector3 lookAt)
+    {
+        var t = Anchor(name, at);
+        t.LookAt(Transform.Position + lookAt);
+        return t;
+    }
+
     /// <summary>A named child box of the given size at a local position, in a palette colour.</summary>
     public ObjectBuilder Box(string name, Color color, Vector3 size, Vector3 position) =>
         Child(Build.Object(name).Mesh(Primitives.Box, color).Scale(size.X, size.Y, size.Z).Pos(position));

@@ -36,13 +36,13 @@ public sealed class RectTransform : Transform
     public Vector2 AnchoredPosition
     {
         get => anchoredPosition;
-        set { anchoredPosition = value; Relayout(); }
+        set { anchoredPosition = value; Moved(); }
     }
 
     public Vector3 AnchoredPosition3D
     {
         get => new(anchoredPosition.X, anchoredPosition.Y, anchoredZ);
-        set { anchoredPosition = new Vector2(value.X, value.Y); anchoredZ = value.Z; Relayout(); }
+        set { anchoredPosition = new Vector2(value.X, value.Y); anchoredZ = value.Z; Moved(); }
     }
 
     /// <summary>Set anchors to one point (both min and max).</summary>
@@ -115,8 +115,19 @@ public sealed class RectTransform : Transform
             var now = ComputeLocalPosition();
             anchoredPosition += new Vector2(value.X - now.X, value.Y - now.Y);
             anchoredZ = value.Z;
-            Relayout();
+            Moved();
         }
+    }
+
+    /// <summary>
+    /// A move by the anchored position alone: the rect keeps its size, so its children keep their places and
+    /// no layout size changes. Only a layout group on the parent would put it back, so only then is a pass due.
+    /// </summary>
+    void Moved()
+    {
+        if (fixedSize == null) base.LocalPosition = ComputeLocalPosition();
+        if (Parent != null && Parent.GameObject.GetComponent<LayoutGroup>() != null) GameObject.Scene?.engine.Widgets.MarkLayoutDirty();
+        LayoutChanged?.Invoke();
     }
 
     /// <summary>Recompute this rect's local position and that of every rect below it.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Checkpoint.Engine.Audio;
 using Checkpoint.Framework;
 using W = Checkpoint.Engine.Audio.Waveform;
@@ -68,16 +69,37 @@ public static class Sounds
         ["money5"] = () => Coin("money5", "D7"),
     };
 
+    // A recipe always gives the same samples and nobody edits a clip, so one clip per name serves every game
+    // booted in the process, tests included.
+    static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Clips = new(StringComparer.Ordinal);
+
+    static Lazy<AudioClip> ClipOf(string name) =>
+        Clips.GetOrAdd(name, static n => new Lazy<AudioClip>(() => Make(n), LazyThreadSafetyMode.ExecutionAndPublication));
+
+    static AudioClip Make(string clipName) => Recipes.TryGetValue(clipName, out var make)
+        ? Rename(clipName, make())
+        : T(W.Sine, 1000, 0.08f, 0.3f, Knock);
+
     /// <summary>Register a clip for every clip name of the sound table (a plain blip for a name without a recipe).</summary>
     public static void Register(Engine.Engine engine)
     {
         foreach (var name in ClipNames())
         {
-            var clipName = name;
-            engine.Resources.RegisterAsset(PathPrefix + clipName, () => Recipes.TryGetValue(clipName, out var make)
-                ? Rename(clipName, make())
-                : T(W.Sine, 1000, 0.08f, 0.3f, Knock));
+            var clip = ClipOf(name);
+            engine.Resources.RegisterAsset(PathPrefix + name, () => clip.Value);
         }
+    }
+
+    /// <summary>
+    /// Start synthesising every registered clip not made yet, on worker threads; returns at once. Otherwise the
+    /// first spray of the hose or the first coin would make its clip in the middle of play.
+    /// </summary>
+    public static Task SynthesiseAllInBackground()
+    {
+        var pending = new List<Lazy<AudioClip>>();
+        foreach (var c in Clips.Values) if (!c.IsValueCreated) pending.Add(c);
+        if (pending.Count == 0) return Task.CompletedTask;
+        return Task.Run(() => Parallel.ForEach(pending, c => _ = c.Value));
     }
 
     /// <summary>Every clip name the sound table's rows name, each once.</summary>

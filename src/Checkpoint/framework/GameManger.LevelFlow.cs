@@ -30,15 +30,17 @@ public static partial class GameManger
     {
         VideoUnlockItemMapId = StoredBonusMapId();
         SetMaxLevel();
-        int passMax = UserData.PassMaxLevelId.GetInt();
-        if (passMax < MaxLevelId)
-        {
-            LevelId = passMax == 0 ? FirstLevelId : passMax;
-            UserData.PassAllNum.SetValue(0);
-        }
-        else LevelId = UserData.LevelId.GetInt();
-        CheakLevelIdMax();
+        if (UserData.PassMaxLevelId.GetInt() < MaxLevelId) UserData.PassAllNum.SetValue(0);
+        LevelId = StoredLevelId(MaxLevelId);
         LoadLevel();
+    }
+
+    /// <summary>The day a run starts on: the furthest day passed until all are, then the stored day, looping past the last.</summary>
+    static int StoredLevelId(int maxLevelId)
+    {
+        int passMax = UserData.PassMaxLevelId.GetInt();
+        int id = passMax < maxLevelId ? (passMax == 0 ? FirstLevelId : passMax) : UserData.LevelId.GetInt();
+        return id > maxLevelId ? loopStartId : id;
     }
 
     /// <summary>
@@ -47,11 +49,7 @@ public static partial class GameManger
     /// </summary>
     public static IEnumerable<string> FirstLoadPaths()
     {
-        int max = 1000 + LevelTemplate.Lis().Count;
-        int passMax = UserData.PassMaxLevelId.GetInt();
-        int id = passMax < max ? (passMax == 0 ? FirstLevelId : passMax) : UserData.LevelId.GetInt();
-        if (id > max) id = loopStartId;
-        var row = LevelTemplate.Tem(id);
+        var row = LevelTemplate.Tem(StoredLevelId(LevelCountMax()));
         if (row == null) yield break;
         yield return ScenePathPrefix + row.sceneId.ToString(CultureInfo.InvariantCulture);
         int bonus = UserData.AccelerateSuccessLoadMapId.GetInt();

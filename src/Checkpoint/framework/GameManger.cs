@@ -12,7 +12,9 @@ public static partial class GameManger
     /// <summary>Last level id; <see cref="SetMaxLevel"/> sets it from the level table.</summary>
     public static int MaxLevelId = 1010;
 
-    public static void SetMaxLevel() => MaxLevelId = 1000 + LevelTemplate.Lis().Count;
+    public static void SetMaxLevel() => MaxLevelId = LevelCountMax();
+
+    static int LevelCountMax() => 1000 + LevelTemplate.Lis().Count;
 
     internal static void ResetStatics()
     {

@@ -50,8 +50,7 @@ public static partial class UserData
         int owed = PendingPayout.GetInt();
         if (owed <= 0)
         {
-            if (owed < 0) Warn(PendingPayoutKey, owed, 0);
-            if (owed < 0) PendingPayout.SetValue(0);
+            if (owed < 0) Mend(PendingPayout, owed, 0);
             return;
         }
         Log.Info("saves: paying " + Dec(owed) + " owed from the last run");

@@ -58,7 +58,7 @@ public partial class LevelUI
         foreach (var card in new[] { cccarCardTransform, ccfakeCardTransform })
         {
             if (card == null) continue;
-            if (outPos != null) card.LocalPosition = outPos.LocalPosition;
+            if (outPos != null) card.LocalPosition = CardOutPos(card);
             card.GameObject.SetActive(false);
         }
         ccCardMoneyBg?.SetActive(false);
@@ -123,7 +123,7 @@ public partial class LevelUI
         (fake ? ui.cccarCard : ui.ccfakeCard)?.SetActive(false);
         if (card == null) return;
         card.SetActive(true);
-        if (ui.cccarCardoutposTransform != null) card.Transform.LocalPosition = ui.cccarCardoutposTransform.LocalPosition;
+        if (ui.cccarCardoutposTransform != null) card.Transform.LocalPosition = ui.CardOutPos(card.Transform);
         ui.CarCardMoveIn();
     }
 
@@ -259,14 +259,30 @@ public partial class LevelUI
         if (money && ccCardMoneyBg_Button != null) ccCardMoneyBg_Button.Interactable = true;
     }
 
+    /// <summary>
+    /// Where a card waits out of view: the holder's out position, or further left where the window is wider than
+    /// the portrait layout, so that no edge of it is left on screen.
+    /// </summary>
+    Vector3 CardOutPos(Transform card)
+    {
+        var outPos = cccarCardoutposTransform?.LocalPosition ?? new Vector3(-2000, 0, 0);
+        if (card is not RectTransform rect) return outPos;
+        float scale = rect.LossyScale.X;
+        if (scale <= 0) return outPos;
+        var (_, max) = WorldBounds(rect);
+        float rightAtOut = max.X + (outPos.X - rect.LocalPosition.X) * scale;
+        const float margin = 40;
+        if (rightAtOut > -margin * scale) outPos.X -= (rightAtOut + margin * scale) / scale;
+        return outPos;
+    }
+
     public void CarCardMoveOut()
     {
         if (!ShowCarCard) return;
         var moveId = cccarCardTransform;
         Tweens.Kill(moveId);
         var card = NowDriver?.IsFakeCard == true ? ccfakeCardTransform : cccarCardTransform;
-        float outX = cccarCardoutposTransform?.LocalPosition.X ?? -2000;
-        card?.DoLocalMoveX(outX, 0.5f).SetId(moveId);
+        if (card != null) card.DoLocalMoveX(CardOutPos(card).X, 0.5f).SetId(moveId);
         ccCardMoneyBg?.SetActive(false);
     }
 

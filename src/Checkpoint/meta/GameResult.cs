@@ -313,18 +313,12 @@ public partial class GameResult : Screen<GameResult>
         else MoneyEffectUi.Play(amount, () => PaidThen(continuation), alreadyOwed: true);
     }
 
-    int TakeOwedDay()
+    // What was booked as owed for one payout, handed over once.
+    static int Take(ref int owed)
     {
-        int owed = owedDay;
-        owedDay = 0;
-        return owed;
-    }
-
-    int TakeOwedSalary()
-    {
-        int owed = owedSalary;
-        owedSalary = 0;
-        return owed;
+        int taken = owed;
+        owed = 0;
+        return taken;
     }
 
     void PaidThen(Action continuation)
@@ -333,7 +327,7 @@ public partial class GameResult : Screen<GameResult>
         if (Open) continuation();
     }
 
-    void MoneyMultiplyVideoSuccess() => Payout(UserData.SatMul(DayMoney, askedMultiply), TakeOwedDay(), Home);
+    void MoneyMultiplyVideoSuccess() => Payout(UserData.SatMul(DayMoney, askedMultiply), Take(ref owedDay), Home);
 
     public void MoneyMultiplyColletct()
     {
@@ -347,17 +341,17 @@ public partial class GameResult : Screen<GameResult>
         if (!SettleByFallback(moneyOffer)) return;
         Tweens.Kill(WheelTweenId);
         Kids.Show("Collect", false);
-        Payout(DayMoney, TakeOwedDay(), Home);
+        Payout(DayMoney, Take(ref owedDay), Home);
     }
 
-    void WeekCollectVideoSuccess() => Payout(UserData.SatMul(2, salary), TakeOwedSalary(), SalaryPaid);
+    void WeekCollectVideoSuccess() => Payout(UserData.SatMul(2, salary), Take(ref owedSalary), SalaryPaid);
 
     public void ClamMoney()
     {
         if (!Open || paying || !SettleByFallback(salaryOffer)) return;
         Kids.Show("weekCollect", false);
         Kids.Show("clam", false);
-        Payout(salary, TakeOwedSalary(), SalaryPaid);
+        Payout(salary, Take(ref owedSalary), SalaryPaid);
     }
 
     void SalaryPaid()
@@ -395,7 +389,7 @@ public partial class GameResult : Screen<GameResult>
         {
             // Leaving the money panel forfeits its offer: a reward coming now pays nothing, and the day's money
             // is no longer owed.
-            if (SettleByFallback(moneyOffer)) UserData.Owe(-TakeOwedDay());
+            if (SettleByFallback(moneyOffer)) UserData.Owe(-Take(ref owedDay));
             Tweens.Kill(WheelTweenId);
             if (itemTmp != null)
             {

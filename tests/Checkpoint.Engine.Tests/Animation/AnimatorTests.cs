@@ -314,6 +314,53 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(0f, MathUtil.DeltaAngle(0, arm.Transform.LocalEulerAngles.Z), 2);
     }
 
+    sealed class Bound(PoseBone arm, PoseBone tail) { public readonly PoseBone Arm = arm, Tail = tail; }
+
+    [Fact]
+    public void Bones_bound_once_per_animator_write_like_paths_and_bind_again_after_a_rebind()
+    {
+        int binds = 0;
+        var swing = new ClipBuilder("swing", 1, loop: true)
+            .Sample((pose, time) =>
+            {
+                var b = pose.Binding(p => { binds++; return new Bound(p.Bone("Body/Arm"), p.Bone("Tail")); });
+                b.Arm.SetLocalEuler(new Vector3(0, 0, 180 * time));
+                b.Tail.SetLocalEuler(new Vector3(90, 0, 0)); // no tail: nothing happens
+            })
+            .Build();
+        var c = new AnimatorController("Swing").AddInt("type");
+        c.AddIntStates("type", (0, "swing", swing), (1, "still", Clip("still", 1, true)));
+        var arms = new Transform[2];
+        var animators = new Animator[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var go = new GameObject("figure" + i);
+            var body = new GameObject("Body");
+            body.Transform.SetParent(go.Transform);
+            arms[i] = new GameObject("Arm").Transform;
+            arms[i].SetParent(body.Transform);
+            animators[i] = Make(c, go);
+        }
+
+        Frames(30);
+        Assert.Equal(2, binds); // one per animator, not one per sample
+        Assert.All(arms, arm => Assert.Equal(90f, arm.LocalEulerAngles.Z, 1));
+
+        animators[0].SetInteger("type", 1);
+        Frames(1);
+        Assert.Equal(0f, MathUtil.DeltaAngle(0, arms[0].LocalEulerAngles.Z), 2); // back at rest like a path write
+
+        // A rebuilt arm is found again after a rebind.
+        var oldArm = arms[1];
+        var newArm = new GameObject("Arm").Transform;
+        newArm.SetParent(oldArm.Parent);
+        oldArm.SetParent(null);
+        animators[1].Rebind();
+        Frames(15);
+        Assert.Equal(3, binds);
+        Assert.NotEqual(0f, MathUtil.DeltaAngle(0, newArm.LocalEulerAngles.Z), 1);
+    }
+
     [Fact]
     public void A_blended_transition_fades_from_the_pose_it_left()
     {

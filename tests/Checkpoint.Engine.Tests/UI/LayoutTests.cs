@@ -102,4 +102,28 @@ public sealed class LayoutTests : UiFixture
         UiFixture.AssertRect(new Rect(5, 45, 30, 30), UiFixture.ScreenRect((RectTransform)col.Find("abc")!), "first text");
         Assert.Equal(new Vector2(100, 30), label.Size); // the measurer change re-fitted the first label: one 80 px line
     }
+
+    [Fact]
+    public void Moving_a_widget_carries_its_children_and_a_group_puts_its_own_children_back()
+    {
+        var panel = Column(out _);
+        var item = (RectTransform)panel.Find("item50")!;
+        var badge = UiFixture.Rect("badge", item, Vector2.One, Vector2.One, Vector2.One, Vector2.Zero, new(10, 10));
+        Frame();
+        UiFixture.AssertRect(new Rect(470, 555, 10, 10), UiFixture.ScreenRect(badge), "badge at the item's top-right");
+
+        // A child the column places goes back to its slot, however it is moved.
+        item.AnchoredPosition += new Vector2(40, 40);
+        Frame();
+        UiFixture.AssertRect(new Rect(110, 515, 370, 50), UiFixture.ScreenRect(item), "placed again by the column");
+        item.LocalPosition += new Vector3(0, -25, 0);
+        Frame();
+        UiFixture.AssertRect(new Rect(110, 515, 370, 50), UiFixture.ScreenRect(item), "placed again after a direct move");
+
+        // The column itself is free: it moves, and everything in it moves along unchanged.
+        panel.AnchoredPosition = new Vector2(130, 90);
+        Frame();
+        UiFixture.AssertRect(new Rect(140, 505, 370, 50), UiFixture.ScreenRect(item), "item moved with the column");
+        UiFixture.AssertRect(new Rect(500, 545, 10, 10), UiFixture.ScreenRect(badge), "badge moved with its item");
+    }
 }

@@ -5,8 +5,9 @@ using Checkpoint.Engine.UI;
 using Checkpoint.Framework;
 using Checkpoint.Level;
 using Checkpoint.Meta;
-using Checkpoint.Tests.Level.Integration;
+using Checkpoint.MiniGames;
 using Checkpoint.Tests.Meta;
+using Checkpoint.Tests.MiniGames;
 
 namespace Checkpoint.Tests.Content;
 
@@ -60,6 +61,73 @@ public sealed class ScreenLayoutTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    public static IEnumerable<object[]> PanelsAndSizes()
+    {
+        foreach (var panel in new[] { "frisk", "case", "bomb", "hostage" })
+            foreach (var (w, h) in new[] { (540, 960), (900, 600) })
+                yield return new object[] { panel, w, h };
+    }
+
+    [Theory]
+    [MemberData(nameof(PanelsAndSizes))]
+    public void A_mini_game_panel_keeps_its_title_off_the_money_counter_and_the_card_wholly_on_or_off_screen(string panel, int width, int height)
+    {
+        int map = panel switch { "case" => 13, "bomb" => 15, "hostage" => 14, _ => 4 };
+        using var day = new CheckpointDay(passedLevel: panel == "frisk" ? 1004 : panel == "hostage" ? 1016 : CaseByTaps.LevelOf(map), size: new Vector2(width, height));
+        Assert.Equal("map" + map, Map.Inst!.GameObject.Name);
+        var row = MapTable.Row(map)!;
+        // The car that brings the panel, wherever the day puts it in its queue.
+        int k = CarSpec.Parse(row).FindIndex(spec => panel switch
+        {
+            "case" => spec.CodeCase,
+            "bomb" => spec.Bomb,
+            "hostage" => spec.Hostage,
+            _ => spec.Frisk,
+        });
+        Assert.True(k >= 0, $"map {map} has a car for the {panel}");
+        DayByTaps.Play(day, row, cars: k);
+        day.AwaitCard(k + 1);
+        if (panel == "frisk")
+        {
+            day.Slide(0f);
+            day.Tap("id");
+            day.Host.Step(0.6);
+            FriskByTaps.Begin(day);
+        }
+        else
+        {
+            day.Slide(1f);
+            Assert.True(day.TapBoot());
+            day.Host.Step(Trunk.DoorTime + 0.1);
+            if (panel == "case") CaseByTaps.Begin(day);
+            else if (panel == "bomb") BombByTaps.Begin(day);
+            else HostageByTaps.Await(day.Host);
+        }
+        // Long enough for a card that leaves to have gone.
+        day.Host.Step(0.8);
+        var faults = Faults(panel, width, height).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void The_sniper_bars_run_across_a_landscape_window()
+    {
+        using var day = new CheckpointDay(passedLevel: 1037, mapId: 2007, size: new Vector2(900, 600));
+        var row = MapTable.Row(2007)!;
+        var specs = CarSpec.Parse(row);
+        int k = specs.FindIndex(spec => spec.Snipe);
+        DayByTaps.Play(day, row, cars: k);
+        var car = day.AwaitCard(k + 1);
+        DayByTaps.Check(day, specs[k], row.Cars.Split('|')[k].Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        day.Tap("arrest");
+        SnipeByTaps.Await(day.Host, car);
+        foreach (var name in new[] { "top", "bottom" })
+        {
+            var bar = BoxOf((RectTransform)OrvoUtils.FindGameObjectByNameInAllChildren(SnipeUI.Inst!.GameObject, name)!.Transform);
+            Assert.True(bar.Min.X <= 0 && bar.Max.X >= 900, $"the {name} bar spans the window ({bar})");
+        }
+    }
+
     [Fact]
     public void A_long_line_is_broken_into_a_bubble_that_fits_the_screen_and_no_line_starts_with_punctuation()
     {
@@ -97,7 +165,8 @@ public sealed class ScreenLayoutTests
                 box = InkOf(t);
                 what = $"\"{t.Content.Replace("\n", " ")}\" ({t.GameObject.Name})";
             }
-            else if (gr.GameObject.Name is "peapleBubble" or "interphoneBubble")
+            // A panel's title plate and the driver's cards: never over the counter, never cut by the screen's edge.
+            else if (gr.GameObject.Name is "peapleBubble" or "interphoneBubble" or "title" or "carCard" or "fakeCard")
             {
                 box = BoxOf((RectTransform)gr.Transform);
                 what = gr.GameObject.Name;

@@ -55,13 +55,7 @@ public sealed class LevelScreenFixture : IDisposable
     }
 
     /// <summary>Whether the screen's child of that name is on screen (other screens have children of the same names).</summary>
-    public bool Active(string name)
-    {
-        var ui = LevelUI.Inst;
-        if (!ui.IsAlive()) return false;
-        var child = OrvoUtils.FindGameObjectByNameInAllChildren(ui!.GameObject, name);
-        return child != null && child.ActiveInHierarchy;
-    }
+    public bool Active(string name) => Player.OnLevelScreen(name);
 
     public void Dispose() => Host.Dispose();
 }

@@ -2,7 +2,7 @@ using Checkpoint.Engine;
 using Checkpoint.Framework;
 using Checkpoint.Level;
 using Checkpoint.Meta;
-using static Checkpoint.Tests.Level.ScriptedLevels;
+using static Checkpoint.Tests.Fixtures.ScriptedLevels;
 
 namespace Checkpoint.Tests.Level;
 

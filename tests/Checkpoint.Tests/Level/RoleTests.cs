@@ -2,7 +2,7 @@ using System.Numerics;
 using Checkpoint.Engine;
 using Checkpoint.Engine.Animation;
 using Checkpoint.Level;
-using static Checkpoint.Tests.Level.LevelFixtures;
+using static Checkpoint.Tests.Fixtures.LevelFixtures;
 
 namespace Checkpoint.Tests.Level;
 

@@ -5,7 +5,7 @@ using Checkpoint.Engine.Animation;
 using Checkpoint.Framework;
 using Checkpoint.Level;
 using Checkpoint.Meta;
-using static Checkpoint.Tests.Level.ScriptedLevels;
+using static Checkpoint.Tests.Fixtures.ScriptedLevels;
 
 namespace Checkpoint.Tests.Level;
 

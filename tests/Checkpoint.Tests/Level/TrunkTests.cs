@@ -5,7 +5,7 @@ using Checkpoint.Engine.Rendering;
 using Checkpoint.Engine.Services;
 using Checkpoint.Level;
 using Checkpoint.MiniGames;
-using static Checkpoint.Tests.Level.LevelFixtures;
+using static Checkpoint.Tests.Fixtures.LevelFixtures;
 
 namespace Checkpoint.Tests.Level;
 

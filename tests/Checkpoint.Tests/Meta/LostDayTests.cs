@@ -3,7 +3,6 @@ using Checkpoint.Engine.UI;
 using Checkpoint.Framework;
 using Checkpoint.Level;
 using Checkpoint.Meta;
-using Checkpoint.Tests.Level.Integration;
 
 namespace Checkpoint.Tests.Meta;
 

@@ -4,7 +4,6 @@ using Checkpoint.Engine;
 using Checkpoint.Framework;
 using Checkpoint.Level;
 using Checkpoint.MiniGames;
-using Checkpoint.Tests.Level.Integration;
 
 namespace Checkpoint.Tests.MiniGames;
 
@@ -16,6 +15,9 @@ public static class AidByTaps
 
     /// <summary>The car's driver leads into first aid once his opening lines are said.</summary>
     public static bool Leads(CarSpec spec) => spec.Sick;
+
+    /// <summary>In a day's queue: first aid comes instead of the card, and the day ends with it unpaid.</summary>
+    public static readonly DayScript OnTheDay = DayScript.Plays(DayStage.InsteadOfCard, 1, Leads, (day, spec) => Play(day, spec.Index + 1), endsDayUnpaid: true);
 
     /// <summary>Wait for car <paramref name="number"/>'s first aid, then revive its patient by taps; returns the taps made.</summary>
     public static int Play(CheckpointDay day, int number)

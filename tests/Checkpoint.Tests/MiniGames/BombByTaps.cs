@@ -4,13 +4,15 @@ using Checkpoint.Engine.Physics;
 using Checkpoint.Engine.Rendering;
 using Checkpoint.Level;
 using Checkpoint.MiniGames;
-using Checkpoint.Tests.Level.Integration;
 
 namespace Checkpoint.Tests.MiniGames;
 
 /// <summary>The bomb played as a player would: read the cut order off the panel and tap the wires in it.</summary>
 public static class BombByTaps
 {
+    /// <summary>In a day's queue: an open boot that shows a bomb, after the case.</summary>
+    public static readonly DayScript OnTheDay = DayScript.Tries(DayStage.InBoot, 3, Play);
+
     /// <summary>With the current boot opening on a bomb: defuse it and wait for the verdict; false for a boot without one.</summary>
     public static bool Play(CheckpointDay day)
     {

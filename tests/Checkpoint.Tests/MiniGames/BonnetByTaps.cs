@@ -4,7 +4,6 @@ using Checkpoint.Engine;
 using Checkpoint.Engine.Rendering;
 using Checkpoint.Level;
 using Checkpoint.MiniGames;
-using Checkpoint.Tests.Level.Integration;
 
 namespace Checkpoint.Tests.MiniGames;
 
@@ -18,6 +17,9 @@ public static class BonnetByTaps
     public const int StrokeSteps = 8;
 
     public static bool Leads(CarSpec spec) => spec.Refuel || spec.Engine;
+
+    /// <summary>In a day's queue: the bonnet is checked before the boot.</summary>
+    public static readonly DayScript OnTheDay = DayScript.Plays(DayStage.BeforeBoot, 1, Leads, (day, _) => Play(day));
 
     /// <summary>Open the bonnet of the car now at the checkpoint, play every game it holds, and wait for it to close.</summary>
     public static void Play(CheckpointDay day)

@@ -3,7 +3,6 @@ using Checkpoint.Engine;
 using Checkpoint.Level;
 using Checkpoint.Meta;
 using Checkpoint.MiniGames;
-using Checkpoint.Tests.Level.Integration;
 
 namespace Checkpoint.Tests.MiniGames;
 

@@ -7,8 +7,7 @@ using Checkpoint.Framework;
 using Checkpoint.Level;
 using Checkpoint.Meta;
 using Checkpoint.MiniGames;
-using Checkpoint.Tests.Level.Integration;
-using static Checkpoint.Tests.Level.LevelFixtures;
+using static Checkpoint.Tests.Fixtures.LevelFixtures;
 
 namespace Checkpoint.Tests.MiniGames;
 

@@ -4,7 +4,6 @@ using Checkpoint.Engine;
 using Checkpoint.Engine.Rendering;
 using Checkpoint.Level;
 using Checkpoint.MiniGames;
-using Checkpoint.Tests.Level.Integration;
 
 namespace Checkpoint.Tests.MiniGames;
 
@@ -12,6 +11,9 @@ namespace Checkpoint.Tests.MiniGames;
 public static class CarCutByTaps
 {
     public static bool Leads(CarSpec spec) => spec.CarCut;
+
+    /// <summary>In a day's queue: after the boot; a smuggler who is both cut and frisked is offered the cut first.</summary>
+    public static readonly DayScript OnTheDay = DayScript.Plays(DayStage.AfterBoot, 1, Leads, (day, _) => Play(day));
 
     /// <summary>Cut the car now at the checkpoint to the end: every piece taken and the verdict buttons back.</summary>
     public static void Play(CheckpointDay day)

@@ -8,7 +8,6 @@ using Checkpoint.Framework;
 using Checkpoint.Level;
 using Checkpoint.Meta;
 using Checkpoint.MiniGames;
-using Checkpoint.Tests.Level.Integration;
 
 namespace Checkpoint.Tests.MiniGames;
 

@@ -8,8 +8,7 @@ using Checkpoint.Level;
 using Checkpoint.Meta;
 using Checkpoint.MiniGames;
 using Checkpoint.Tests.Level;
-using Checkpoint.Tests.Level.Integration;
-using static Checkpoint.Tests.Level.LevelFixtures;
+using static Checkpoint.Tests.Fixtures.LevelFixtures;
 
 namespace Checkpoint.Tests.MiniGames;
 

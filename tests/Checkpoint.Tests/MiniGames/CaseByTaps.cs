@@ -5,13 +5,15 @@ using Checkpoint.Engine.Rendering;
 using Checkpoint.Framework;
 using Checkpoint.Level;
 using Checkpoint.MiniGames;
-using Checkpoint.Tests.Level.Integration;
 
 namespace Checkpoint.Tests.MiniGames;
 
 /// <summary>The code case played as a player would: read the code off the panel and roll each dial up to its digit.</summary>
 public static class CaseByTaps
 {
+    /// <summary>In a day's queue: an open boot that shows a case, after the hostage.</summary>
+    public static readonly DayScript OnTheDay = DayScript.Tries(DayStage.InBoot, 2, Play);
+
     /// <summary>The first level day that plays <paramref name="map"/>, as the level id a save passes to reach it.</summary>
     public static int LevelOf(int map)
     {

@@ -4,7 +4,6 @@ using Checkpoint.Engine;
 using Checkpoint.Framework;
 using Checkpoint.Level;
 using Checkpoint.MiniGames;
-using Checkpoint.Tests.Level.Integration;
 
 namespace Checkpoint.Tests.MiniGames;
 

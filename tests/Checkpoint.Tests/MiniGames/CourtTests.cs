@@ -1,12 +1,11 @@
 using System.Numerics;
 using Checkpoint.Content;
 using Checkpoint.Engine;
-using static Checkpoint.Tests.Level.LevelFixtures;
+using static Checkpoint.Tests.Fixtures.LevelFixtures;
 using Checkpoint.Framework;
 using Checkpoint.Level;
 using Checkpoint.Meta;
 using Checkpoint.MiniGames;
-using Checkpoint.Tests.Level.Integration;
 
 namespace Checkpoint.Tests.MiniGames;
 

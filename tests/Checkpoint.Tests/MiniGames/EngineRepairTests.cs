@@ -5,7 +5,6 @@ using Checkpoint.Engine;
 using Checkpoint.Engine.Services;
 using Checkpoint.Level;
 using Checkpoint.MiniGames;
-using Checkpoint.Tests.Level.Integration;
 
 namespace Checkpoint.Tests.MiniGames;
 

@@ -4,7 +4,6 @@ using Checkpoint.Content.Screens.MiniGames.Fire;
 using Checkpoint.Engine;
 using Checkpoint.Level;
 using Checkpoint.MiniGames;
-using Checkpoint.Tests.Level.Integration;
 
 namespace Checkpoint.Tests.MiniGames;
 
@@ -16,6 +15,9 @@ public static class FireByTaps
 
     /// <summary>The car's driver leads into the car fire once his opening lines are said (a sick person comes first).</summary>
     public static bool Leads(CarSpec spec) => spec.Fire && !spec.Sick;
+
+    /// <summary>In a day's queue: the fire comes instead of the card, after first aid, and the day ends with it unpaid.</summary>
+    public static readonly DayScript OnTheDay = DayScript.Plays(DayStage.InsteadOfCard, 2, Leads, (day, spec) => Play(day, spec.Index + 1), endsDayUnpaid: true);
 
     /// <summary>Wait for car <paramref name="number"/> to burn and for the cannon, then put every fire out.</summary>
     public static void Play(CheckpointDay day, int number)

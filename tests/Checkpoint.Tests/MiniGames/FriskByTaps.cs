@@ -1,15 +1,20 @@
 using System.Numerics;
+using Checkpoint.Content;
 using Checkpoint.Engine;
 using Checkpoint.Engine.Rendering;
 using Checkpoint.Level;
 using Checkpoint.MiniGames;
-using Checkpoint.Tests.Level.Integration;
 
 namespace Checkpoint.Tests.MiniGames;
 
 /// <summary>The frisk played by a finger: tap "search", then drag the magnifier over each hidden item and hold it there.</summary>
 public static class FriskByTaps
 {
+    public static bool Leads(CarSpec spec) => spec.Frisk;
+
+    /// <summary>In a day's queue: after the boot and the cut.</summary>
+    public static readonly DayScript OnTheDay = DayScript.Plays(DayStage.AfterBoot, 2, Leads, (day, _) => Play(day));
+
     /// <summary>Where the finger goes down for a drag: the middle of the view, clear of every widget.</summary>
     public static readonly Vector2 DragStart = new(540, 1000);
 

@@ -3,7 +3,6 @@ using Checkpoint.Content;
 using Checkpoint.Engine;
 using Checkpoint.Level;
 using Checkpoint.MiniGames;
-using Checkpoint.Tests.Level.Integration;
 
 namespace Checkpoint.Tests.MiniGames;
 
@@ -15,6 +14,9 @@ public static class HostageByTaps
 
     /// <summary>The car carries a bound hostage in its boot.</summary>
     public static bool Leads(CarSpec spec) => spec.Hostage;
+
+    /// <summary>In a day's queue: the open boot shows the hostage, first of the boot's games.</summary>
+    public static readonly DayScript OnTheDay = DayScript.Plays(DayStage.InBoot, 1, Leads, (day, _) => Play(day));
 
     /// <summary>With the boot opening, wait for the panel, cut both tapes and wait for the verdict buttons.</summary>
     public static void Play(CheckpointDay day)

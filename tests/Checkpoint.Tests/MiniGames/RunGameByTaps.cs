@@ -2,7 +2,6 @@ using Checkpoint.Content;
 using Checkpoint.Engine;
 using Checkpoint.Level;
 using Checkpoint.MiniGames;
-using Checkpoint.Tests.Level.Integration;
 
 using Barrier = Checkpoint.MiniGames.Barrier;
 
@@ -21,6 +20,13 @@ public static class RunGameByTaps
 
     /// <summary>Arrested, the driver flees and the chase ends the day.</summary>
     public static bool Leads(CarSpec spec) => spec.RunGameId != 0;
+
+    /// <summary>In a day's queue: the arrest sets off the chase, which ends the day unpaid.</summary>
+    public static readonly DayScript OnTheDay = DayScript.Plays(DayStage.AfterVerdict, 3, Leads, (day, _) =>
+    {
+        day.Tap("arrest");
+        Play(day);
+    }, endsDayUnpaid: true);
 
     /// <summary>Wait for the chase and steer the police car round every roadblock until it ends.</summary>
     public static void Play(CheckpointDay day)

@@ -9,7 +9,6 @@ using Checkpoint.Framework;
 using Checkpoint.Level;
 using Checkpoint.Meta;
 using Checkpoint.MiniGames;
-using Checkpoint.Tests.Level.Integration;
 using Barrier = Checkpoint.MiniGames.Barrier;
 
 namespace Checkpoint.Tests.MiniGames;

@@ -5,7 +5,6 @@ using Checkpoint.Framework;
 using Checkpoint.Level;
 using Checkpoint.Meta;
 using Checkpoint.MiniGames;
-using Checkpoint.Tests.Level.Integration;
 using static Checkpoint.Tests.MiniGames.ScanCarByTaps;
 
 namespace Checkpoint.Tests.MiniGames;

@@ -6,7 +6,6 @@ using Checkpoint.Engine.Rendering;
 using Checkpoint.Engine.UI;
 using Checkpoint.Level;
 using Checkpoint.MiniGames;
-using Checkpoint.Tests.Level.Integration;
 
 namespace Checkpoint.Tests.MiniGames;
 
@@ -18,6 +17,9 @@ public static class ShootByTaps
 
     /// <summary>The car hides gunmen in its boot, and opening it ends the day in a shoot-out.</summary>
     public static bool Leads(CarSpec spec) => spec.Gunmen > 0;
+
+    /// <summary>In a day's queue: the shoot-out opens the boot itself once the verdict buttons show, and the day ends with it unpaid.</summary>
+    public static readonly DayScript OnTheDay = DayScript.Plays(DayStage.AfterVerdict, 1, Leads, (day, _) => Play(day), endsDayUnpaid: true, opensBoot: true);
 
     /// <summary>Open the boot of the car now at the checkpoint and shoot every gunman in it; the day is then won.</summary>
     public static void Play(CheckpointDay day)

@@ -6,7 +6,6 @@ using Checkpoint.Engine.Rendering;
 using Checkpoint.Engine.UI;
 using Checkpoint.Level;
 using Checkpoint.MiniGames;
-using Checkpoint.Tests.Level.Integration;
 
 namespace Checkpoint.Tests.MiniGames;
 
@@ -17,6 +16,13 @@ public static class SnipeByTaps
 
     /// <summary>After the check the driver breaks through, and the sniper run ends the day.</summary>
     public static bool Leads(CarSpec spec) => spec.Snipe;
+
+    /// <summary>In a day's queue: the arrest sets off the sniper run, which ends the day unpaid.</summary>
+    public static readonly DayScript OnTheDay = DayScript.Plays(DayStage.AfterVerdict, 2, Leads, (day, _) =>
+    {
+        day.Tap("arrest");
+        Play(day);
+    }, endsDayUnpaid: true);
 
     /// <summary>Arrested, the driver flees; wait for the overlay and shoot his wheel.</summary>
     public static void Play(CheckpointDay day)

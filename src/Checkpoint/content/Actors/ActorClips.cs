@@ -186,7 +186,38 @@ public static class ActorClips
     static Action<AnimationPose, float> Sampler(float length, PoseFn f) => (p, time) => f(p, Math.Clamp(time / length, 0f, 1f), SizeOf(p));
 
     // The leg bone's rest offset is the thigh length, 0.4 for a full-size figure; clips never move it.
-    static float SizeOf(AnimationPose p) => -(p.Find(Bone.LeftLegPath)?.LocalPosition.Y ?? -0.4f) / 0.4f;
+    static float SizeOf(AnimationPose p) => -(Bones(p)[B.LeftLeg].Transform?.LocalPosition.Y ?? -0.4f) / 0.4f;
+
+    enum B { Hips, Spine, Spine1, Spine2, Neck, Head, LeftArm, RightArm, LeftForeArm, RightForeArm, LeftUpLeg, RightUpLeg, LeftLeg, RightLeg, LeftFoot, RightFoot }
+
+    static readonly string[] BonePaths =
+    {
+        Bone.HipsPath, Bone.SpinePath, Bone.Spine1Path, Bone.Spine2Path, Bone.NeckPath, Bone.HeadPath,
+        Bone.LeftArmPath, Bone.RightArmPath, Bone.LeftForeArmPath, Bone.RightForeArmPath,
+        Bone.LeftUpLegPath, Bone.RightUpLegPath, Bone.LeftLegPath, Bone.RightLegPath, Bone.LeftFootPath, Bone.RightFootPath,
+    };
+
+    /// <summary>
+    /// The bones a figure's clips write, kept with its animator's pose so that a sample does not look paths up.
+    /// Each is found on its first write, so a figure that lacks one is warned about only when a clip moves it.
+    /// </summary>
+    sealed class Skeleton(AnimationPose pose)
+    {
+        readonly PoseBone[] bones = new PoseBone[BonePaths.Length];
+        readonly bool[] found = new bool[BonePaths.Length];
+
+        public PoseBone this[B bone]
+        {
+            get
+            {
+                int i = (int)bone;
+                if (!found[i]) { bones[i] = pose.Bone(BonePaths[i]); found[i] = true; }
+                return bones[i];
+            }
+        }
+    }
+
+    static Skeleton Bones(AnimationPose p) => p.Binding(static q => new Skeleton(q));
 
     static float Wave(float t, float cycles = 1, float phase = 0) => MathF.Sin((t * cycles + phase) * MathF.Tau);
     static float Smooth(float a, float b, float t) { float x = Math.Clamp((t - a) / (b - a), 0, 1); return x * x * (3 - 2 * x); }
@@ -194,41 +225,46 @@ public static class ActorClips
 
     static void Hips(AnimationPose p, float s, float y, float pitch = 0, float yaw = 0, float roll = 0, float z = 0)
     {
-        p.SetLocalPosition(Bone.HipsPath, new Vector3(0, y * s, z * s));
-        p.SetLocalEuler(Bone.HipsPath, new Vector3(pitch, yaw, roll));
+        var hips = Bones(p)[B.Hips];
+        hips.SetLocalPosition(new Vector3(0, y * s, z * s));
+        hips.SetLocalEuler(new Vector3(pitch, yaw, roll));
     }
 
     static void Spine(AnimationPose p, float pitch, float yaw = 0, float roll = 0)
     {
-        p.SetLocalEuler(Bone.SpinePath, new Vector3(pitch * 0.3f, yaw * 0.3f, roll * 0.3f));
-        p.SetLocalEuler(Bone.Spine1Path, new Vector3(pitch * 0.35f, yaw * 0.35f, roll * 0.35f));
-        p.SetLocalEuler(Bone.Spine2Path, new Vector3(pitch * 0.35f, yaw * 0.35f, roll * 0.35f));
+        var k = Bones(p);
+        k[B.Spine].SetLocalEuler(new Vector3(pitch * 0.3f, yaw * 0.3f, roll * 0.3f));
+        k[B.Spine1].SetLocalEuler(new Vector3(pitch * 0.35f, yaw * 0.35f, roll * 0.35f));
+        k[B.Spine2].SetLocalEuler(new Vector3(pitch * 0.35f, yaw * 0.35f, roll * 0.35f));
     }
 
     static void Head(AnimationPose p, float pitch, float yaw = 0, float roll = 0)
     {
-        p.SetLocalEuler(Bone.NeckPath, new Vector3(pitch * 0.4f, yaw * 0.4f, roll * 0.4f));
-        p.SetLocalEuler(Bone.HeadPath, new Vector3(pitch * 0.6f, yaw * 0.6f, roll * 0.6f));
+        var k = Bones(p);
+        k[B.Neck].SetLocalEuler(new Vector3(pitch * 0.4f, yaw * 0.4f, roll * 0.4f));
+        k[B.Head].SetLocalEuler(new Vector3(pitch * 0.6f, yaw * 0.6f, roll * 0.6f));
     }
 
     /// <summary>An arm: raised forward, raised out to its side, elbow bent forward, forearm swung out (all degrees).</summary>
     static void Arm(AnimationPose p, bool left, float forward, float outward, float elbow, float foreOut = 0)
     {
         float side = left ? -1 : 1;
-        p.SetLocalEuler(left ? Bone.LeftArmPath : Bone.RightArmPath, new Vector3(-forward, 0, side * outward));
-        p.SetLocalEuler(left ? Bone.LeftForeArmPath : Bone.RightForeArmPath, new Vector3(-elbow, 0, side * foreOut));
+        var k = Bones(p);
+        k[left ? B.LeftArm : B.RightArm].SetLocalEuler(new Vector3(-forward, 0, side * outward));
+        k[left ? B.LeftForeArm : B.RightForeArm].SetLocalEuler(new Vector3(-elbow, 0, side * foreOut));
     }
 
     /// <summary>A leg: thigh raised forward, knee bent back, thigh spread out (degrees).</summary>
     static void Leg(AnimationPose p, bool left, float forward, float knee, float outward = 0)
     {
         float side = left ? -1 : 1;
-        p.SetLocalEuler(left ? Bone.LeftUpLegPath : Bone.RightUpLegPath, new Vector3(-forward, 0, side * outward));
-        p.SetLocalEuler(left ? Bone.LeftLegPath : Bone.RightLegPath, new Vector3(knee, 0, 0));
+        var k = Bones(p);
+        k[left ? B.LeftUpLeg : B.RightUpLeg].SetLocalEuler(new Vector3(-forward, 0, side * outward));
+        k[left ? B.LeftLeg : B.RightLeg].SetLocalEuler(new Vector3(knee, 0, 0));
     }
 
     static void Foot(AnimationPose p, bool left, float pitch) =>
-        p.SetLocalEuler(left ? Bone.LeftFootPath : Bone.RightFootPath, new Vector3(pitch, 0, 0));
+        Bones(p)[left ? B.LeftFoot : B.RightFoot].SetLocalEuler(new Vector3(pitch, 0, 0));
 
     static void Stand(AnimationPose p, float s, float bob = 0)
     {
@@ -247,11 +283,16 @@ public static class ActorClips
         Foot(p, false, -25);
     }
 
+    // Arms held to the steering wheel's rim at ten to two; the car puts its wheel where these meet.
+    const float WheelArmForward = 62, WheelArmOut = -4, WheelElbow = 55;
+
     static void HandsOnWheel(AnimationPose p, float steer = 0)
     {
-        Arm(p, true, 58 + steer, 12, 38);
-        Arm(p, false, 58 - steer, 12, 38);
+        HandOnWheel(p, true, steer);
+        HandOnWheel(p, false, -steer);
     }
+
+    static void HandOnWheel(AnimationPose p, bool left, float steer = 0) => Arm(p, left, WheelArmForward + steer, WheelArmOut, WheelElbow);
 
     // ---- poses ----
 
@@ -305,10 +346,10 @@ public static class ActorClips
         // The passenger has no wheel to watch: hands in the lap, turned to the driver's side where the officer stands.
         Sit(p, s);
         float w = Wave(t);
-        Spine(p, -4, -16, w);
-        Head(p, WindowLookUp, -46 + 3 * Wave(t, 1, 0.3f));
-        Arm(p, true, 30, 6, 55);
-        Arm(p, false, 30, 6, 55);
+        Spine(p, -4, -6, w);
+        Head(p, WindowLookUp, -54 + 3 * Wave(t, 1, 0.3f));
+        Arm(p, true, 5, -14, 60);
+        Arm(p, false, 5, -10, 60);
     }
 
     static void TransitionDrive(AnimationPose p, float t, float s)
@@ -332,8 +373,8 @@ public static class ActorClips
         Sit(p, s);
         Spine(p, -4, WindowTurnSpine * look, 10 * u);
         Head(p, WindowLookUp * look, WindowTurnHead * look);
-        Arm(p, true, Lerp(58, 35, u), Lerp(12, 72, u), Lerp(38, 15, u));
-        Arm(p, false, 58, 12, 38);
+        Arm(p, true, Lerp(WheelArmForward, 35, u), Lerp(WheelArmOut, 72, u), Lerp(WheelElbow, 15, u));
+        HandOnWheel(p, false);
     }
 
     static void Kaochuang(AnimationPose p, float t, float s)
@@ -343,8 +384,8 @@ public static class ActorClips
         Sit(p, s);
         Spine(p, -3, WindowTurnSpine * u, 10 * u);
         Head(p, WindowLookUp * u, WindowTurnHead * u, -4 * u);
-        Arm(p, true, Lerp(58, 25, u), Lerp(12, 62, u), Lerp(38, 80, u));
-        Arm(p, false, 58, 12, 38);
+        Arm(p, true, Lerp(WheelArmForward, 25, u), Lerp(WheelArmOut, 62, u), Lerp(WheelElbow, 80, u));
+        HandOnWheel(p, false);
     }
 
     static void LeanAtWindow(AnimationPose p, float t, float s)
@@ -355,7 +396,7 @@ public static class ActorClips
         Spine(p, -3, -8, 12 + w);
         Head(p, -6 + 2 * w, -28 + 22 * glance, -4);
         Arm(p, true, 25, 62, 80 + 4 * w);
-        Arm(p, false, 58, 12, 38);
+        Arm(p, false, WheelArmForward + 8, WheelArmOut + 6, WheelElbow);
     }
 
     static void Beibu(AnimationPose p, float t, float s)
@@ -553,7 +594,7 @@ public static class ActorClips
         Spine(p, -4, -10, 8);
         Head(p, -8, -30, 5 * w);
         Arm(p, true, 30, 65, 20, 80 + 6 * w);
-        Arm(p, false, 58, 12, 38);
+        HandOnWheel(p, false);
     }
 
     static void PutDown(AnimationPose p, float t, float s)

@@ -18,6 +18,11 @@ public static class Cars
 {
     public const float WheelRadius = 0.34f;
 
+    /// <summary>The steering wheel's centre above the driver's seat anchor, and ahead of it.</summary>
+    public const float WheelUp = 0.64f, WheelReach = 0.42f;
+    /// <summary>The steering wheel's tilt about x: its face turned up and back to the driver.</summary>
+    const float WheelTilt = -65f;
+
     /// <summary>Dimensions of a body style.</summary>
     sealed record Dims(
         float Length, float Width, float Axle, float Belt, float Roof,
@@ -279,10 +284,22 @@ public static class Cars
         }
         if (style is CarStyle.Sedan or CarStyle.Hatchback)
             car.Child(Shapes.SoftBox("rearSeat", Palette.Seat, new Vector3(d.Width - 0.4f, 0.6f, 0.14f), new Vector3(0, y + 0.55f, d.SeatZ - 1.05f), 0.05f, new Vector3(-10, 0, 0)));
-        car.Child(Shapes.SoftBox("dashboard", Palette.Charcoal, new Vector3(d.CabinHalf * 2, 0.14f, 0.35f), new Vector3(0, d.Belt + 0.02f, d.CabinFront - 0.22f), 0.04f));
-        // Steering wheel: a ring facing the driver on a short column.
-        car.Child(Shapes.Part("steeringWheel", Primitives.RingMesh, Palette.Ink, new Vector3(0.38f, 1f, 0.38f), new Vector3(-0.4f, d.Belt - 0.02f, d.SeatZ + 0.45f), new Vector3(-65, 0, 0)));
-        car.Child(Shapes.Part("steeringColumn", Primitives.Cylinder, Palette.Ink, new Vector3(0.05f, 0.15f, 0.05f), new Vector3(-0.4f, d.Belt - 0.06f, d.SeatZ + 0.6f), new Vector3(65, 0, 0)));
+        // The wheel sits where every seated driver's hands meet (same height and reach above the seat in every
+        // style); the dashboard starts just ahead of it, so the rim and the hands stay in the open.
+        var wheel = new Vector3(-0.4f, y + WheelUp, d.SeatZ + WheelReach);
+        float dashRear = wheel.Z + 0.09f, dashFront = d.CabinFront - 0.04f;
+        float dashY = d.Belt + 0.02f, dashBottom = dashY - 0.07f;
+        car.Child(Shapes.SoftBox("dashboard", Palette.Charcoal, new Vector3(d.CabinHalf * 2, 0.14f, dashFront - dashRear), new Vector3(0, dashY, (dashRear + dashFront) / 2), 0.04f));
+        // The column runs from the hub along the wheel's axis down into the dashboard, or into a shroud below it
+        // where the wheel sits lower than the dashboard.
+        car.Child(Shapes.Part("steeringWheel", Primitives.RingMesh, Palette.Ink, new Vector3(0.38f, 1f, 0.38f), wheel, new Vector3(WheelTilt, 0, 0)));
+        var axis = Vector3.Transform(Vector3.UnitY, MathUtil.FromEuler(WheelTilt, 0, 0));
+        float column = Math.Clamp((wheel.Y - dashBottom) / axis.Y + 0.08f, 0.22f, 0.5f);
+        car.Child(Shapes.Part("steeringColumn", Primitives.Cylinder, Palette.Ink, new Vector3(0.05f, column / 2, 0.05f), wheel - axis * (column / 2), new Vector3(WheelTilt, 0, 0)));
+        var columnEnd = wheel - axis * column;
+        if (columnEnd.Y < dashBottom + 0.02f)
+            car.Child(Shapes.SoftBox("dashShroud", Palette.Charcoal, new Vector3(0.3f, dashBottom - columnEnd.Y + 0.08f, 0.2f),
+                new Vector3(-0.4f, (dashBottom + columnEnd.Y) / 2 - 0.02f, columnEnd.Z + 0.04f), 0.03f));
         car.Child(Shapes.Anchor(ActorNames.DriverParent, new Vector3(-0.4f, y, d.SeatZ)));
         car.Child(Shapes.Anchor(ActorNames.PassengerParent, new Vector3(0.4f, y, d.SeatZ)));
     }

@@ -4,7 +4,7 @@ using Checkpoint.Engine;
 using Checkpoint.Engine.Rendering;
 using Checkpoint.Framework;
 using Checkpoint.Level;
-using static Checkpoint.Tests.Level.LevelFixtures;
+using static Checkpoint.Tests.Fixtures.LevelFixtures;
 
 namespace Checkpoint.Tests.Level.Integration;
 

@@ -63,23 +63,24 @@ static class ResultUi
         ps.Texture = FrameworkSprites.Get(ResultSprites.Confetti);
     }
 
-    /// <summary>A burst of stars that twinkle out of the middle once.</summary>
-    public static void StarBurst(Transform parent, string name, Vector2 pos)
+    /// <summary>A burst of stars that twinkle out of the middle once, gold unless other colours are given.</summary>
+    public static RectTransform StarBurst(Transform parent, string name, Vector2 pos, Color? a = null, Color? b = null, int count = 18, float radius = 40f)
     {
         var r = Ui.Node(name, parent, pos, new Vector2(10, 10));
         var ps = r.GameObject.AddComponent<ParticleSystem>();
         ps.Loop = false;
         ps.Duration = 0.4f;
         ps.EmissionRate = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, 18));
+        ps.Bursts.Add(new ParticleBurst(0f, count));
         ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 40f;
+        ps.ShapeRadius = radius;
         ps.StartSpeed = new FloatRange(300f, 700f);
         ps.StartLifetime = new FloatRange(0.8f, 1.3f);
         ps.StartSize = new FloatRange(30f, 64f);
         ps.StartRotation = new FloatRange(0f, 360f);
-        ps.StartColor = new ColorRange(Palette.GoldPale, Palette.Gold);
-        ps.MaxParticles = 24;
+        ps.StartColor = new ColorRange(a ?? Palette.GoldPale, b ?? Palette.Gold);
+        ps.MaxParticles = count + 6;
         ps.Texture = FrameworkSprites.Get(ResultSprites.Star);
+        return r;
     }
 }

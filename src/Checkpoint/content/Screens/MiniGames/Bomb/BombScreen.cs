@@ -40,7 +40,7 @@ public static class BombScreen
         Ui.Image(flash, Alarm, new Color(1, 0.1f, 0.1f, 0.6f));
         Pulse(flash);
 
-        var bg = Ui.Node("bg", root, new(0, -440), new(860, 380), Top);
+        var bg = Ui.Node("bg", root, new(0, -480), new(860, 380), Top);
         Ui.Image(bg, FrameworkSprites.Panel, CardNavy);
         var title = Ui.Node("title", bg, new(0, 44), new(420, 104), Top);
         Ui.Image(title, FrameworkSprites.Bar, Palette.Red);

@@ -50,13 +50,13 @@ public static class BreakCarProps
         var bay = Engine.Rendering.Build.Object("BreakCarGame").Pos(BayAt);
         Hall(bay);
         var game = bay.GameObject.AddComponent<BreakCarGame>();
-        var carPos = Anchor(bay, "carPos", Vector3.Zero);
+        var carPos = bay.Anchor("carPos", Vector3.Zero);
         carPos.LocalEulerAngles = new Vector3(0, 90, 0);
         game.carPos = carPos;
         game.BreakCompressList = new[] { Plate(bay, 1), Plate(bay, -1) };
         game.BreakGearList = Saws(bay, carPos);
         ControlDesk(bay, game);
-        var camera = Camera(bay, "camerPos", CameraAt, CameraLooksAt);
+        var camera = bay.ViewPoint("camerPos", CameraAt, CameraLooksAt);
         game.camerPos = camera;
         // The bar's anchors float in front of the camera, just under the top of the screen and its money bar.
         game.icon = ViewAnchor(bay, camera, "icon", -0.66f, 0.63f);
@@ -232,21 +232,8 @@ public static class BreakCarProps
         float halfHeight = AnchorDistance * MathF.Tan(ViewFieldOfView * MathUtil.Deg2Rad / 2);
         float halfWidth = halfHeight * 9f / 16f;
         var world = camera.Position + camera.Forward * AnchorDistance + camera.Right * (across * halfWidth) + camera.Up * (up * halfHeight);
-        return Anchor(bay, name, world - bay.Transform.Position);
+        return bay.Anchor(name, world - bay.Transform.Position);
     }
 
-    static Transform Anchor(ObjectBuilder bay, string name, Vector3 at)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(bay.Transform, false);
-        go.Transform.LocalPosition = at;
-        return go.Transform;
-    }
 
-    static Transform Camera(ObjectBuilder bay, string name, Vector3 at, Vector3 lookAt)
-    {
-        var t = Anchor(bay, name, at);
-        t.LookAt(bay.Transform.Position + lookAt);
-        return t;
-    }
 }

@@ -24,14 +24,14 @@ public static class CodeCaseScreen
     {
         // The panel takes no taps: the dials in the 3D scene below it must get every press.
         var root = Ui.Full("CodeCaseUI", null);
-        var boder = Ui.Node("boder", root, new(0, -440), new(860, 400), Top);
+        var boder = Ui.Node("boder", root, new(0, -480), new(860, 400), Top);
         Ui.Image(boder, FrameworkSprites.Panel, CardNavy);
 
         var title = Ui.Node("title", boder, new(0, 44), new(420, 104), Top);
         Ui.Image(title, FrameworkSprites.Bar, Palette.Red);
         Ui.Outline(Ui.Label(Ui.Node("titleText", title, new(0, 2), new(400, 96)), "数字锁", 60, Color.White), Palette.NavyDeep);
 
-        var group = Ui.Node("group", boder, new(0, -30), new(780, 200));
+        var group = Ui.Node("group", boder, new(0, -20), new(780, 200));
         var layout = group.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 40;
         layout.ChildAlignment = TextAnchor.MiddleCenter;

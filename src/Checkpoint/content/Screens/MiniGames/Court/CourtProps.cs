@@ -41,17 +41,17 @@ public static class CourtProps
 
         var c = room.GameObject.AddComponent<CourtGame>();
         c.chuizi = Gavel(bench);
-        c.driver = Anchor(room, "driver", new(0, 0, 0.4f), 90);
+        c.driver = room.Anchor("driver", new(0, 0, 0.4f), 90);
         c.driver.LocalScale = new Vector3(PileScale);
-        c.driverTalkPos = Anchor(room, "driverTalkPos", new(0, 2.25f, 0.4f), 0);
-        c.police = Anchor(room, "police", new(1.3f, 0, -1.1f), 300);
-        c.policeTalkPos = Anchor(room, "policeTalkPos", new(1.3f, 2.2f, -1.1f), 0);
-        c.cameraPos = Camera(room, "cameraPos", new(-1.4f, 3.6f, -6.4f), new(0.8f, 0.7f, 1.2f));
-        c.policeCameraPos = Camera(room, "policeCameraPos", new(-0.4f, 2.3f, -4.4f), new(1.2f, 1.3f, -0.6f));
-        c.putDownPos1 = Anchor(room, "putDownPos1", new(0.2f, 0.5f, 0.9f), 0);
-        c.putDownPos2 = Anchor(room, "putDownPos2", new(0, 0.6f, 0.4f), 0);
+        c.driverTalkPos = room.Anchor("driverTalkPos", new(0, 2.25f, 0.4f));
+        c.police = room.Anchor("police", new(1.3f, 0, -1.1f), 300);
+        c.policeTalkPos = room.Anchor("policeTalkPos", new(1.3f, 2.2f, -1.1f));
+        c.cameraPos = room.ViewPoint("cameraPos", new(-1.4f, 3.6f, -6.4f), new(0.8f, 0.7f, 1.2f));
+        c.policeCameraPos = room.ViewPoint("policeCameraPos", new(-0.4f, 2.3f, -4.4f), new(1.2f, 1.3f, -0.6f));
+        c.putDownPos1 = room.Anchor("putDownPos1", new(0.2f, 0.5f, 0.9f));
+        c.putDownPos2 = room.Anchor("putDownPos2", new(0, 0.6f, 0.4f));
 
-        var pile = Anchor(room, "manPolice", Vector3.Zero, 0);
+        var pile = room.Anchor("manPolice", Vector3.Zero);
         pile.LocalScale = new Vector3(PileScale);
         var men = new Peaple[3];
         for (int i = 0; i < men.Length; i++)
@@ -129,19 +129,5 @@ public static class CourtProps
         return pivot.Transform;
     }
 
-    static Transform Anchor(ObjectBuilder room, string name, Vector3 at, float yaw)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(room.Transform, false);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
-        return go.Transform;
-    }
 
-    static Transform Camera(ObjectBuilder room, string name, Vector3 at, Vector3 lookAt)
-    {
-        var t = Anchor(room, name, at, 0);
-        t.LookAt(room.Transform.Position + lookAt);
-        return t;
-    }
 }

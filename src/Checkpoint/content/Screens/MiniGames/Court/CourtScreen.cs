@@ -44,8 +44,8 @@ public static class CourtScreen
         Slot(root, 2, new(0, 160));
 
         BuildBubble(root);
-        Burst(root, "right", Palette.GoldPale, Green);
-        Burst(root, "wrong", Red, Palette.White);
+        Meta.ResultUi.StarBurst(root, "right", new(0, 200), Palette.GoldPale, Green, 26, 60f).GameObject.SetActive(false);
+        Meta.ResultUi.StarBurst(root, "wrong", new(0, 200), Red, Palette.White, 26, 60f).GameObject.SetActive(false);
         Extra(root);
         return root.GameObject;
     }
@@ -86,26 +86,6 @@ public static class CourtScreen
         Img(tail, S.Tail, Color.White);
         tail.GameObject.AddComponent<LayoutElement>().IgnoreLayout = true;
         bubble.GameObject.SetActive(false);
-    }
-
-    static void Burst(RectTransform root, string name, Color a, Color b)
-    {
-        var r = Ui.Node(name, root, new(0, 200), new(10, 10));
-        var ps = r.GameObject.AddComponent<ParticleSystem>();
-        ps.Loop = false;
-        ps.Duration = 0.5f;
-        ps.EmissionRate = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, 26));
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 60f;
-        ps.StartSpeed = new FloatRange(300f, 800f);
-        ps.StartLifetime = new FloatRange(0.8f, 1.4f);
-        ps.StartSize = new FloatRange(30f, 70f);
-        ps.StartRotation = new FloatRange(0f, 360f);
-        ps.StartColor = new ColorRange(a, b);
-        ps.MaxParticles = 32;
-        ps.Texture = FrameworkSprites.Get(Meta.ResultSprites.Star);
-        r.GameObject.SetActive(false);
     }
 
     // A slow drift of gold motes over the courtroom; nothing drives it.

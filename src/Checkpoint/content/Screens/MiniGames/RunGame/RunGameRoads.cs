@@ -74,10 +74,10 @@ public static class RunGameRoads
         var game = root.GameObject.AddComponent<Checkpoint.MiniGames.RunGame>();
         var look = layout.Look;
 
-        var camera = Anchor(root, "cameraPos", CameraAt);
+        var camera = root.Anchor("cameraPos", CameraAt);
         camera.LookAt(new Vector3(0, 0.6f, PoliceStartZ + 17f));
         game.cameraPos = camera;
-        game.CarPos = Anchor(root, "CarPos", new Vector3(layout.PoliceX, 0, PoliceStartZ));
+        game.CarPos = root.Anchor("CarPos", new Vector3(layout.PoliceX, 0, PoliceStartZ));
         game.aiPath = Path(root, layout);
         Limits(root);
         for (int i = 0; i < layout.Blocks.Length; i++) Roadblock(root, layout.Blocks[i], (Kind)(i % 4), i);
@@ -91,12 +91,6 @@ public static class RunGameRoads
         return root.GameObject;
     }
 
-    static Transform Anchor(ObjectBuilder parent, string name, Vector3 at)
-    {
-        var a = Engine.Rendering.Build.Object(name).Pos(at);
-        parent.Child(a);
-        return a.Transform;
-    }
 
     // ---- the game's parts ----
 
@@ -142,8 +136,8 @@ public static class RunGameRoads
     static void Limits(ObjectBuilder root)
     {
         var limit = root.GameObject.AddComponent<PosLimit>();
-        limit.leftPos = Anchor(root, "leftPos", new Vector3(-EdgeX, 0, PoliceStartZ));
-        limit.rightPos = Anchor(root, "rightPos", new Vector3(EdgeX, 0, PoliceStartZ));
+        limit.leftPos = root.Anchor("leftPos", new Vector3(-EdgeX, 0, PoliceStartZ));
+        limit.rightPos = root.Anchor("rightPos", new Vector3(EdgeX, 0, PoliceStartZ));
     }
 
     static void Roadblock(ObjectBuilder root, Block at, Kind kind, int index)

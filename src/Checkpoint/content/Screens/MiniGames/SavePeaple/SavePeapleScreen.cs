@@ -46,7 +46,7 @@ public static class SavePeapleScreen
 
     static void Card(RectTransform root)
     {
-        var card = Ui.Node("card", root, new(0, -300), new(940, 250), new(0.5f, 1));
+        var card = Ui.Node("card", root, new(0, -350), new(940, 250), new(0.5f, 1));
         Ui.Image(card, S.Panel, CardBack);
         var title = Ui.Node("title", card, new(0, -8), new(420, 100), new(0.5f, 1));
         Ui.Image(title, S.Pill, Palette.Red);

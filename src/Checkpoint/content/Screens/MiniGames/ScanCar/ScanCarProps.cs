@@ -63,10 +63,10 @@ public static class ScanCarProps
         var root = Engine.Rendering.Build.Object("ScanCarGame" + id.ToString(CultureInfo.InvariantCulture)).Pos(RoadAt);
         ScanCarScenery.Build(root, grassy, RoadFrom, RoadTo);
         var g = root.GameObject.AddComponent<ScanCarGame>();
-        g.CameraPos = Camera(root, "CameraPos", new(-3f, 14f, -33f), new(8f, 0f, 34f));
-        g.LookCameraPos = Camera(root, "LookCameraPos", new(-7f, 15f, 27f), new(8f, 0f, -2f));
-        g.roleCameraPos = Anchor(root, "roleCameraPos", Vector3.Zero, 25);
-        g.endPos = Anchor(root, "endPos", new(Lane1, 0, EndZ), 0);
+        g.CameraPos = root.ViewPoint("CameraPos", new(-3f, 14f, -33f), new(8f, 0f, 34f));
+        g.LookCameraPos = root.ViewPoint("LookCameraPos", new(-7f, 15f, 27f), new(8f, 0f, -2f));
+        g.roleCameraPos = root.Anchor("roleCameraPos", Vector3.Zero, 25);
+        g.endPos = root.Anchor("endPos", new(Lane1, 0, EndZ));
         g.limitPos = LimitSign(root);
         g.gun = Gun(root);
         g.magnet = MagnetRig(root);
@@ -80,7 +80,7 @@ public static class ScanCarProps
 
     static Transform Traffic(ObjectBuilder root, TrafficCar[] cars)
     {
-        var group = Anchor(root, "carGroup", Vector3.Zero, 0);
+        var group = root.Anchor("carGroup", Vector3.Zero);
         for (int i = 0; i < cars.Length; i++)
         {
             var spec = cars[i];
@@ -249,19 +249,5 @@ public static class ScanCarProps
         return at.Transform;
     }
 
-    static Transform Anchor(ObjectBuilder root, string name, Vector3 at, float yaw)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(root.Transform, false);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
-        return go.Transform;
-    }
 
-    static Transform Camera(ObjectBuilder root, string name, Vector3 at, Vector3 lookAt)
-    {
-        var t = Anchor(root, name, at, 0);
-        t.LookAt(root.Transform.Position + lookAt);
-        return t;
-    }
 }

@@ -62,11 +62,11 @@ public static class ScanCarScreen
     static void Bubble(RectTransform root)
     {
         var item = Ui.Node("speedItem", root, new(0, 4000), new(BubbleWidth, BubbleHeight), null, new(0.5f, 0));
-        Img(item, S.Pill, LevelScreens.NavyDeep);
+        Ui.Image(item, S.Pill, LevelScreens.NavyDeep);
         var tail = Ui.Node("speedTail", item, new(0, -30), new(56, 56), new(0.5f, 0));
-        Img(tail, S.Tail, LevelScreens.NavyDeep);
+        Ui.Image(tail, S.Tail, LevelScreens.NavyDeep);
         var fill = Ui.Node("speed", item, Vector2.Zero, new(BubbleWidth - 20, BubbleHeight - 20));
-        var img = Img(fill, S.Pill, new Color(0, 1, 0, 1));
+        var img = Ui.Image(fill, S.Pill, new Color(0, 1, 0, 1));
         img.Type = ImageType.Filled;
         img.FillMethod = FillMethod.Horizontal;
         img.FillOrigin = FillOrigin.Left;
@@ -80,19 +80,19 @@ public static class ScanCarScreen
     static void Card(RectTransform root)
     {
         var card = Ui.Node("card", root, new(0, -290), new(900, 210), Top);
-        Img(card, S.Panel, CardBack);
+        Ui.Image(card, S.Panel, CardBack);
         var title = Ui.Node("title", card, new(0, -6), new(440, 96), Top);
-        Img(title, S.Pill, Palette.Red);
+        Ui.Image(title, S.Pill, Palette.Red);
         Ui.Outline(Ui.Label(Ui.Node("@1039", title, new(0, 2), new(420, 88)), "交通管制", 56, Color.White), LevelScreens.NavyDeep);
         var progress = Ui.Node("progress", card, new(40, 40), new(700, 62), Bottom);
-        Img(progress, S.Pill, LevelScreens.NavyDeep);
+        Ui.Image(progress, S.Pill, LevelScreens.NavyDeep);
         var mask = Ui.Node("mask", progress, new(10, 0), new(680, 42), new(0, 0.5f), new(0, 0.5f));
         mask.GameObject.AddComponent<Mask>();
         var content = Ui.Node("content", mask, Vector2.Zero, new(680, 42), new(0, 0.5f), new(0, 0.5f));
-        Img(content, S.Pill, BarFill);
-        Img(Ui.Node("shine", content, new(0, 8), new(660, 10)), S.Pill, Color.White with { A = 0.35f });
+        Ui.Image(content, S.Pill, BarFill);
+        Ui.Image(Ui.Node("shine", content, new(0, 8), new(660, 10)), S.Pill, Color.White with { A = 0.35f });
         var icon = Ui.Node("progressIcon", card, new(-380, 70), new(110, 110), Bottom);
-        Img(icon, S.Radar, Color.White);
+        Ui.Image(icon, S.Radar, Color.White);
     }
 
     static void Buttons(RectTransform root)
@@ -104,7 +104,7 @@ public static class ScanCarScreen
     static void Action(RectTransform root, string name, string iconName, Vector2 pos, Color colour, string icon, string key, string text)
     {
         var r = Ui.Node(name, root, pos, new(440, 230), Bottom, Bottom);
-        var img = Img(r, S.Button, colour, raycast: true);
+        var img = Ui.Image(r, S.Button, colour, raycast: true);
         var b = Ui.Button(r, img, sound: true);
         b.Transition = SelectableTransition.Scale;
         var i = Ui.Node(iconName, r, new(0, 34), new(120, 120));
@@ -116,33 +116,14 @@ public static class ScanCarScreen
     static void Stamp(RectTransform root, string name, Color colour, string mark, string text, string fxName, Color fx)
     {
         var r = Ui.Node(name, root, new(0, 330), new(520, 170));
-        var fxNode = Ui.Node(fxName, r, Vector2.Zero, new(10, 10));
-        Burst(fxNode, fx, colour);
-        Img(r, S.Pill, colour);
+        Meta.ResultUi.StarBurst(r, fxName, Vector2.Zero, fx, colour, 22, 80f);
+        Ui.Image(r, S.Pill, colour);
         var ring = Ui.Node("mark", r, new(-170, 0), new(130, 130));
-        Img(ring, S.Circle, Color.White);
-        Img(Ui.Node("markIcon", ring, Vector2.Zero, new(96, 96)), mark, colour);
+        Ui.Image(ring, S.Circle, Color.White);
+        Ui.Image(Ui.Node("markIcon", ring, Vector2.Zero, new(96, 96)), mark, colour);
         var label = Ui.Label(Ui.Node(text.StartsWith('@') ? text : "stampText", r, new(60, 2), new(320, 130)), text.StartsWith('@') ? "好!" : text, 84, Color.White);
         Ui.Outline(label, LevelScreens.NavyDeep).OutlineWidth = 5;
         r.GameObject.SetActive(false);
-    }
-
-    static void Burst(RectTransform r, Color a, Color b)
-    {
-        var ps = r.GameObject.AddComponent<ParticleSystem>();
-        ps.Loop = false;
-        ps.Duration = 0.5f;
-        ps.EmissionRate = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, 22));
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 80f;
-        ps.StartSpeed = new FloatRange(300f, 700f);
-        ps.StartLifetime = new FloatRange(0.7f, 1.2f);
-        ps.StartSize = new FloatRange(30f, 64f);
-        ps.StartRotation = new FloatRange(0f, 360f);
-        ps.StartColor = new ColorRange(a, b);
-        ps.MaxParticles = 28;
-        ps.Texture = FrameworkSprites.Get(Meta.ResultSprites.Star);
     }
 
     // The drag hint: a finger that sweeps right and left over a two-way arrow, in the middle of the road view.
@@ -150,10 +131,10 @@ public static class ScanCarScreen
     {
         var help = Ui.Node("help", root, new(0, -60), new(700, 220));
         var track = Ui.Node("track", help, new(0, 40), new(560, 16));
-        Img(track, S.Pill, Color.White with { A = 0.7f });
+        Ui.Image(track, S.Pill, Color.White with { A = 0.7f });
         var left = Ui.Node("arrowLeft", help, new(-300, 40), new(70, 70));
-        Img(left, S.Arrow, Color.White).Transform.LocalEulerAngles = new Vector3(0, 0, 180);
-        Img(Ui.Node("arrowRight", help, new(300, 40), new(70, 70)), S.Arrow, Color.White);
+        Ui.Image(left, S.Arrow, Color.White).Transform.LocalEulerAngles = new Vector3(0, 0, 180);
+        Ui.Image(Ui.Node("arrowRight", help, new(300, 40), new(70, 70)), S.Arrow, Color.White);
         Ui.Node("fingerRight", help, new(240, 0), new(10, 10));
         Ui.Node("fingerLeft", help, new(-240, 0), new(10, 10));
         var finger = Ui.Node("finger", help, Vector2.Zero, new(170, 170), pivot: new(0.44f, 0.93f));
@@ -176,16 +157,6 @@ public static class ScanCarScreen
         ps.StartColor = new ColorRange(new Color(1f, 1f, 0.85f, 0.35f), new Color(1f, 1f, 1f, 0.2f));
         ps.MaxParticles = 14;
         ps.Texture = FrameworkSprites.Get(Meta.ResultSprites.Star);
-    }
-
-    static Image Img(RectTransform r, string sprite, Color colour, bool raycast = false)
-    {
-        var img = r.GameObject.AddComponent<Image>();
-        img.Sprite = S.Get(sprite);
-        if (img.Sprite != null && img.Sprite.Border != Vector4.Zero) img.Type = ImageType.Sliced;
-        img.Color = colour;
-        img.RaycastTarget = raycast;
-        return img;
     }
 
     // ---- pictures ----

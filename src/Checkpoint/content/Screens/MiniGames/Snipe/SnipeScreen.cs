@@ -42,10 +42,20 @@ public static class SnipeScreen
 
     static void Frame(RectTransform root)
     {
-        Ui.Image(Ui.Node("top", root, Vector2.Zero, new(1080, 150), new(0.5f, 1), new(0.5f, 1)), null, Bar);
-        Ui.Image(Ui.Node("bottom", root, Vector2.Zero, new(1080, 150), new(0.5f, 0), new(0.5f, 0)), null, Bar);
+        // The bars run across the whole window, however much wider than the portrait layout it is.
+        Ui.Image(WideBar("top", root, 1), null, Bar);
+        Ui.Image(WideBar("bottom", root, 0), null, Bar);
         Ui.Image(Ui.Node("left", root, Vector2.Zero, new(36, 1920), new(0, 0.5f), new(0, 0.5f)), null, Edge);
         Ui.Image(Ui.Node("right", root, Vector2.Zero, new(36, 1920), new(1, 0.5f), new(1, 0.5f)), null, Edge);
+    }
+
+    static RectTransform WideBar(string name, RectTransform root, float y)
+    {
+        var bar = Ui.Node(name, root, Vector2.Zero, new(0, 150), new(0.5f, y), new(0.5f, y));
+        bar.SetAnchors(new Vector2(0, y), new Vector2(1, y));
+        bar.SizeDelta = new Vector2(0, 150);
+        bar.AnchoredPosition = Vector2.Zero;
+        return bar;
     }
 
     static void Title(RectTransform root)

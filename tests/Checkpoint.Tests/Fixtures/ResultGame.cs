@@ -7,7 +7,7 @@ using Checkpoint.Framework;
 using Checkpoint.Level;
 using Checkpoint.Meta;
 
-namespace Checkpoint.Tests.Meta;
+namespace Checkpoint.Tests.Fixtures;
 
 /// <summary>
 /// A booted game whose every level map gets a level driver with the day's money, the officer and the skin showroom,
@@ -60,7 +60,7 @@ sealed class ResultGame : IDisposable
         return GameResult.Inst!;
     }
 
-    public bool Shown(string name) => Host.Find(name) != null;
+    public bool Shown(string name) => Host.Shown(name);
 
     /// <summary>The day's screen went on into the home hub: the overlay shows and the in-level screen waits hidden.</summary>
     public bool OpenedInHub => Shown("HomeUI") && LevelUI.Inst.IsAlive() && !LevelUI.Inst!.GameObject.ActiveSelf;
@@ -72,14 +72,9 @@ sealed class ResultGame : IDisposable
         Host.Frame();
     }
 
-    public void Tap(string name) => Assert.True(Host.Tap(name), name + " must be on screen to tap");
+    public void Tap(string name) => Host.MustTap(name);
 
-    /// <summary>Wait for a child to show, then tap it.</summary>
-    public void TapWhenShown(string name, double seconds = 4)
-    {
-        Assert.True(Host.Until(() => Shown(name), seconds), name + " must show");
-        Tap(name);
-    }
+    public void TapWhenShown(string name, double seconds = 4) => Host.TapWhenShown(name, seconds);
 
     public bool Interactable(string name) => Host.Find(name)?.GetComponent<Button>()?.Interactable ?? false;
 

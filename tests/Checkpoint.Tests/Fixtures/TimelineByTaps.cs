@@ -3,7 +3,7 @@ using Checkpoint.Engine;
 using Checkpoint.Level;
 using Checkpoint.Meta;
 
-namespace Checkpoint.Tests.Level.Integration;
+namespace Checkpoint.Tests.Fixtures;
 
 /// <summary>The two timeline scenes played by a finger: wait for the check panel, slide to the boot, tap it, and judge.</summary>
 public static class TimelineByTaps

@@ -2,7 +2,7 @@ using Checkpoint.Content;
 using Checkpoint.Engine;
 using Checkpoint.Framework;
 
-namespace Checkpoint.Tests.Level;
+namespace Checkpoint.Tests.Fixtures;
 
 /// <summary>A booted game standing on a chosen level map instead of the day's own.</summary>
 internal static class ScriptedLevels

@@ -3,7 +3,7 @@ using Checkpoint.Engine;
 using Checkpoint.Framework;
 using Checkpoint.Level;
 
-namespace Checkpoint.Tests.Level.Integration;
+namespace Checkpoint.Tests.Fixtures;
 
 /// <summary>
 /// A booted game at the checkpoint: the day the saved progress leads to, or another map of the table put in its
@@ -23,9 +23,12 @@ public sealed class CheckpointDay : IDisposable
 
     /// <param name="passedLevel">The last level passed (0: a new player starts on day 1).</param>
     /// <param name="mapId">A map of the table to play instead of the day's own.</param>
-    public CheckpointDay(int passedLevel = 0, int mapId = 0)
+    /// <param name="size">The window in pixels (the headless default otherwise).</param>
+    public CheckpointDay(int passedLevel = 0, int mapId = 0, System.Numerics.Vector2? size = null)
     {
-        Host = GameHost.StartHeadless(new HeadlessOptions { BootGame = false });
+        var options = new HeadlessOptions { BootGame = false };
+        if (size is { } s) (options.ScreenWidth, options.ScreenHeight) = ((int)s.X, (int)s.Y);
+        Host = GameHost.StartHeadless(options);
         if (passedLevel > 0)
         {
             Host.Prefs.SetInt("PassMaxLevelId", passedLevel);
@@ -47,14 +50,8 @@ public sealed class CheckpointDay : IDisposable
     public LevelUI UI => LevelUI.Inst!;
     public Car NowCar => Map.Inst!.Cars[Map.GetCarIndex() - 1];
 
-    /// <summary>Whether the screen's child of that name is on screen.</summary>
-    public bool Shown(string name)
-    {
-        var ui = LevelUI.Inst;
-        if (!ui.IsAlive()) return false;
-        var child = OrvoUtils.FindGameObjectByNameInAllChildren(ui!.GameObject, name);
-        return child != null && child.ActiveInHierarchy;
-    }
+    /// <summary>Whether the level screen's child of that name is on screen.</summary>
+    public bool Shown(string name) => Player.OnLevelScreen(name);
 
     /// <summary>The punch card's tap starts the queue, after the wanted poster on a day that has one.</summary>
     public void Punch()
@@ -87,7 +84,7 @@ public sealed class CheckpointDay : IDisposable
         Host.Step(0.6);
     }
 
-    public void Tap(string name) => Assert.True(Host.Tap(name), name + " must be on screen to tap");
+    public void Tap(string name) => Host.MustTap(name);
 
     /// <summary>Tap the called car's own boot lid: other cars in the queue carry objects of the same name.</summary>
     public bool TapBoot()

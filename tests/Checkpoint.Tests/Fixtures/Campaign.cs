@@ -5,10 +5,9 @@ using Checkpoint.Framework;
 using Checkpoint.Level;
 using Checkpoint.Meta;
 using Checkpoint.MiniGames;
-using Checkpoint.Tests.Level.Integration;
 using Checkpoint.Tests.MiniGames;
 
-namespace Checkpoint.Tests.Meta;
+namespace Checkpoint.Tests.Fixtures;
 
 /// <summary>
 /// A new player's campaign, played as a player plays it: each day of the level table by taps and drags to its win,

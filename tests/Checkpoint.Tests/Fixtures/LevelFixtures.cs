@@ -6,7 +6,7 @@ using Checkpoint.Engine.Rendering;
 using Checkpoint.Framework;
 using Checkpoint.Level;
 
-namespace Checkpoint.Tests.Level;
+namespace Checkpoint.Tests.Fixtures;
 
 /// <summary>Small stand-alone actors built in the test scene: figures, cars, anchors.</summary>
 internal static class LevelFixtures

@@ -1,11 +1,13 @@
 using Checkpoint.Content;
 using Checkpoint.Framework;
 using Checkpoint.Level;
-using Checkpoint.Tests.MiniGames;
 
-namespace Checkpoint.Tests.Level.Integration;
+namespace Checkpoint.Tests.Fixtures;
 
-/// <summary>A queue played by taps: the punch card, each driver's checks in their slider zones, then the right verdict.</summary>
+/// <summary>
+/// A queue played by taps: the punch card, each driver's checks in their slider zones, then the right verdict.
+/// The mini-games come in where their <see cref="DayScript"/>s say.
+/// </summary>
 public static class DayByTaps
 {
     /// <summary>The checks a driver offers, tapped one after the other in their zones of the view slider.</summary>
@@ -31,24 +33,17 @@ public static class DayByTaps
             day.Host.Step(0.6);
             if (day.VerdictShown) return;
         }
-        if (BonnetByTaps.Leads(spec))
-        {
-            BonnetByTaps.Play(day);
-            if (day.VerdictShown) return;
-        }
-        if (spec.HasBoot && !ShootByTaps.Leads(spec))
+        foreach (var game in DayScript.At(DayStage.BeforeBoot))
+            if (game.Leads(spec) && game.Play(day, spec) && day.VerdictShown) return;
+        if (spec.HasBoot && !DayScript.All.Any(g => g.OpensBoot && g.Leads(spec)))
         {
             day.Slide(1f);
             Assert.True(day.TapBoot(), $"car {spec.Index + 1}: the boot must be in view");
             Assert.True(Trunk.Inst!.IsClick, $"car {spec.Index + 1}: the tap opens the boot");
             day.Host.Step(Trunk.DoorTime + 0.1);
-            if (HostageByTaps.Leads(spec))
-            {
-                HostageByTaps.Play(day);
-                return;
-            }
-            // A case or a bomb is all an open boot shows: its game is played instead of picking things.
-            if (MiniGames.CaseByTaps.Play(day) || MiniGames.BombByTaps.Play(day)) return;
+            // A hostage, a case or a bomb is all an open boot shows: its game is played instead of picking things.
+            foreach (var game in DayScript.At(DayStage.InBoot))
+                if (game.Leads(spec) && game.Play(day, spec)) return;
             foreach (var item in Trunk.Inst!.itemList)
             {
                 day.Tap(item.Name);
@@ -62,9 +57,8 @@ public static class DayByTaps
             }
             day.Host.Step(Trunk.ItemsBackDelay + Item.BackTime + 1.2);
         }
-        // A smuggler who is both cut and frisked is offered the cut first.
-        if (CarCutByTaps.Leads(spec)) CarCutByTaps.Play(day);
-        if (spec.Frisk) MiniGames.FriskByTaps.Play(day);
+        foreach (var game in DayScript.At(DayStage.AfterBoot))
+            if (game.Leads(spec)) game.Play(day, spec);
     }
 
     /// <summary>What the rules pay for the first <paramref name="cars"/> drivers judged right: the base, then each driver let go right, and the arrest that ends it.</summary>
@@ -73,16 +67,8 @@ public static class DayByTaps
         int money = UserData.LevelBaseMoney;
         for (int i = 0; i < specs.Count && i < cars; i++)
         {
-            // First aid pays no verdict and ends the day.
-            if (AidByTaps.Leads(specs[i])) break;
-            // So does the car fire.
-            if (FireByTaps.Leads(specs[i])) break;
-            // Neither does the boot shoot-out, which wins the day.
-            if (ShootByTaps.Leads(specs[i])) break;
-            // Nor the arrest of a driver who breaks through: the sniper run ends the day.
-            if (SnipeByTaps.Leads(specs[i])) break;
-            // Nor that of a driver who flees: the chase ends it.
-            if (RunGameByTaps.Leads(specs[i])) break;
+            // First aid, the car fire, the boot shoot-out, the sniper run and the chase end the day and pay no verdict.
+            if (DayScript.All.Any(g => g.EndsDayUnpaid && g.Leads(specs[i]))) break;
             money += UserData.RightChooseMoney;
             if (specs[i].Guilty) break;
         }
@@ -99,14 +85,9 @@ public static class DayByTaps
         foreach (var spec in specs)
         {
             if (spec.Index >= cars) break;
-            if (AidByTaps.Leads(spec))
+            if (DayScript.At(DayStage.InsteadOfCard).FirstOrDefault(g => g.Leads(spec)) is { } instead)
             {
-                AidByTaps.Play(day, spec.Index + 1);
-                break;
-            }
-            if (FireByTaps.Leads(spec))
-            {
-                FireByTaps.Play(day, spec.Index + 1);
+                instead.Play(day, spec);
                 break;
             }
             var car = day.AwaitCard(spec.Index + 1);
@@ -114,21 +95,9 @@ public static class DayByTaps
             Assert.False(day.VerdictShown, "no verdict before the checks");
             Check(day, spec, words[spec.Index].Split(' ', StringSplitOptions.RemoveEmptyEntries));
             Assert.True(day.VerdictShown, $"car {spec.Index + 1}: the checks bring the verdict buttons");
-            if (ShootByTaps.Leads(spec))
+            if (DayScript.At(DayStage.AfterVerdict).FirstOrDefault(g => g.Leads(spec)) is { } after)
             {
-                ShootByTaps.Play(day);
-                break;
-            }
-            if (SnipeByTaps.Leads(spec))
-            {
-                day.Tap("arrest");
-                SnipeByTaps.Play(day);
-                break;
-            }
-            if (RunGameByTaps.Leads(spec))
-            {
-                day.Tap("arrest");
-                RunGameByTaps.Play(day);
+                after.Play(day, spec);
                 break;
             }
             if (spec.Guilty)
