@@ -105,16 +105,34 @@ public sealed class BenchPlayer
         if (!punched) Punch();
         foreach (var spec in CarSpec.Parse(row))
         {
-            AwaitCard(spec.Index + 1);
-            var own = words[spec.Index].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (spec.PlateDiffers || own.Contains("id")) Check(0f, "id");
-            if (!VerdictShown && (spec.FaceDiffers || spec.IsWanted || own.Contains("face"))) Check(0.5f, "head");
-            if (!VerdictShown && spec.FakeCard) Check(-1, "fakeCard");
-            Until(() => VerdictShown, 3, "the verdict buttons of car " + (spec.Index + 1));
-            Tap(spec.Guilty ? "arrest" : "relese");
+            Judge(spec, words[spec.Index]);
             if (spec.Guilty) break;
         }
         Until(() => GameResult.Inst.IsAlive(), 20, "the result screen");
+    }
+
+    /// <summary>Judge the cars of a map that come before car <paramref name="number"/> (from 1), which is left to come.</summary>
+    public void JudgeBefore(int mapId, int number)
+    {
+        var row = MapTable.Row(mapId) ?? throw new InvalidOperationException("no map row");
+        var words = row.Cars.Split('|');
+        foreach (var spec in CarSpec.Parse(row))
+        {
+            if (spec.Index + 1 >= number) return;
+            Judge(spec, words[spec.Index]);
+        }
+    }
+
+    /// <summary>Wait for a car's card, make the checks its row names, and give the verdict its driver deserves.</summary>
+    void Judge(CarSpec spec, string word)
+    {
+        AwaitCard(spec.Index + 1);
+        var own = word.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (spec.PlateDiffers || own.Contains("id")) Check(0f, "id");
+        if (!VerdictShown && (spec.FaceDiffers || spec.IsWanted || own.Contains("face"))) Check(0.5f, "head");
+        if (!VerdictShown && spec.FakeCard) Check(-1, "fakeCard");
+        Until(() => VerdictShown, 3, "the verdict buttons of car " + (spec.Index + 1));
+        Tap(spec.Guilty ? "arrest" : "relese");
     }
 
     static readonly string[] WayOn = { "AccelerateNoThanks", "next", "getit", "weekCollect", "NewSkinClam" };

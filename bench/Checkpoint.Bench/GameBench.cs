@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Checkpoint.Content;
 using Checkpoint.Content.Screens.MiniGames.Fire;
 using Checkpoint.Desktop;
 using Checkpoint.Engine;
@@ -18,7 +19,7 @@ namespace Checkpoint.Bench;
 public static class GameBench
 {
     const int Width = 540, Height = 960;
-    /// <summary>The bonus map whose first car bursts into flames.</summary>
+    /// <summary>The bonus map whose last car bursts into flames.</summary>
     const int FireMap = 2004;
 
     sealed class Phase(string name)
@@ -136,6 +137,7 @@ public static class GameBench
         player.Tap("Back");
         player.Step(1);
         LoadFireDay();
+        player.JudgeBefore(FireMap, FireCar());
         player.Until(() => CarFireUi.Inst.IsAlive() && WaterGun.Inst is { GameObject.ActiveInHierarchy: true }, 40, "the car fire");
         // The finger holds the water on while the car burns.
         engine.Input.QueuePointerDown(new System.Numerics.Vector2(Width / 2f, Height * 0.53f));
@@ -166,6 +168,8 @@ public static class GameBench
         Console.WriteLine("    up to the first frame: " + string.Join(", ", startup.Select(p => $"{p.Item1} {p.Item2:F0} ms")));
         try { Directory.Delete(dataDir, recursive: true); }
         catch (IOException) { }
+
+        static int FireCar() => CarSpec.Parse(MapTable.Row(FireMap)!).Find(c => c.Fire)!.Index + 1;
 
         void LoadFireDay()
         {
