@@ -102,6 +102,75 @@ internal sealed unsafe class LitShader : IDisposable
 
     void Set(int loc, Vector3 v) => Raylib.SetShaderValue(material.Shader, loc, &v, ShaderUniformDataType.Vec3);
 
+    // ---- a run of meshes under this shader ----
+    // Raylib's DrawMesh binds the program, uploads every matrix and the colour, binds the texture and the vertex
+    // array, then unbinds all of it again, for each mesh: on a software rasteriser that costs more than the
+    // drawing. A run binds the program once and sends per mesh only its two matrices, and the colour and the
+    // texture when they change. The values are computed by Raylib's own matrix functions, so the picture is the
+    // same to the bit.
+
+    Matrix4x4 runView, runProjection;
+    Vector4 runColor;
+    uint runTexture;
+
+    /// <summary>Start drawing meshes with the matrices rlgl holds now (a pass's view and projection).</summary>
+    public void BeginRun()
+    {
+        Rlgl.EnableShader(material.Shader.Id);
+        runView = Rlgl.GetMatrixModelview();
+        runProjection = Rlgl.GetMatrixProjection();
+        int slot = 0;
+        int samplerLoc = material.Shader.Locs[(int)ShaderLocationIndex.MapAlbedo];
+        if (samplerLoc >= 0) Rlgl.SetUniform(samplerLoc, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        runColor = new Vector4(float.NaN);
+        runTexture = uint.MaxValue;
+    }
+
+    /// <summary>Colour, lighting switch and texture of the next meshes of a run.</summary>
+    public void RunSurface(Color c, bool unlit, uint textureId, Vector2 uvScale, Vector2 uvOffset)
+    {
+        SetSurface(c, unlit, textureId, uvScale, uvOffset);
+        var b = ToRaylib(c);
+        var color = new Vector4(b.R / 255.0f, b.G / 255.0f, b.B / 255.0f, b.A / 255.0f);
+        int colorLoc = material.Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (colorLoc >= 0 && color != runColor)
+        {
+            Rlgl.SetUniform(colorLoc, &color, (int)ShaderUniformDataType.Vec4, 1);
+            runColor = color;
+        }
+        if (textureId != runTexture)
+        {
+            Rlgl.EnableTexture(textureId);
+            runTexture = textureId;
+        }
+    }
+
+    /// <summary>Something else bound textures since the last mesh (an upload): bind the next one again.</summary>
+    public void ForgetTexture() => runTexture = uint.MaxValue;
+
+    /// <summary>One mesh of a run: <paramref name="model"/> is its local-to-world in Raylib's layout; the first <paramref name="indexCount"/> indices (or vertices) are drawn.</summary>
+    public void RunMesh(in Raylib_cs.Mesh mesh, Matrix4x4 model, int indexCount)
+    {
+        if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
+        var locs = material.Shader.Locs;
+        int normalLoc = locs[(int)ShaderLocationIndex.MatrixNormal], mvpLoc = locs[(int)ShaderLocationIndex.MatrixMvp];
+        if (normalLoc >= 0) Rlgl.SetUniformMatrix(normalLoc, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        Rlgl.SetUniformMatrix(mvpLoc, Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, runView), runProjection));
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, indexCount, null);
+        else Rlgl.DrawVertexArray(0, indexCount);
+    }
+
+    /// <summary>End a run, leaving GL as DrawMesh leaves it: no program, no vertex array, no texture.</summary>
+    public void EndRun()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
     internal static Raylib_cs.Color ToRaylib(Color c)
     {
         var b = c.To32();

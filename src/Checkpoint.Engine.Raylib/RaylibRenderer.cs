@@ -159,7 +159,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
         SetLight();
         var items = pass.Items;
+        lit.BeginRun();
         for (int i = 0; i < items.Count; i++) DrawItem(items[i]);
+        lit.EndRun();
         DrawTexts(pass.Texts);
         DrawEffects(pass, index);
 
@@ -372,19 +374,18 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             float g = color.R * 0.299f + color.G * 0.587f + color.B * 0.114f;
             color = new Color(g, g, g, color.A);
         }
+        int uploads = sprites.Uploads;
         uint tex = mat.Texture != null ? sprites.Get(mat.Texture).Id : whiteTexture;
-        lit.SetSurface(color, mat.Shader == ShaderKind.Unlit, tex, mat.TextureScale, mat.TextureOffset);
+        if (sprites.Uploads != uploads) lit.ForgetTexture();
+        lit.RunSurface(color, mat.Shader == ShaderKind.Unlit, tex, mat.TextureScale, mat.TextureOffset);
 
         bool blended = mat.IsBlended;
         if (blended) Rlgl.DisableDepthMask();
         if (mat.Shader == ShaderKind.XRay) Rlgl.DisableDepthTest();
         // A partial fill draws the first triangles only.
-        if (item.IndexCount < item.Mesh.Triangles.Length)
-        {
-            if (gpu.Indices != null) gpu.TriangleCount = item.IndexCount / 3;
-            else gpu.VertexCount = item.IndexCount;
-        }
-        Raylib.DrawMesh(gpu, lit.Material, Matrix4x4.Transpose(item.World));
+        int count = gpu.Indices != null ? gpu.TriangleCount * 3 : gpu.VertexCount;
+        if (item.IndexCount < item.Mesh.Triangles.Length) count = item.IndexCount;
+        lit.RunMesh(gpu, Matrix4x4.Transpose(item.World), count);
         if (mat.Shader == ShaderKind.XRay) Rlgl.EnableDepthTest();
         if (blended) Rlgl.EnableDepthMask();
     }

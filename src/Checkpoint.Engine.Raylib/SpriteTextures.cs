@@ -15,6 +15,8 @@ internal sealed unsafe class SpriteTextures : IDisposable
     }
 
     public int Count => textures.Count;
+    /// <summary>Bumped by every upload, which leaves no texture bound on the active unit.</summary>
+    public int Uploads { get; private set; }
 
     public Texture2D Get(Sprite sprite)
     {
@@ -24,6 +26,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
             {
                 fixed (Color32* p = sprite.Pixels) Raylib.UpdateTexture(e.Texture, p);
                 e.Version = sprite.Version;
+                Uploads++;
             }
             return e.Texture;
         }
@@ -37,6 +40,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         textures[sprite] = new Entry { Texture = tex, Version = sprite.Version };
+        Uploads++;
         return tex;
     }
 

@@ -158,6 +158,8 @@ public sealed class BoxCollider : Collider
 
     public Vector3 Center { get => center; set { center = value; sized = true; ShapeChanged(); } }
     public Vector3 Size { get => size; set { size = value; sized = true; ShapeChanged(); } }
+    /// <summary>Whether its size was set, rather than taken from the mesh beside it.</summary>
+    internal bool Sized => sized;
 
     protected internal override void Awake()
     {

@@ -39,13 +39,15 @@ public static class Sceneries
     static GameObject BuildScenery(Look look)
     {
         var root = Build.Object(look.Name);
-        root.Child(Ground(look));
-        root.Child(Road());
+        root.Child(Ground(look).With<StaticGroup>());
+        root.Child(Road().With<StaticGroup>());
         root.Child(Checkpoint(look));
-        root.Child(Buildings(look));
-        root.Child(Trees(look));
-        if (look.Name == "scene2") root.Child(Mesas());
-        if (look.LitWindows) root.Child(StreetLamps());
+        root.Child(Buildings(look).With<StaticGroup>());
+        root.Child(Trees(look).With<StaticGroup>());
+        if (look.Name == "scene2") root.Child(Mesas().With<StaticGroup>());
+        if (look.LitWindows) root.Child(StreetLamps().With<StaticGroup>());
+        // Built once and copied with every change of place: the fixed parts go as a few merged meshes.
+        StaticBatching.Merge(root);
         return root;
     }
 
@@ -91,7 +93,7 @@ public static class Sceneries
     static ObjectBuilder Checkpoint(Look look)
     {
         var cp = Build.Object("Checkpoint");
-        var booth = Build.Object("Booth").Pos(RoadHalfWidth + 2.6f, 0, 1.5f);
+        var booth = Build.Object("Booth").Pos(RoadHalfWidth + 2.6f, 0, 1.5f).With<StaticGroup>();
         cp.Child(booth);
         booth.Box("Base", Palette.Concrete, new Vector3(3f, 0.3f, 3f), new Vector3(0, 0.15f, 0));
         booth.Box("Body", Palette.BoothWhite, new Vector3(2.4f, 2.2f, 2.4f), new Vector3(0, 1.4f, 0));
@@ -105,7 +107,7 @@ public static class Sceneries
         booth.Box("SignBoard", Palette.BoothWhite, new Vector3(0.08f, 0.5f, 2.5f), new Vector3(-1.42f, 3.0f, 0));
         booth.Child(Build.Object("Sign").Pos(-1.48f, 3.0f, 0).Rot(0, -90, 0).Text("CHECKPOINT", 0.32f, Palette.BoothBlue));
 
-        // The barrier arm pivots on its post so the level can raise it.
+        // The barrier arm pivots on its post so the level can raise it: it stays out of the merged scenery.
         var barrier = Build.Object("Barrier").Pos(RoadHalfWidth + 0.7f, 0, -1.2f);
         cp.Child(barrier);
         barrier.Box("Post", Palette.Steel, new Vector3(0.4f, 1.2f, 0.4f), new Vector3(0, 0.6f, 0));
@@ -123,8 +125,8 @@ public static class Sceneries
         barrier.Box("Rest", Palette.Steel, new Vector3(0.25f, 1.05f, 0.25f), new Vector3(-armLength - 0.1f, 0.52f, 0));
 
         for (int i = 0; i < 4; i++)
-            cp.Child(Cone("Cone" + i.ToString(CultureInfo.InvariantCulture), new Vector3(-RoadHalfWidth + 0.8f + i * 0.9f, 0, -6.5f - i * 0.4f)));
-        cp.Child(Cone("ConeBooth", new Vector3(RoadHalfWidth + 0.9f, 0, -6.5f)));
+            cp.Child(Cone("Cone" + i.ToString(CultureInfo.InvariantCulture), new Vector3(-RoadHalfWidth + 0.8f + i * 0.9f, 0, -6.5f - i * 0.4f)).With<StaticGroup>());
+        cp.Child(Cone("ConeBooth", new Vector3(RoadHalfWidth + 0.9f, 0, -6.5f)).With<StaticGroup>());
         return cp;
     }
 
