@@ -36,10 +36,12 @@ public static class StaticBatching
 
     /// <summary>
     /// Merge what the static groups under <paramref name="root"/> (itself included) draw; the merged meshes hang
-    /// under <paramref name="root"/> at its origin. The groups' marks are removed, and so are objects left with
-    /// nothing on them. Returns how many renderers were merged away.
+    /// under <paramref name="root"/> at its origin. Cells are squares of <paramref name="cellSize"/> in the root's
+    /// x and z, one of them with its corner at <paramref name="cellCorner"/> (so a layout can line them up with
+    /// its rooms). The groups' marks are removed, and so are objects left with nothing on them. Returns how many
+    /// renderers were merged away.
     /// </summary>
-    public static int Merge(GameObject root, float cellSize = DefaultCell)
+    public static int Merge(GameObject root, float cellSize = DefaultCell, Vector2 cellCorner = default)
     {
         var groups = root.GetComponentsInChildren<StaticGroup>(includeInactive: true);
         if (groups.Length == 0) return 0;
@@ -56,7 +58,8 @@ public static class StaticBatching
                 var box = Renderer.TransformBounds(mesh.DrawBounds, toRoot);
                 // Pieces wider than a cell (verges, kerbs, long lines) are in most views: they share one mesh per material.
                 bool wide = box.Size.X > cellSize || box.Size.Z > cellSize;
-                int cx = wide ? int.MinValue : (int)MathF.Floor(box.Center.X / cellSize), cz = wide ? int.MinValue : (int)MathF.Floor(box.Center.Z / cellSize);
+                int cx = wide ? int.MinValue : (int)MathF.Floor((box.Center.X - cellCorner.X) / cellSize);
+                int cz = wide ? int.MinValue : (int)MathF.Floor((box.Center.Z - cellCorner.Y) / cellSize);
                 var key = new Key(r.GetSharedMaterial(0)!, r.GameObject.Layer, cx, cz);
                 if (!buckets.TryGetValue(key, out var parts))
                 {
@@ -118,7 +121,7 @@ public static class StaticBatching
         {
             switch (comps[i])
             {
-                case Transform or MeshFilter or MeshRenderer:
+                case Transform or MeshFilter or MeshRenderer or StaticGroup:
                 case Physics.BoxCollider or Physics.SphereCollider or Physics.CapsuleCollider:
                     continue;
                 default:

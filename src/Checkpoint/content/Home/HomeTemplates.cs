@@ -168,26 +168,37 @@ public static class HomeTemplates
         deco.GameObject.GetComponent<HomeDecoration>()!.cameraPos = decoCam.Transform;
 
         root.Pos(Origin);
+        // Built once and copied on each visit home: the garden, the shell and the rooms' fixed parts go as a few merged
+        // meshes, a cell per room, since the hub camera looks at one room at a time.
+        StaticBatching.Merge(root.GameObject, RoomWidth, new Vector2(0, -RoomWidth / 2));
         return root.GameObject;
     }
 
     static float ZOf(int slot) => slot * RoomWidth;
 
-    static void Solid(ObjectBuilder on, string name, Color color, Vector3 size, Vector3 pos, bool visible = true)
+    static ObjectBuilder Solid(ObjectBuilder on, string name, Color color, Vector3 size, Vector3 pos, bool visible = true)
     {
         var b = Build.Object(name).Pos(pos).Scale(size.X, size.Y, size.Z);
         if (visible) b.Mesh(Primitives.Box, color);
         b.With<BoxCollider>(c => c.Size = Vector3.One);
         on.Child(b);
+        return b;
     }
 
-    static void Deco(ObjectBuilder on, string name, Mesh mesh, Color color, Vector3 size, Vector3 pos, ShaderKind shader = ShaderKind.Lit) =>
-        on.Child(Build.Object(name).Mesh(mesh, color, shader).Scale(size.X, size.Y, size.Z).Pos(pos));
+    static ObjectBuilder Deco(ObjectBuilder on, string name, Mesh mesh, Color color, Vector3 size, Vector3 pos, ShaderKind shader = ShaderKind.Lit)
+    {
+        var b = Build.Object(name).Mesh(mesh, color, shader).Scale(size.X, size.Y, size.Z).Pos(pos);
+        on.Child(b);
+        return b;
+    }
+
+    /// <summary>A part of a room that never changes: merged with the others when the hub is built.</summary>
+    static void Fixed(ObjectBuilder part) => part.With<StaticGroup>();
 
     static void BuildGarden(ObjectBuilder root)
     {
         float mid = ZOf(RoomCount - 1) / 2;
-        var garden = Build.Object("garden");
+        var garden = Build.Object("garden").With<StaticGroup>();
         root.Child(garden);
         Deco(garden, "lawn", Primitives.Plane, Palette.Grass, new Vector3(8, 1, 10), new Vector3(-10, -0.02f, mid));
         // In front of the rooms, where the hub camera looks down: a lawn with a path along the house and flower beds.
@@ -228,7 +239,7 @@ public static class HomeTemplates
     static void BuildShell(ObjectBuilder root)
     {
         float zMin = -RoomWidth / 2, zMax = ZOf(RoomCount - 1) + RoomWidth / 2, len = zMax - zMin, mid = (zMin + zMax) / 2;
-        var shell = Build.Object("shell");
+        var shell = Build.Object("shell").With<StaticGroup>();
         root.Child(shell);
         Solid(shell, "backWall", Palette.WallCream, new Vector3(0.2f, WallHeight, len + 0.4f), new Vector3(-RoomDepth - 0.1f, WallHeight / 2, mid));
         Deco(shell, "backWallTop", Primitives.Box, Palette.Roof, new Vector3(0.4f, 0.18f, len + 0.6f), new Vector3(-RoomDepth - 0.1f, WallHeight + 0.09f, mid));
@@ -248,11 +259,11 @@ public static class HomeTemplates
         room.NeedDay = slot.NeedDay;
         room.MaxShowNumber = slot.MaxShow;
 
-        Solid(roomObj, "floor", slot.Room.Floor, new Vector3(RoomDepth, 0.2f, RoomWidth), new Vector3(-RoomDepth / 2, -0.1f, 0));
-        Deco(roomObj, "wallPaint", Primitives.Box, slot.Room.Wall, new Vector3(0.04f, WallHeight - 0.05f, RoomWidth - 0.2f), new Vector3(-RoomDepth + 0.02f, WallHeight / 2, 0));
-        Deco(roomObj, "skirting", Primitives.Box, HomeFurniture.WoodDark, new Vector3(0.06f, 0.18f, RoomWidth - 0.2f), new Vector3(-RoomDepth + 0.05f, 0.09f, 0));
+        Fixed(Solid(roomObj, "floor", slot.Room.Floor, new Vector3(RoomDepth, 0.2f, RoomWidth), new Vector3(-RoomDepth / 2, -0.1f, 0)));
+        Fixed(Deco(roomObj, "wallPaint", Primitives.Box, slot.Room.Wall, new Vector3(0.04f, WallHeight - 0.05f, RoomWidth - 0.2f), new Vector3(-RoomDepth + 0.02f, WallHeight / 2, 0)));
+        Fixed(Deco(roomObj, "skirting", Primitives.Box, HomeFurniture.WoodDark, new Vector3(0.06f, 0.18f, RoomWidth - 0.2f), new Vector3(-RoomDepth + 0.05f, 0.09f, 0)));
         BuildWindow(roomObj, slot.Id);
-        Deco(roomObj, "lamp", Primitives.Sphere, Palette.Lamp, new Vector3(0.5f, 0.3f, 0.5f), new Vector3(-RoomDepth + 0.3f, 2.7f, -RoomWidth / 2 + 1.0f), ShaderKind.Unlit);
+        Fixed(Deco(roomObj, "lamp", Primitives.Sphere, Palette.Lamp, new Vector3(0.5f, 0.3f, 0.5f), new Vector3(-RoomDepth + 0.3f, 2.7f, -RoomWidth / 2 + 1.0f), ShaderKind.Unlit));
 
         // The wall on the room's +z side, with its doorway, belongs to the room; the last room has the end wall.
         if (k < RoomCount - 1) BuildDivider(roomObj, RoomWidth / 2);
@@ -266,23 +277,23 @@ public static class HomeTemplates
     static void BuildWindow(ObjectBuilder room, int id)
     {
         float wz = id % 2 == 0 ? 1.2f : -0.8f;
-        Deco(room, "windowFrame", Primitives.Box, Palette.White, new Vector3(0.06f, 1.3f, 1.9f), new Vector3(-RoomDepth + 0.14f, 1.8f, wz));
-        Deco(room, "windowGlass", Primitives.Box, Palette.Glass, new Vector3(0.07f, 1.1f, 1.7f), new Vector3(-RoomDepth + 0.15f, 1.8f, wz), ShaderKind.Unlit);
-        Deco(room, "windowBar", Primitives.Box, Palette.White, new Vector3(0.08f, 1.1f, 0.06f), new Vector3(-RoomDepth + 0.16f, 1.8f, wz));
-        Deco(room, "curtainL", Primitives.Box, Palette.WallBrick, new Vector3(0.08f, 1.5f, 0.35f), new Vector3(-RoomDepth + 0.19f, 1.75f, wz - 1.1f));
-        Deco(room, "curtainR", Primitives.Box, Palette.WallBrick, new Vector3(0.08f, 1.5f, 0.35f), new Vector3(-RoomDepth + 0.19f, 1.75f, wz + 1.1f));
+        Fixed(Deco(room, "windowFrame", Primitives.Box, Palette.White, new Vector3(0.06f, 1.3f, 1.9f), new Vector3(-RoomDepth + 0.14f, 1.8f, wz)));
+        Fixed(Deco(room, "windowGlass", Primitives.Box, Palette.Glass, new Vector3(0.07f, 1.1f, 1.7f), new Vector3(-RoomDepth + 0.15f, 1.8f, wz), ShaderKind.Unlit));
+        Fixed(Deco(room, "windowBar", Primitives.Box, Palette.White, new Vector3(0.08f, 1.1f, 0.06f), new Vector3(-RoomDepth + 0.16f, 1.8f, wz)));
+        Fixed(Deco(room, "curtainL", Primitives.Box, Palette.WallBrick, new Vector3(0.08f, 1.5f, 0.35f), new Vector3(-RoomDepth + 0.19f, 1.75f, wz - 1.1f)));
+        Fixed(Deco(room, "curtainR", Primitives.Box, Palette.WallBrick, new Vector3(0.08f, 1.5f, 0.35f), new Vector3(-RoomDepth + 0.19f, 1.75f, wz + 1.1f)));
     }
 
     static void BuildDivider(ObjectBuilder room, float dz)
     {
         float backLen = RoomDepth - (-DoorX + DoorWidth / 2);   // from the back wall to the doorway
         float frontLen = -DoorX - DoorWidth / 2;                 // from the doorway to the open front
-        Solid(room, "wallBack", Palette.WallCream, new Vector3(backLen, WallHeight, 0.2f), new Vector3(-RoomDepth + backLen / 2, WallHeight / 2, dz));
-        Solid(room, "wallFront", Palette.WallCream, new Vector3(frontLen, WallHeight, 0.2f), new Vector3(-frontLen / 2, WallHeight / 2, dz));
-        Deco(room, "lintel", Primitives.Box, Palette.WallCream, new Vector3(DoorWidth, WallHeight - 2.4f, 0.2f), new Vector3(DoorX, 2.4f + (WallHeight - 2.4f) / 2, dz));
-        Deco(room, "frameA", Primitives.Box, HomeFurniture.WoodDark, new Vector3(0.1f, 2.45f, 0.26f), new Vector3(DoorX - DoorWidth / 2, 1.22f, dz));
-        Deco(room, "frameB", Primitives.Box, HomeFurniture.WoodDark, new Vector3(0.1f, 2.45f, 0.26f), new Vector3(DoorX + DoorWidth / 2, 1.22f, dz));
-        Deco(room, "frameTop", Primitives.Box, HomeFurniture.WoodDark, new Vector3(DoorWidth + 0.1f, 0.1f, 0.26f), new Vector3(DoorX, 2.42f, dz));
+        Fixed(Solid(room, "wallBack", Palette.WallCream, new Vector3(backLen, WallHeight, 0.2f), new Vector3(-RoomDepth + backLen / 2, WallHeight / 2, dz)));
+        Fixed(Solid(room, "wallFront", Palette.WallCream, new Vector3(frontLen, WallHeight, 0.2f), new Vector3(-frontLen / 2, WallHeight / 2, dz)));
+        Fixed(Deco(room, "lintel", Primitives.Box, Palette.WallCream, new Vector3(DoorWidth, WallHeight - 2.4f, 0.2f), new Vector3(DoorX, 2.4f + (WallHeight - 2.4f) / 2, dz)));
+        Fixed(Deco(room, "frameA", Primitives.Box, HomeFurniture.WoodDark, new Vector3(0.1f, 2.45f, 0.26f), new Vector3(DoorX - DoorWidth / 2, 1.22f, dz)));
+        Fixed(Deco(room, "frameB", Primitives.Box, HomeFurniture.WoodDark, new Vector3(0.1f, 2.45f, 0.26f), new Vector3(DoorX + DoorWidth / 2, 1.22f, dz)));
+        Fixed(Deco(room, "frameTop", Primitives.Box, HomeFurniture.WoodDark, new Vector3(DoorWidth + 0.1f, 0.1f, 0.26f), new Vector3(DoorX, 2.42f, dz)));
     }
 
     // ---- tools and pads ----
