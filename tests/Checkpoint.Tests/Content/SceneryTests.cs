@@ -17,16 +17,26 @@ public sealed class SceneryTests
         {
             var scenery = Objects.Instantiate("Scene/scene" + id)!;
             Assert.Equal("scene" + id, scenery.Name);
-            foreach (var part in new[] { "Road", "LaneMarkings", "Booth", "Barrier", "Arm", "VergeLeft", "VergeRight", "Buildings", "Trees" })
+            // What may move or be looked up keeps its own objects; the fixed rest is drawn by merged meshes.
+            foreach (var part in new[] { "Road", "Booth", "Sign", "Barrier", "Arm" })
                 Assert.True(OrvoUtils.FindGameObjectByNameInAllChildren(scenery, part) != null, $"scene{id} needs its {part}");
-            Assert.True(OrvoUtils.FindGameObjectByNameInAllChildren(scenery, "Buildings")!.Transform.ChildCount >= 4);
-            Assert.True(OrvoUtils.FindGameObjectByNameInAllChildren(scenery, "Trees")!.Transform.ChildCount >= 4);
+            Assert.Equal(8, OrvoUtils.FindGameObjectByNameInAllChildren(scenery, "Arm")!.Transform.ChildCount);
 
             var renderers = scenery.GetComponentsInChildren<MeshRenderer>();
-            Assert.True(renderers.Length > 80, $"scene{id} is a whole place, not a few boxes");
-            var verge = OrvoUtils.FindGameObjectByNameInAllChildren(scenery, "VergeLeft")!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color;
-            var wall = OrvoUtils.FindGameObjectByNameInAllChildren(scenery, "Walls")!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color;
-            Assert.True(looks.Add(verge + "/" + wall), $"scene{id} looks like another scenery");
+            int triangles = 0, merged = 0;
+            foreach (var r in renderers)
+            {
+                int n = r.DrawnMesh!.Triangles.Length / 3;
+                triangles += n;
+                if (r.Name == StaticBatching.MergedName) merged += n;
+            }
+            Assert.True(triangles > 3000, $"scene{id} is a whole place, not a few boxes ({triangles} triangles)");
+            Assert.True(merged > triangles / 2, $"scene{id}'s fixed parts must be merged ({merged} of {triangles} triangles)");
+            Assert.True(renderers.Length < 100, $"scene{id} copies {renderers.Length} renderers");
+
+            var colours = new SortedSet<string>(StringComparer.Ordinal);
+            foreach (var r in renderers) colours.Add(r.SharedMaterial!.Color.ToString());
+            Assert.True(looks.Add(string.Join(",", colours)), $"scene{id} looks like another scenery");
         }
     }
 
