@@ -83,11 +83,13 @@ public static class RunGameRoads
         for (int i = 0; i < layout.Blocks.Length; i++) Roadblock(root, layout.Blocks[i], (Kind)(i % 4), i);
         Finish(root);
 
-        root.Child(Ground(look));
-        root.Child(Road());
-        root.Child(Tunnel(look));
-        root.Child(Hills(look));
-        root.Child(Roadside(look));
+        root.Child(Ground(look).With<StaticGroup>());
+        root.Child(Road().With<StaticGroup>());
+        root.Child(Tunnel(look).With<StaticGroup>());
+        root.Child(Hills(look).With<StaticGroup>());
+        root.Child(Roadside(look).With<StaticGroup>());
+        // The land the cars race through never changes: merged per material and stretch of road.
+        StaticBatching.Merge(root.GameObject);
         return root.GameObject;
     }
 

@@ -18,7 +18,7 @@ static class ScanCarScenery
         float length = to - from, centre = (to + from) / 2;
         var verge = grassy ? Palette.Grass : Palette.Sand;
         var vergeDark = grassy ? Palette.GrassDark : Palette.SandDark;
-        var s = Engine.Rendering.Build.Object("scenery");
+        var s = Engine.Rendering.Build.Object("scenery").With<StaticGroup>();
         s.Transform.SetParent(root.Transform, false);
         s.Box("ground", verge, new(420, 0.2f, length + 200), new(Mid, -0.12f, centre + 60));
         s.Box("asphalt", Palette.Asphalt, new(Width, 0.1f, length), new(Mid, -0.04f, centre));
@@ -63,6 +63,8 @@ static class ScanCarScenery
             }
         }
         Hills(s, grassy);
+        // The road and its sides never change: a few merged meshes instead of some two hundred pieces.
+        StaticBatching.Merge(root.GameObject);
     }
 
     static ObjectBuilder Tree(string name, Vector3 at, float size)
