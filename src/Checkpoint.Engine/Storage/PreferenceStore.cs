@@ -405,16 +405,23 @@ public sealed class PreferenceStore
     void Load()
     {
         LoadedFrom = PreferenceSource.Defaults;
-        bool hadMain = File.Exists(FilePath);
-        if (hadMain && !CanRead(FilePath))
+        if (File.Exists(FilePath))
         {
-            LoadedFrom = PreferenceSource.Unreadable;
-            return;
+            // A file that cannot be read is not a damaged file: it must not be set aside or replaced.
+            if (!TryReadAll(FilePath, out var main, out var problem))
+            {
+                LoadedFrom = PreferenceSource.Unreadable;
+                ReadProblem = problem;
+                Log.Warn($"preferences: cannot read {FilePath}: {problem}; it is kept untouched and this run does not save");
+                return;
+            }
+            if (TryParse(FilePath, main)) { LoadedFrom = PreferenceSource.File; return; }
+            SetAside(FilePath);
         }
-        if (hadMain && TryLoad(FilePath)) { LoadedFrom = PreferenceSource.File; return; }
-        if (hadMain) SetAside(FilePath);
         if (!File.Exists(BackupPath)) return;
-        if (TryLoad(BackupPath))
+        if (!TryReadAll(BackupPath, out var backup, out var backupProblem))
+            Log.Warn($"preferences: cannot read {BackupPath}: {backupProblem}");
+        else if (TryParse(BackupPath, backup))
         {
             LoadedFrom = PreferenceSource.Backup;
             Log.Warn($"preferences: restored from {Path.GetFileName(BackupPath)}");
@@ -424,21 +431,28 @@ public sealed class PreferenceStore
         Log.Warn("preferences: no readable file; starting from defaults");
     }
 
-    bool TryLoad(string path)
+    // One open and one read of the whole file; a refused open and a failed read are the same to the caller.
+    bool TryReadAll(string path, out byte[] bytes, out string? problem)
     {
-        byte[] bytes;
+        problem = null;
         try
         {
             using var fs = openRead(path);
             using var copy = new MemoryStream();
             fs.CopyTo(copy);
             bytes = copy.ToArray();
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warn($"preferences: cannot read {path}: {e.Message}");
+            problem = e.Message;
+            bytes = Array.Empty<byte>();
             return false;
         }
+    }
+
+    bool TryParse(string path, byte[] bytes)
+    {
         try
         {
             using var doc = JsonDocument.Parse(bytes);
@@ -511,22 +525,6 @@ public sealed class PreferenceStore
                 if (v.ValueKind != JsonValueKind.String) return false;
                 entry.Text = v.GetString();
                 return true;
-        }
-    }
-
-    // A file that cannot be opened is not a damaged file: it must not be set aside or replaced.
-    bool CanRead(string path)
-    {
-        try
-        {
-            using var fs = openRead(path);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            ReadProblem = e.Message;
-            Log.Warn($"preferences: cannot read {path}: {e.Message}; it is kept untouched and this run does not save");
-            return false;
         }
     }
 

@@ -243,6 +243,34 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Single(lines, l => l.Contains("not written over"));
     }
 
+    sealed class FailingRead : MemoryStream
+    {
+        public FailingRead() : base(new byte[64]) { }
+        public override int Read(byte[] buffer, int offset, int count) => throw new IOException("Input/output error");
+        public override int Read(Span<byte> buffer) => throw new IOException("Input/output error");
+    }
+
+    [Fact]
+    public void AnOpenReadsTheMainFileOnceAndADiskErrorWhileReadingItKeepsIt()
+    {
+        Directory.CreateDirectory(dir);
+        const string good = """{ "int": { "money": 900 } }""";
+        File.WriteAllText(Main, good);
+        File.WriteAllText(Main + ".bak", """{ "int": { "money": 100 } }""");
+        var opened = new List<string>();
+        var s = new PreferenceStore(dir, PreferenceStore.DefaultFileName, path => { opened.Add(path); return File.OpenRead(path); });
+        Assert.Equal(900, s.GetInt("money", 0));
+        Assert.Equal(new[] { Main }, opened);
+
+        // The file opens but the disk fails under the read: that is not a damaged file to set aside.
+        var t = new PreferenceStore(dir, PreferenceStore.DefaultFileName, path => path == Main ? new FailingRead() : File.OpenRead(path));
+        Assert.Equal(PreferenceSource.Unreadable, t.LoadedFrom);
+        Assert.Contains("Input/output error", t.ReadProblem);
+        Assert.False(t.Save());
+        Assert.Equal(good, File.ReadAllText(Main));
+        Assert.Empty(Directory.GetFiles(dir, "*damaged*"));
+    }
+
     [Fact]
     public void ASectionOfTheWrongTypeIsWarnedAboutAndKeptAside()
     {
