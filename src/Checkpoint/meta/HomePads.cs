@@ -123,8 +123,10 @@ public class HomeMoneyProgress : Component, ITriggerEnter, ITriggerExit
         Tick();
     }
 
+    Action? tickSaved;
+
     // The money taken, the remainder and, on the last tick, the purchase: one save.
-    void Tick() => Sql.Batch(TickSaved);
+    void Tick() => Sql.Batch(tickSaved ??= TickSaved);
 
     void TickSaved()
     {
