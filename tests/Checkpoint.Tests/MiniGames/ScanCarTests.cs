@@ -1,6 +1,7 @@
 using System.Numerics;
 using Checkpoint.Content;
 using Checkpoint.Engine;
+using Checkpoint.Engine.Rendering;
 using Checkpoint.Framework;
 using Checkpoint.Level;
 using Checkpoint.Meta;
@@ -338,5 +339,28 @@ public class ScanCarTests
             Assert.True(next.Until(() => !game.IsStop, 4));
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void Bubbles_share_the_panels_camera_and_take_the_new_one_once_it_is_replaced()
+    {
+        using var day = new CheckpointDay(passedLevel: Day18);
+        var game = Enter(day);
+        var camera = ScanCarUI.Inst!.UICamera!;
+        Assert.True(camera.IsAlive(), "the panel finds the camera of \"UICamera\"");
+        // Renamed, a search by name would no longer find it: the bubbles must not be searching.
+        camera.GameObject.Name = "UICamera (old)";
+        var first = ScanCarUI.SetCar(game.carList[0])!;
+        var second = ScanCarUI.SetCar(game.carList[1])!;
+        Assert.Same(camera, first.UICamera);
+        Assert.Same(camera, second.UICamera);
+
+        var replacement = new GameObject("UICamera").AddComponent<Camera>();
+        EngineObject.Destroy(camera.GameObject);
+        day.Host.Frame();
+        first.UpdatePos();
+        Assert.Same(replacement, first.UICamera);
+        Assert.Same(replacement, ScanCarUI.SetCar(game.carList[2])!.UICamera);
+        Assert.Same(replacement, ScanCarUI.Inst!.UICamera);
     }
 }
