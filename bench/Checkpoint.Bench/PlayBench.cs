@@ -67,32 +67,82 @@ public static class PlayBench
             if (row != null && BenchPlayer.CardChecksOnly(row) && !maps.Contains(level.map)) maps.Add(level.map);
         }
         using var host = GameHost.StartHeadless(new HeadlessOptions());
-        int frames = 0;
-        var player = new BenchPlayer(host, () => { host.Frame(); frames++; });
+        var phases = new[] { new Phase("the queue, punch card to result"), new Phase("result and panels to the next day"), new Phase("hub to the next punch card") };
+        Phase? now = null;
+        var player = new BenchPlayer(host, () =>
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Frame();
+            now?.Add(Stopwatch.GetTimestamp() - t0);
+        });
         player.Until(() => player.CardTappable, 5, "the first punch card");
         double wall = 0;
         long allocated = 0;
         int simulatedFrames = 0;
+        int[] collections = new int[3];
         foreach (int map in maps)
         {
             if (GameManger.levelTmp!.map != map) PutMap(host, player, map);
-            frames = 0;
+            foreach (var phase in phases) phase.Frames = 0;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
+            for (int g = 0; g < 3; g++) collections[g] -= GC.CollectionCount(g);
             long t = Stopwatch.GetTimestamp();
             var day = GameManger.level;
+            now = phases[0].Begin();
             player.PlayDay(mapId: map);
             player.Until(() => host.Find("Collect") != null, 4, "the collect button");
+            now = phases[1].Begin(now);
             player.Tap("Collect");
             player.PlayThroughPanels(day);
             player.Until(() => host.Find("Back") != null, 15, "the hub's way back");
+            now = phases[2].Begin(now);
             player.Tap("Back");
             player.Until(() => player.CardTappable, 10, "the next punch card");
+            now.End();
+            now = null;
             wall += Stopwatch.GetElapsedTime(t).TotalSeconds;
             allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
-            simulatedFrames += frames;
+            for (int g = 0; g < 3; g++) collections[g] += GC.CollectionCount(g);
+            foreach (var phase in phases) simulatedFrames += phase.Frames;
         }
         double simulated = simulatedFrames * GameHost.FrameSeconds;
         Console.WriteLine($"  whole days by taps         {maps.Count} days in one game, {simulated:F0} s of game in {wall:F2} s: {simulated / wall:F0}x real time (target 500x), {(double)allocated / simulatedFrames:F0} B/frame");
+        Console.WriteLine($"    collections during the days: gen0 {collections[0]}, gen1 {collections[1]}, gen2 {collections[2]}");
+        foreach (var phase in phases) phase.Print();
+    }
+
+    /// <summary>One part of a day: wall time and frames, the game's ticks alone, and the frames that took a millisecond or more.</summary>
+    sealed class Phase(string name)
+    {
+        public int Frames;
+        int totalFrames, heavyFrames;
+        long wall, ticks, heavyTicks, started;
+
+        public Phase Begin(Phase? previous = null)
+        {
+            previous?.End();
+            started = Stopwatch.GetTimestamp();
+            return this;
+        }
+
+        public void End() => wall += Stopwatch.GetTimestamp() - started;
+
+        public void Add(long frameTicks)
+        {
+            Frames++;
+            totalFrames++;
+            ticks += frameTicks;
+            if (frameTicks * 1000 >= Stopwatch.Frequency) { heavyFrames++; heavyTicks += frameTicks; }
+        }
+
+        public void Print()
+        {
+            double ms(long t) => t * 1000.0 / Stopwatch.Frequency;
+            double game = totalFrames * GameHost.FrameSeconds;
+            int light = totalFrames - heavyFrames;
+            Console.WriteLine($"    {name,-36} {game,5:F0} s of game in {ms(wall),6:F0} ms ({game * 1000 / ms(wall),4:F0}x); ticks {ms(ticks),6:F0} ms:"
+                + $" {heavyFrames} frames of 1 ms or more take {ms(heavyTicks):F0} ms, the other {light} take {(light > 0 ? ms(ticks - heavyTicks) * 1000 / light : 0):F1} us each");
+        }
     }
 
     /// <summary>Put another map of the table in place of the day's own, as the tests do.</summary>
