@@ -80,12 +80,14 @@ public static class PlayBench
         long allocated = 0;
         int simulatedFrames = 0;
         int[] collections = new int[3];
+        var paused = TimeSpan.Zero;
         foreach (int map in maps)
         {
             if (GameManger.levelTmp!.map != map) PutMap(host, player, map);
             foreach (var phase in phases) phase.Frames = 0;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             for (int g = 0; g < 3; g++) collections[g] -= GC.CollectionCount(g);
+            paused -= GC.GetTotalPauseDuration();
             long t = Stopwatch.GetTimestamp();
             var day = GameManger.level;
             now = phases[0].Begin();
@@ -103,11 +105,12 @@ public static class PlayBench
             wall += Stopwatch.GetElapsedTime(t).TotalSeconds;
             allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
             for (int g = 0; g < 3; g++) collections[g] += GC.CollectionCount(g);
+            paused += GC.GetTotalPauseDuration();
             foreach (var phase in phases) simulatedFrames += phase.Frames;
         }
         double simulated = simulatedFrames * GameHost.FrameSeconds;
         Console.WriteLine($"  whole days by taps         {maps.Count} days in one game, {simulated:F0} s of game in {wall:F2} s: {simulated / wall:F0}x real time (target 500x), {(double)allocated / simulatedFrames:F0} B/frame");
-        Console.WriteLine($"    collections during the days: gen0 {collections[0]}, gen1 {collections[1]}, gen2 {collections[2]}");
+        Console.WriteLine($"    collections during the days: gen0 {collections[0]}, gen1 {collections[1]}, gen2 {collections[2]}, paused {paused.TotalMilliseconds:F0} ms; heap after {GC.GetTotalMemory(false) / 1048576.0:F0} MB");
         foreach (var phase in phases) phase.Print();
     }
 
