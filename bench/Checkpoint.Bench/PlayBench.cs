@@ -107,6 +107,7 @@ public static class PlayBench
             for (int g = 0; g < 3; g++) collections[g] += GC.CollectionCount(g);
             paused += GC.GetTotalPauseDuration();
             foreach (var phase in phases) simulatedFrames += phase.Frames;
+            if (Environment.GetEnvironmentVariable("PLAY_DAYS") != null) Console.WriteLine($"    map {map}: {Stopwatch.GetElapsedTime(t).TotalMilliseconds:F0} ms " + string.Join(" ", phases.Select(p => p.Heavy())));
         }
         double simulated = simulatedFrames * GameHost.FrameSeconds;
         Console.WriteLine($"  whole days by taps         {maps.Count} days in one game, {simulated:F0} s of game in {wall:F2} s: {simulated / wall:F0}x real time (target 500x), {(double)allocated / simulatedFrames:F0} B/frame");
@@ -127,6 +128,9 @@ public static class PlayBench
             started = Stopwatch.GetTimestamp();
             return this;
         }
+
+        long lastHeavy;
+        public string Heavy() { var d = heavyTicks - lastHeavy; lastHeavy = heavyTicks; return $"{d * 1000.0 / Stopwatch.Frequency:F1}"; }
 
         public void End() => wall += Stopwatch.GetTimestamp() - started;
 

@@ -153,6 +153,17 @@ public class Transform : Component
         GameObject.HierarchyActivityChanged(wasActive);
     }
 
+    /// <summary>
+    /// Hang a fresh, not yet activated clone under a parent, keeping its local pose: what SetParent does for it,
+    /// without the world pose it would work out and throw away and without joining the scene's roots first.
+    /// </summary>
+    internal void AttachClone(Transform newParent)
+    {
+        parent = newParent;
+        newParent.children.Add(this);
+        Invalidate();
+    }
+
     static float Div(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
 
     /// <summary>Called after the parent changed; rect transforms re-run their layout.</summary>
