@@ -81,6 +81,7 @@ public static class PlayBench
         int simulatedFrames = 0;
         int[] collections = new int[3];
         var paused = TimeSpan.Zero;
+        var perDay = new List<string>();
         foreach (int map in maps)
         {
             if (GameManger.levelTmp!.map != map) PutMap(host, player, map);
@@ -92,11 +93,11 @@ public static class PlayBench
             var day = GameManger.level;
             now = phases[0].Begin();
             player.PlayDay(mapId: map);
-            player.Until(() => host.Find("Collect") != null, 4, "the collect button");
+            player.Until(() => player.FindWidget("Collect") != null, 4, "the collect button");
             now = phases[1].Begin(now);
             player.Tap("Collect");
             player.PlayThroughPanels(day);
-            player.Until(() => host.Find("Back") != null, 15, "the hub's way back");
+            player.Until(() => player.FindWidget("Back") != null, 15, "the hub's way back");
             now = phases[2].Begin(now);
             player.Tap("Back");
             player.Until(() => player.CardTappable, 10, "the next punch card");
@@ -107,12 +108,14 @@ public static class PlayBench
             for (int g = 0; g < 3; g++) collections[g] += GC.CollectionCount(g);
             paused += GC.GetTotalPauseDuration();
             foreach (var phase in phases) simulatedFrames += phase.Frames;
-            if (Environment.GetEnvironmentVariable("PLAY_DAYS") != null) Console.WriteLine($"    map {map}: {Stopwatch.GetElapsedTime(t).TotalMilliseconds:F0} ms " + string.Join(" ", phases.Select(p => p.Heavy())));
+            perDay.Add($"map {map} {Stopwatch.GetElapsedTime(t).TotalMilliseconds:F0}");
         }
         double simulated = simulatedFrames * GameHost.FrameSeconds;
         Console.WriteLine($"  whole days by taps         {maps.Count} days in one game, {simulated:F0} s of game in {wall:F2} s: {simulated / wall:F0}x real time (target 500x), {(double)allocated / simulatedFrames:F0} B/frame");
         Console.WriteLine($"    collections during the days: gen0 {collections[0]}, gen1 {collections[1]}, gen2 {collections[2]}, paused {paused.TotalMilliseconds:F0} ms; heap after {GC.GetTotalMemory(false) / 1048576.0:F0} MB");
         foreach (var phase in phases) phase.Print();
+        // The first day also pays for compiling what the first result screen, panels and hub run.
+        Console.WriteLine($"    each day in ms: {string.Join(", ", perDay)}");
     }
 
     /// <summary>One part of a day: wall time and frames, the game's ticks alone, and the frames that took a millisecond or more.</summary>
@@ -128,9 +131,6 @@ public static class PlayBench
             started = Stopwatch.GetTimestamp();
             return this;
         }
-
-        long lastHeavy;
-        public string Heavy() { var d = heavyTicks - lastHeavy; lastHeavy = heavyTicks; return $"{d * 1000.0 / Stopwatch.Frequency:F1}"; }
 
         public void End() => wall += Stopwatch.GetTimestamp() - started;
 
