@@ -135,7 +135,10 @@ public class Transform : Component
         if (newParent == parent) return;
         for (var p = newParent; p != null; p = p.parent)
             if (p == this) throw new InvalidOperationException("a transform cannot become its own descendant");
-        Vector3 pos = Position; Quaternion rot = Rotation; Vector3 scale = LossyScale;
+        // The world pose is worked out only to be kept; a dirty transform has told its watchers already.
+        Vector3 pos = default, scale = default;
+        Quaternion rot = default;
+        if (keepWorldPose) { pos = Position; rot = Rotation; scale = LossyScale; }
         bool wasActive = GameObject.ActiveInHierarchy;
         Detach();
         parent = newParent;
