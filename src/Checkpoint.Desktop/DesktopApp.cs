@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Checkpoint.Engine;
 using Checkpoint.Engine.Audio;
 using Checkpoint.Engine.RaylibBackend;
@@ -28,7 +29,15 @@ public static class DesktopApp
     /// </summary>
     public static Session Open(DesktopOptions game, bool? antialias, bool resizable = true, string title = "Checkpoint", bool quiet = true)
     {
-        var boot = Task.Run(() => GameHost.StartDesktop(game));
+        var windowOpen = new StrongBox<bool>();
+        var boot = Task.Run(() =>
+        {
+            var h = GameHost.StartDesktop(game);
+            // The day's templates are built by the ready frame anyway: built here, they cost that frame nothing.
+            // Only while the window is still opening, so the first frame waits for one template at most.
+            h.PrepareFirstLoad(() => !Volatile.Read(ref windowOpen.Value));
+            return h;
+        });
         RaylibWindow? window = null;
         RaylibFont? font = null;
         try
@@ -37,6 +46,7 @@ public static class DesktopApp
             catch (InvalidOperationException e) { throw new NoWindowException(e.Message, e); }
             font = RaylibFont.LoadFiles(AssetPath("fonts", "wqy-microhei-subset.ttf"), AssetPath("fonts", "codepoints.txt"));
             var renderer = new RaylibRenderer(font);
+            Volatile.Write(ref windowOpen.Value, true);
             var host = boot.GetAwaiter().GetResult();
             host.Engine.MakeCurrent();
             return new Session(host, window, font, renderer);
