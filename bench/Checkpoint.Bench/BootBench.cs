@@ -34,8 +34,8 @@ public sealed class StartUp
     public double FirstFrame { get; private set; }
     public double Tappable { get; private set; }
     public int Frames { get; private set; }
-    /// <summary>Wall milliseconds of each start-up frame (tick, draw and swap).</summary>
-    public List<double> FrameMs { get; } = new();
+    /// <summary>Wall milliseconds of each start-up frame (tick, draw and swap), and whether the game had started by its end.</summary>
+    public List<(double Tick, double Draw, double Swap, bool Started)> FrameMs { get; } = new();
     public List<(string What, double Ms)> Marks { get; } = new();
 
     /// <summary>
@@ -72,8 +72,7 @@ public sealed class StartUp
             long c = Stopwatch.GetTimestamp();
             renderer.EndFrame();
             long d = Stopwatch.GetTimestamp();
-            if (r.Frames < 3 || Ms(a, d) > 30) Console.Error.WriteLine($"PROBE frame {r.Frames} tick {Ms(a, b):F0} draw {Ms(b, c):F0} swap {Ms(c, d):F0} ready {QuorvelNimbraHelper.GameCanStart}");
-            r.FrameMs.Add(Ms(a, d));
+            r.FrameMs.Add((Ms(a, b), Ms(b, c), Ms(c, d), QuorvelNimbraHelper.GameCanStart));
             r.Frames++;
             if (first)
             {
@@ -95,8 +94,12 @@ public sealed class StartUp
         Console.WriteLine($"  process start to the first frame {FirstFrame:F2} s (target < 0.4 s), to the tappable punch card {Tappable:F2} s:");
         Console.WriteLine($"    {Tappable - FirstFrame - FixedWait:F2} s beyond the loading screen's own fixed wait of {FixedWait:F1} s (target < 0.2 s)");
         Console.WriteLine("    up to the first frame: " + string.Join(", ", Marks.Select(p => $"{p.What} {p.Ms:F0} ms")));
-        var longest = FrameMs.Select((ms, i) => (ms, i)).OrderByDescending(p => p.ms).Take(4).Select(p => $"#{p.i} {p.ms:F0} ms");
-        Console.WriteLine($"    {Frames} frames to the card; longest: {string.Join(", ", longest)}");
+        var t = Session.Times;
+        Console.WriteLine($"    opening, ms from its start: window {t.Window:F0}, font {t.Font:F0}, renderer {t.Renderer:F0}; game booted {t.Boot:F0}; both ready {t.Ready:F0}");
+        int ready = FrameMs.FindIndex(f => f.Started);
+        var longest = FrameMs.Select((f, i) => (f, i)).OrderByDescending(p => p.f.Tick + p.f.Draw + p.f.Swap).Take(4)
+            .Select(p => $"#{p.i} {p.f.Tick + p.f.Draw + p.f.Swap:F0} ms ({p.f.Tick:F0} tick, {p.f.Draw:F0} draw, {p.f.Swap:F0} swap)");
+        Console.WriteLine($"    {Frames} frames to the card, the SDK ready in #{ready}; longest: {string.Join(", ", longest)}");
     }
 
     static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;

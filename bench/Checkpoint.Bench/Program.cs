@@ -21,6 +21,8 @@ public static class Program
     public static int Main(string[] args)
     {
         string mode = args.Length > 0 ? args[0] : "headless";
+        // As the game starts: the start-up the window benchmarks time is the player's second start, not the first.
+        if (mode is "boot" or "game") Checkpoint.Desktop.JitProfile.Start("bench-" + mode + ".jitprofile");
         int frames = args.Length > 1 && int.TryParse(args[1], out var f) && f > 0 ? f : 0;
         switch (mode)
         {

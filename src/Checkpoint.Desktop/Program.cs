@@ -10,7 +10,11 @@ public static class Program
     /// <summary>Exit statuses, as the README lists them.</summary>
     public const int ExitOk = 0, ExitFailed = 1, ExitBadFlags = 2, ExitDataFolder = 3, ExitNoDisplay = 4;
 
-    public static int Main(string[] args) => Run(args, Console.Error);
+    public static int Main(string[] args)
+    {
+        JitProfile.Start("checkpoint.jitprofile");
+        return Run(args, Console.Error);
+    }
 
     /// <summary>Everything <see cref="Main"/> does, with its error lines written to <paramref name="error"/>.</summary>
     public static int Run(string[] args, TextWriter error)

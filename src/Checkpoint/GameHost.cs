@@ -80,18 +80,11 @@ public sealed class GameHost : IDisposable
         }
         var clock = options.Clock ?? new ManualClock(new DateTime(2026, 1, 1, 10, 0, 0, DateTimeKind.Utc));
         var host = Boot(dir, options.Seed, options.AbGroup, options.ScreenWidth, options.ScreenHeight, options.Debug, clock, options.Services, temp, options.OpenSaveForReading);
-        if (options.BootGame)
-        {
-            host.BootGame();
-            host.PrepareFirstLoad();
-        }
+        if (options.BootGame) host.BootGame();
         return host;
     }
 
-    /// <summary>
-    /// Boot the game for the desktop; the caller attaches backends and runs frames, and may first have the day's
-    /// templates built (<see cref="PrepareFirstLoad"/>) while its window opens.
-    /// </summary>
+    /// <summary>Boot the game for the desktop; the caller attaches backends and runs frames.</summary>
     public static GameHost StartDesktop(DesktopOptions options)
     {
         var dir = options.DataDir ?? PreferenceStore.DefaultDataDir();
@@ -137,14 +130,6 @@ public sealed class GameHost : IDisposable
         GameBooted = true;
         Framework.TemplateWarmup.PrepareHub(Engine);
     }
-
-    /// <summary>
-    /// Build the templates the SDK's ready frame instantiates (the day's scenery, map and screen) while
-    /// <paramref name="keepGoing"/> holds, so that frame only copies them; returns how many were built.
-    /// Call it before the first frame, on the thread that booted the game.
-    /// </summary>
-    public int PrepareFirstLoad(Func<bool>? keepGoing = null) =>
-        GameBooted ? Framework.TemplateWarmup.BuildFirstLoad(Engine, keepGoing) : 0;
 
     // ---- time ----
 
