@@ -66,13 +66,7 @@ public partial class Home : Component
         // Nobody needs the hub before the player goes there, so start-up does not pay for building it.
         if (Live != null) return Live;
         FunctionSwitch.LoadHome();
-        var home = Live;
-        if (home == null) return null;
-        // A hub built at start-up would have had its availability report by now: its video pads must not show
-        // "no video" until the next one, up to 20 s away.
-        bool ready = QuorvelNimbraHelper.RewardedVideoIsReady();
-        foreach (var pad in home.GetComponentsInChildren<HomeVideoProgress>()) pad.UpdateVideo(ready);
-        return home;
+        return Live;
     }
 
     /// <summary>Every pad stops as if the officer had stepped off it (the officer leaves without leaving the pads).</summary>
