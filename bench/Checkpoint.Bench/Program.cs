@@ -15,6 +15,7 @@ namespace Checkpoint.Bench;
 ///   play     [frames]  the real game headless: process start to the punch card, a steady frame at the driver's card,
 ///                      whole days played by taps against the game time they cover
 ///   campaign [days]    the campaign test's play of days 1 to 90 by taps, headless: game time against wall time
+///   saves    [saves]   the preference store with a late game's keys: one save flushed and not, one open
 /// </summary>
 public static class Program
 {
@@ -35,8 +36,9 @@ public static class Program
             case "boot": BootBench.Run(); return 0;
             case "game": GameBench.Run(frames > 0 ? frames : 300, Option(args, "--shots"), Antialias(Option(args, "--antialias"))); return 0;
             case "campaign": CampaignBench.Run(frames > 0 ? Math.Min(frames, 90) : 90); return 0;
+            case "saves": SavesBench.Run(frames > 0 ? frames : 400); return 0;
             default:
-                Console.Error.WriteLine("usage: Checkpoint.Bench headless|physics|chase|window|boot|game|play [frames] [--shots DIR] [--antialias on|off] | days [days] [--keep-templates] | campaign [days]");
+                Console.Error.WriteLine("usage: Checkpoint.Bench headless|physics|chase|window|boot|game|play [frames] [--shots DIR] [--antialias on|off] | days [days] [--keep-templates] | campaign [days] | saves [saves]");
                 return 2;
         }
     }

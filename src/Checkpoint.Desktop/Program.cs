@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 
@@ -10,14 +11,20 @@ public static class Program
     /// <summary>Exit statuses, as the README lists them.</summary>
     public const int ExitOk = 0, ExitFailed = 1, ExitBadFlags = 2, ExitDataFolder = 3, ExitNoDisplay = 4;
 
+    /// <summary>The command the README tells players to run, named in the help text.</summary>
+    public const string CommandName = "checkpoint";
+
     public static int Main(string[] args)
     {
         JitProfile.Start("checkpoint.jitprofile");
         return Run(args, Console.Error);
     }
 
-    /// <summary>Everything <see cref="Main"/> does, with its error lines written to <paramref name="error"/>.</summary>
-    public static int Run(string[] args, TextWriter error)
+    /// <summary>
+    /// Everything <see cref="Main"/> does, with its error lines written to <paramref name="error"/> and the help
+    /// and version text to <paramref name="output"/> (standard output by default).
+    /// </summary>
+    public static int Run(string[] args, TextWriter error, TextWriter? output = null)
     {
         var width = IntOption("--width", "Window width in pixels", LaunchOptions.DefaultWidth, LaunchOptions.MinSize, LaunchOptions.MaxSize);
         var height = IntOption("--height", "Window height in pixels", LaunchOptions.DefaultHeight, LaunchOptions.MinSize, LaunchOptions.MaxSize);
@@ -31,9 +38,11 @@ public static class Program
         antialias.AcceptOnlyFromAmong("on", "off");
         var smoke = new Option<bool>("--smoke") { Description = "Show the engine's test scene instead of the game (renderer checks)" };
 
-        var root = new RootCommand("Checkpoint: a casual 3D game about a police officer at a road checkpoint.")
+        // A root command would take its name from the assembly ("Checkpoint.Desktop"), not from the command players run.
+        var root = new Command(CommandName, "Checkpoint: a casual 3D game about a police officer at a road checkpoint.")
         {
             width, height, dataDir, abGroup, seed, debug, frames, screenshot, antialias, smoke,
+            new HelpOption(), new VersionOption(),
         };
         root.SetAction(result =>
         {
@@ -59,7 +68,7 @@ public static class Program
             Say(error, FlagProblem(parsed) + " (see --help)");
             return ExitBadFlags;
         }
-        return parsed.Invoke();
+        return parsed.Invoke(new InvocationConfiguration { Output = output ?? Console.Out });
     }
 
     /// <summary>The checks that need no window, then the window and the game.</summary>

@@ -46,6 +46,22 @@ public sealed class LaunchErrorsTests : IDisposable
         Assert.DoesNotContain("System.", expected);
     }
 
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_names_the_command_players_run_and_lists_every_flag(string flag)
+    {
+        var error = new StringWriter();
+        var help = new StringWriter();
+        Assert.Equal(Program.ExitOk, Program.Run(new[] { flag }, error, help));
+        Assert.Equal("", error.ToString());
+        var text = help.ToString();
+        Assert.Contains("Usage:\n  checkpoint [options]", text.ReplaceLineEndings("\n"));
+        Assert.DoesNotContain("Checkpoint.Desktop", text);
+        foreach (var name in new[] { "--width", "--height", "--data-dir", "--ab-group", "--seed", "--debug", "--frames", "--screenshot", "--antialias", "--version" })
+            Assert.Contains(name, text);
+    }
+
     [Fact]
     public void A_data_folder_that_is_a_file_is_refused_and_left_as_it_was()
     {

@@ -68,7 +68,9 @@ public sealed class LocalPublisherSdk : IPublisherSdk, ITickedService
     bool loadedSent;
     int readySent;
     bool privacyClosePending;
-    bool writeFailed;
+    // Records from this index on are not in the file yet: a failed append is retried with the next record.
+    int firstUnwritten;
+    bool writeFailing;
 
     /// <param name="clock">Stamps the records.</param>
     /// <param name="abGroup">The remote "balance" this machine is given.</param>
@@ -178,13 +180,40 @@ public sealed class LocalPublisherSdk : IPublisherSdk, ITickedService
     {
         var r = new SdkRecord(clock.UtcMilliseconds, kind, name, values);
         recorded.Add(r);
-        Append(r);
+        Append();
     }
 
-    void Append(SdkRecord r)
+    void Append()
     {
-        if (EventsPath == null || writeFailed) return;
+        if (EventsPath == null) return;
         var buffer = new MemoryStream();
+        for (int i = firstUnwritten; i < recorded.Count; i++) WriteLine(buffer, recorded[i]);
+        FileStream? fs = null;
+        long start = 0;
+        try
+        {
+            // Unbuffered, so nothing is left to flush (and fail) on dispose.
+            fs = new FileStream(EventsPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+            start = fs.Length;
+            buffer.Position = 0;
+            buffer.CopyTo(fs);
+            firstUnwritten = recorded.Count;
+            if (writeFailing) Log.Warn($"sdk: writing {EventsPath} again");
+            writeFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Analytics must never stop the game: keep the records in memory, try again with the next one,
+            // and say so once for a run of failures.
+            if (fs != null) CutTornLine(fs, start);
+            if (!writeFailing) Log.Warn($"sdk: cannot append to {EventsPath}: {e.Message}; events stay in memory and are written with the next one");
+            writeFailing = true;
+        }
+        finally { fs?.Dispose(); }
+    }
+
+    static void WriteLine(MemoryStream buffer, SdkRecord r)
+    {
         using (var w = new Utf8JsonWriter(buffer, LineOptions))
         {
             w.WriteStartObject();
@@ -197,17 +226,12 @@ public sealed class LocalPublisherSdk : IPublisherSdk, ITickedService
             w.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
-        try
-        {
-            using var fs = new FileStream(EventsPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            buffer.Position = 0;
-            buffer.CopyTo(fs);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Analytics must never stop the game; keep recording in memory.
-            writeFailed = true;
-            Log.Warn($"sdk: cannot append to {EventsPath}: {e.Message}; events stay in memory");
-        }
+    }
+
+    // A write that failed part way (a full disk) must not leave half a line for the retry to follow.
+    static void CutTornLine(FileStream fs, long length)
+    {
+        try { if (fs.Length > length) fs.SetLength(length); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

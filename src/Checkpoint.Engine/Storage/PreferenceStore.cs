@@ -95,24 +95,39 @@ public sealed class PreferenceStore
     public string GetString(string key, string defaultValue = "") =>
         entries.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.Text! : defaultValue;
 
-    public void SetInt(string key, int value) => entries[key] = new Entry { Kind = Kind.Int, Int = value, Section = IntSection };
+    public void SetInt(string key, int value) => Put(key, new Entry { Kind = Kind.Int, Int = value, Section = IntSection });
 
-    public void SetFloat(string key, float value) => entries[key] = new Entry { Kind = Kind.Float, Float = value, Section = FloatSection };
+    public void SetFloat(string key, float value) => Put(key, new Entry { Kind = Kind.Float, Float = value, Section = FloatSection });
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        entries[key] = new Entry { Kind = Kind.String, Text = value, Section = StringSection };
+        Put(key, new Entry { Kind = Kind.String, Text = value, Section = StringSection });
+    }
+
+    void Put(string key, Entry entry)
+    {
+        RememberForUndo(key);
+        entries[key] = entry;
     }
 
     /// <summary>Whether the key holds a value, of any type (an unreadable one included).</summary>
     public bool HasKey(string key) => entries.ContainsKey(key);
 
-    public void DeleteKey(string key) => entries.Remove(key);
+    public void DeleteKey(string key)
+    {
+        RememberForUndo(key);
+        entries.Remove(key);
+    }
 
     /// <summary>Forget every value, the parts of the file this version did not understand included.</summary>
     public void DeleteAll()
     {
+        if (batchDepth > 0)
+        {
+            foreach (var key in entries.Keys) RememberForUndo(key);
+            undoSections ??= new(unknownSections);
+        }
         entries.Clear();
         unknownSections.Clear();
     }
@@ -154,34 +169,71 @@ public sealed class PreferenceStore
 
     int batchDepth;
     bool savedInBatch;
+    string? batchFailure;
+    // What the open batch changed, as it was before (null: the key was absent), so a failed batch can put it back.
+    readonly Dictionary<string, Entry?> undo = new(StringComparer.Ordinal);
+    List<KeyValuePair<string, string>>? undoSections;
 
     /// <summary>
-    /// Gather every save asked for until the returned scope ends into one write, so the changes of one player
-    /// action reach the disk together or not at all. Scopes nest; the outermost one writes.
+    /// Run one player action as one write: every save asked for inside <paramref name="action"/> is gathered into
+    /// one replace of the file when it ends. Batches nest; the outermost one writes. If the action throws (or a
+    /// batch nested in it did), every value changed inside is put back as it was, nothing is written, the failure
+    /// is logged, and the exception goes on to the caller: the saved game never holds half an action.
     /// </summary>
-    public Batch BeginBatch()
+    public void Batch(Action action)
     {
+        ArgumentNullException.ThrowIfNull(action);
         batchDepth++;
-        return new Batch(this);
+        Exception? failure = null;
+        try { action(); }
+        catch (Exception e)
+        {
+            failure = e;
+            throw;
+        }
+        finally { EndBatch(failure); }
     }
 
     /// <summary>Whether a batch is open: saves asked for now are written when it ends.</summary>
     public bool InBatch => batchDepth > 0;
 
-    void EndBatch()
+    void RememberForUndo(string key)
     {
-        if (batchDepth == 0) return;
-        if (--batchDepth > 0 || !savedInBatch) return;
-        savedInBatch = false;
-        Save();
+        if (batchDepth == 0 || undo.ContainsKey(key)) return;
+        undo[key] = entries.TryGetValue(key, out var was) ? was : null;
     }
 
-    /// <summary>An open batch; disposing it writes what was saved inside it.</summary>
-    public readonly struct Batch : IDisposable
+    void EndBatch(Exception? failure)
     {
-        readonly PreferenceStore? store;
-        internal Batch(PreferenceStore store) => this.store = store;
-        public void Dispose() => store?.EndBatch();
+        // A failure caught inside the outer action still dooms the whole batch: its part may be half done.
+        if (failure != null) batchFailure ??= $"{failure.GetType().Name}: {failure.Message}";
+        if (--batchDepth > 0) return;
+        bool save = savedInBatch;
+        savedInBatch = false;
+        if (batchFailure != null)
+        {
+            Log.Error($"preferences: an action failed halfway ({batchFailure}); its {undo.Count} changed values are put back and nothing was written");
+            batchFailure = null;
+            Undo();
+            return;
+        }
+        undo.Clear();
+        undoSections = null;
+        if (save) Save();
+    }
+
+    void Undo()
+    {
+        foreach (var (key, was) in undo)
+        {
+            if (was is { } e) entries[key] = e;
+            else entries.Remove(key);
+        }
+        undo.Clear();
+        if (undoSections == null) return;
+        unknownSections.Clear();
+        unknownSections.AddRange(undoSections);
+        undoSections = null;
     }
 
     /// <summary>
@@ -353,16 +405,23 @@ public sealed class PreferenceStore
     void Load()
     {
         LoadedFrom = PreferenceSource.Defaults;
-        bool hadMain = File.Exists(FilePath);
-        if (hadMain && !CanRead(FilePath))
+        if (File.Exists(FilePath))
         {
-            LoadedFrom = PreferenceSource.Unreadable;
-            return;
+            // A file that cannot be read is not a damaged file: it must not be set aside or replaced.
+            if (!TryReadAll(FilePath, out var main, out var problem))
+            {
+                LoadedFrom = PreferenceSource.Unreadable;
+                ReadProblem = problem;
+                Log.Warn($"preferences: cannot read {FilePath}: {problem}; it is kept untouched and this run does not save");
+                return;
+            }
+            if (TryParse(FilePath, main)) { LoadedFrom = PreferenceSource.File; return; }
+            SetAside(FilePath);
         }
-        if (hadMain && TryLoad(FilePath)) { LoadedFrom = PreferenceSource.File; return; }
-        if (hadMain) SetAside(FilePath);
         if (!File.Exists(BackupPath)) return;
-        if (TryLoad(BackupPath))
+        if (!TryReadAll(BackupPath, out var backup, out var backupProblem))
+            Log.Warn($"preferences: cannot read {BackupPath}: {backupProblem}");
+        else if (TryParse(BackupPath, backup))
         {
             LoadedFrom = PreferenceSource.Backup;
             Log.Warn($"preferences: restored from {Path.GetFileName(BackupPath)}");
@@ -372,21 +431,28 @@ public sealed class PreferenceStore
         Log.Warn("preferences: no readable file; starting from defaults");
     }
 
-    bool TryLoad(string path)
+    // One open and one read of the whole file; a refused open and a failed read are the same to the caller.
+    bool TryReadAll(string path, out byte[] bytes, out string? problem)
     {
-        byte[] bytes;
+        problem = null;
         try
         {
             using var fs = openRead(path);
             using var copy = new MemoryStream();
             fs.CopyTo(copy);
             bytes = copy.ToArray();
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warn($"preferences: cannot read {path}: {e.Message}");
+            problem = e.Message;
+            bytes = Array.Empty<byte>();
             return false;
         }
+    }
+
+    bool TryParse(string path, byte[] bytes)
+    {
         try
         {
             using var doc = JsonDocument.Parse(bytes);
@@ -459,22 +525,6 @@ public sealed class PreferenceStore
                 if (v.ValueKind != JsonValueKind.String) return false;
                 entry.Text = v.GetString();
                 return true;
-        }
-    }
-
-    // A file that cannot be opened is not a damaged file: it must not be set aside or replaced.
-    bool CanRead(string path)
-    {
-        try
-        {
-            using var fs = openRead(path);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            ReadProblem = e.Message;
-            Log.Warn($"preferences: cannot read {path}: {e.Message}; it is kept untouched and this run does not save");
-            return false;
         }
     }
 

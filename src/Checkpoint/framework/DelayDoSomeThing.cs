@@ -92,7 +92,9 @@ public partial class DelayDoSomeThing : Component
             int at = IndexOfRepeating(repeatingDue[i].Id);
             if (at < 0) continue; // stopped by an earlier callback of this frame
             repeating.RemoveAt(at);
-            repeatingDue[i].Callback();
+            // One call's failure must not end the shared routine, and with it every face's blinks for the run.
+            try { repeatingDue[i].Callback(); }
+            catch (Exception e) { Log.Error($"delayed call failed: {e}"); }
         }
     }
 

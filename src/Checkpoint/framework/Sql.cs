@@ -18,10 +18,15 @@ public static class Sql
     public static string GetString(string key, string defaultValue) => Store?.GetString(key, defaultValue) ?? defaultValue;
 
     /// <summary>
-    /// Gather the saves of one player action into one write of the store, ended by disposing the scope.
-    /// Without a store it does nothing.
+    /// Run one player action with its saves gathered into one write of the store; if it throws, its changes are
+    /// put back and nothing is written. Without a store the action just runs.
     /// </summary>
-    public static PreferenceStore.Batch Batch() => Store?.BeginBatch() ?? default;
+    public static void Batch(Action action)
+    {
+        var store = Store;
+        if (store == null) action();
+        else store.Batch(action);
+    }
 
     public static void SetValue(string key, int value, bool Save)
     {

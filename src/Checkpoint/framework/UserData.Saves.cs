@@ -36,12 +36,12 @@ public static partial class UserData
     public static void PayOwed(int amount)
     {
         if (amount <= 0) return;
-        using (Sql.Batch())
+        Sql.Batch(() =>
         {
             int owed = Math.Max(0, PendingPayout.GetInt());
             if (owed > 0) PendingPayout.SetValue(Math.Max(0, owed - amount));
             money.AddValue(amount);
-        }
+        });
     }
 
     /// <summary>Pay what a crashed run still owed; once, since the balance and the debt are written together.</summary>
@@ -66,11 +66,11 @@ public static partial class UserData
         var store = EngineWorld.Current?.Prefs;
         if (store == null) return;
         if (store.WritesRefused) SaveNotice.Show(SaveNotice.UnreadableText);
-        using (Sql.Batch())
+        Sql.Batch(() =>
         {
             CheckStoredValues();
             SettlePendingPayout();
-        }
+        });
     }
 
     /// <summary>

@@ -56,13 +56,12 @@ public static partial class UserData
     static partial void CreateSaveHandles();
 
     /// <summary>Book a won regular day: <paramref name="level"/> is the id that follows it.</summary>
-    public static void FinishLevel(int level)
+    public static void FinishLevel(int level) => Sql.Batch(() =>
     {
-        using var batch = Sql.Batch();
         LevelId.SetValue(level);
         if (PassMaxLevelId.GetInt() < level) PassMaxLevelId.SetValue(level);
         if (level > GameManger.MaxLevelId) PassAllNum.AddValue(1);
-    }
+    });
 
     /// <summary>Add an owned skin at the end of the list; callers add only skins not yet owned.</summary>
     public static void AddPeopleSkin(int id) => PeopleHasSkin.SetValue(IdList.Append(PeopleHasSkin.GetString(), id));

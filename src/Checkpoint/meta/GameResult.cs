@@ -145,15 +145,14 @@ public partial class GameResult : Screen<GameResult>
     }
 
     // The booking and the money it pays are one save: a crash before the payout pays it at the next start.
-    void BookWonDay()
+    void BookWonDay() => Sql.Batch(() =>
     {
-        using var batch = Sql.Batch();
         if (GameManger.VideoUnlockItemMapId != 0) ClearBonusMap();
         else PassBaseLevelThings();
         owedDay = DayMoney;
         owedSalary = Math.Max(0, salary);
         UserData.Owe(UserData.SatAdd(owedDay, owedSalary));
-    }
+    });
 
     // A won or skipped bonus map is cleared, never booked.
     void ClearBonusMap()
@@ -436,11 +435,11 @@ public partial class GameResult : Screen<GameResult>
     void AccelerateSuccess()
     {
         NowItemId += 1;
-        using (Sql.Batch())
+        Sql.Batch(() =>
         {
             UserData.unlockItem.SetValue(NowItemId);
             UserData.unlockItemProgress.SetValue(0f);
-        }
+        });
         IsShowUnlockUi = true;
         Common.PlaySoundEffect("Common:BAR");
         RunItemBar(itemPorgress, 1f, AccelerateBarEnd);
@@ -486,7 +485,7 @@ public partial class GameResult : Screen<GameResult>
 
     void SkipVideoSuccess()
     {
-        using (Sql.Batch())
+        Sql.Batch(() =>
         {
             if (GameManger.VideoUnlockItemMapId != 0) ClearBonusMap();
             else
@@ -495,7 +494,7 @@ public partial class GameResult : Screen<GameResult>
                 if (salary > 0) UserData.money.AddValue(salary);
                 salary = 0;
             }
-        }
+        });
         LevelUI.GoHome = true;
         LevelUI.IsFirstIn = true;
         Leave(next: true);

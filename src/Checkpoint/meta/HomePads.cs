@@ -123,10 +123,13 @@ public class HomeMoneyProgress : Component, ITriggerEnter, ITriggerExit
         Tick();
     }
 
+    Action? tickSaved;
+
     // The money taken, the remainder and, on the last tick, the purchase: one save.
-    void Tick()
+    void Tick() => Sql.Batch(tickSaved ??= TickSaved);
+
+    void TickSaved()
     {
-        using var batch = Sql.Batch();
         // A remainder already at 0 (the purchase was cut short) completes now, paying nothing.
         if (NeedMoney <= 0)
         {
@@ -244,12 +247,11 @@ public class HomeVideoProgress : Component, ITriggerEnter, ITriggerExit
     /// <summary>The ring fills with the time stood.</summary>
     public void UpdateMoney() => progress?.SetFloat(HomePad.ArcProperty, per);
 
-    public void VideoSuccess()
+    // The cash owed and the pad's next step: one save.
+    public void VideoSuccess() => Sql.Batch(() =>
     {
-        // The cash owed and the pad's next step: one save.
-        using var batch = Sql.Batch();
         if (videoTemPlate != null) MoneyEffectUi.Reward(videoTemPlate.money);
         int level = UserData.HomeMoneyVideoLevel.GetInt();
         if (level < HomeVideoTemplate.Dic().Count) UserData.HomeMoneyVideoLevel.SetValue(level + 1);
-    }
+    });
 }

@@ -85,11 +85,11 @@ public class SignInUI : Screen<SignInUI>
         SetNoThanks(false);
         ccVideo_VideoButton?.RemoveRewardedVideoListen();
         // The bonus owed and the date it was taken: one save.
-        using (Sql.Batch())
+        Sql.Batch(() =>
         {
             MoneyEffectUi.Reward(MoneyValue * VideoMultiply);
             Close();
-        }
+        });
     }
 
     /// <summary>The plain bonus: 500 money, then close.</summary>
@@ -100,11 +100,11 @@ public class SignInUI : Screen<SignInUI>
         ccVideo_VideoButton?.RemoveRewardedVideoListen();
         SetVideoInteractable(false);
         SetNoThanks(false);
-        using (Sql.Batch())
+        Sql.Batch(() =>
         {
             MoneyEffectUi.Reward(MoneyValue);
             Close();
-        }
+        });
     }
 
     // A video that closes without its reward must leave the plain bonus within reach.

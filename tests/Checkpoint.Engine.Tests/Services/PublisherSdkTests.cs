@@ -120,6 +120,37 @@ public sealed class PublisherSdkTests : IDisposable
     }
 
     [Fact]
+    public void AFailedAppendIsRetriedWithTheNextEventAndReportedOncePerRunOfFailures()
+    {
+        var warnings = new List<string>();
+        Log.AddSink(l => { if (l.Level == LogLevel.Warning && l.Text.StartsWith("sdk:")) warnings.Add(l.Text); });
+        var path = Path.Combine(f.Dir, "events.jsonl");
+        f.Sdk.Event("a");
+        File.Delete(path);
+        Directory.CreateDirectory(path); // the log cannot be opened for a while
+        f.Sdk.Event("b");
+        f.Sdk.Event("c");
+        Directory.Delete(path);
+        f.Sdk.Event("d");
+        Assert.Equal(new[] { "b", "c", "d" }, Names(path));
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains("cannot append", warnings[0]);
+        Assert.Contains("again", warnings[1]);
+
+        File.Delete(path);
+        Directory.CreateDirectory(path); // a second run of failures is reported again
+        f.Sdk.Event("e");
+        Directory.Delete(path);
+        f.Sdk.Event("f");
+        Assert.Equal(new[] { "e", "f" }, Names(path));
+        Assert.Equal(4, warnings.Count);
+        Assert.Equal(6, f.Sdk.Recorded.Count);
+    }
+
+    static string[] Names(string path) =>
+        File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()!).ToArray();
+
+    [Fact]
     public void WithoutADataFolderEventsStayInMemory()
     {
         var sdk = new LocalPublisherSdk(new ManualClock());

@@ -129,25 +129,93 @@ public sealed class PreferenceStoreTests : IDisposable
         var s = Open();
         int writes = 0;
         s.AfterSaveStep = step => { if (step == SaveStep.Renamed) writes++; };
-        using (s.BeginBatch())
+        s.Batch(() =>
         {
             s.SetInt("money", 300);
             Assert.True(s.Save());
-            using (s.BeginBatch())
+            s.Batch(() =>
             {
                 s.SetInt("HomeToolMoney_1_2", 0);
                 s.Save();
-            }
+            });
             Assert.Equal(0, writes);
             Assert.False(File.Exists(Main), "nothing may reach the disk before the batch ends");
-        }
+        });
         Assert.Equal(1, writes);
         var r = Open();
         Assert.Equal(300, r.GetInt("money", 0));
         Assert.Equal(0, r.GetInt("HomeToolMoney_1_2", 9));
 
-        using (s.BeginBatch()) s.SetInt("money", 1); // changed but never saved: a batch writes only what was saved
+        s.Batch(() => s.SetInt("money", 1)); // changed but never saved: a batch writes only what was saved
         Assert.Equal(1, writes);
+    }
+
+    public enum Failure { Thrown, ThrownFromANestedBatch, NestedFailureCaughtByTheAction }
+
+    // Money taken, then the action breaks before the pad's remainder is stored: on disk and in memory the
+    // purchase must be all or nothing, and a later save must not carry the half-done part either.
+    [Theory]
+    [InlineData(Failure.Thrown)]
+    [InlineData(Failure.ThrownFromANestedBatch)]
+    [InlineData(Failure.NestedFailureCaughtByTheAction)]
+    public void ABatchThatFailsHalfwayPutsItsValuesBackAndWritesNothing(Failure failure)
+    {
+        var s = Open();
+        s.SetInt("money", 700);
+        s.SetInt("HomeToolMoney_1_1", 400);
+        s.SetString("PeopleHasSkin", "1");
+        s.DeleteKey("PendingPayout");
+        Assert.True(s.Save());
+        string before = File.ReadAllText(Main);
+        int writes = 0;
+        s.AfterSaveStep = step => { if (step == SaveStep.Renamed) writes++; };
+
+        void HalfAPurchase()
+        {
+            s.SetInt("money", 600);
+            s.Save();
+            s.SetInt("PendingPayout", 5); // a key that was absent must be absent again
+            s.SetString("PeopleHasSkin", "1,9");
+            s.DeleteKey("HomeToolMoney_1_1");
+            s.Save();
+            throw new InvalidOperationException("pad gone");
+        }
+        var lines = new List<string>();
+        Log.AddSink(l => { if (l.Level == LogLevel.Error) lines.Add(l.Text); });
+
+        Action run = failure switch
+        {
+            Failure.Thrown => () => s.Batch(HalfAPurchase),
+            Failure.ThrownFromANestedBatch => () => s.Batch(() => s.Batch(HalfAPurchase)),
+            _ => () => s.Batch(() =>
+            {
+                try { s.Batch(HalfAPurchase); }
+                catch (InvalidOperationException) { }
+            }),
+        };
+        if (failure == Failure.NestedFailureCaughtByTheAction) run();
+        else Assert.Equal("pad gone", Assert.Throws<InvalidOperationException>(run).Message);
+
+        Assert.Equal(0, writes);
+        Assert.Equal(before, File.ReadAllText(Main));
+        Assert.Equal(700, s.GetInt("money", 0));
+        Assert.Equal(400, s.GetInt("HomeToolMoney_1_1", 0));
+        Assert.Equal("1", s.GetString("PeopleHasSkin", ""));
+        Assert.False(s.HasKey("PendingPayout"), "a key added by the failed batch must be gone");
+        Assert.False(s.InBatch);
+        Assert.Single(lines, l => l.Contains("pad gone") && l.Contains("nothing was written"));
+
+        // The next action saves normally, without the failed one's half.
+        s.Batch(() =>
+        {
+            s.SetInt("money", 650);
+            s.Save();
+        });
+        Assert.Equal(1, writes);
+        var r = Open();
+        Assert.Equal(650, r.GetInt("money", 0));
+        Assert.Equal(400, r.GetInt("HomeToolMoney_1_1", 0));
+        Assert.False(r.HasKey("PendingPayout"));
     }
 
     [Fact]
@@ -173,6 +241,34 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(good, File.ReadAllText(Main + ".bak"));
         Assert.Empty(Directory.GetFiles(dir, "*damaged*"));
         Assert.Single(lines, l => l.Contains("not written over"));
+    }
+
+    sealed class FailingRead : MemoryStream
+    {
+        public FailingRead() : base(new byte[64]) { }
+        public override int Read(byte[] buffer, int offset, int count) => throw new IOException("Input/output error");
+        public override int Read(Span<byte> buffer) => throw new IOException("Input/output error");
+    }
+
+    [Fact]
+    public void AnOpenReadsTheMainFileOnceAndADiskErrorWhileReadingItKeepsIt()
+    {
+        Directory.CreateDirectory(dir);
+        const string good = """{ "int": { "money": 900 } }""";
+        File.WriteAllText(Main, good);
+        File.WriteAllText(Main + ".bak", """{ "int": { "money": 100 } }""");
+        var opened = new List<string>();
+        var s = new PreferenceStore(dir, PreferenceStore.DefaultFileName, path => { opened.Add(path); return File.OpenRead(path); });
+        Assert.Equal(900, s.GetInt("money", 0));
+        Assert.Equal(new[] { Main }, opened);
+
+        // The file opens but the disk fails under the read: that is not a damaged file to set aside.
+        var t = new PreferenceStore(dir, PreferenceStore.DefaultFileName, path => path == Main ? new FailingRead() : File.OpenRead(path));
+        Assert.Equal(PreferenceSource.Unreadable, t.LoadedFrom);
+        Assert.Contains("Input/output error", t.ReadProblem);
+        Assert.False(t.Save());
+        Assert.Equal(good, File.ReadAllText(Main));
+        Assert.Empty(Directory.GetFiles(dir, "*damaged*"));
     }
 
     [Fact]

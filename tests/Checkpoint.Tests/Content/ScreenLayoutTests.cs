@@ -109,6 +109,25 @@ public sealed class ScreenLayoutTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(900, 600)]
+    public void A_later_days_titles_stay_off_the_money_counter_while_the_last_one_grows_and_fades(int width, int height)
+    {
+        // Day 18 opened as a replay: "关卡 17" grows and fades over "关卡 18" before the queue starts.
+        using var f = new Level.LevelScreenFixture(seed: h => h.Prefs.SetInt("PassMaxLevelId", 1017), flags: () => LevelUI.IsFirstIn = false,
+            size: new Vector2(width, height));
+        f.Open();
+        Assert.True(f.Active("LastlevelTop") && f.Active("levelTop"), "both titles show");
+        var faults = new List<string>();
+        for (int frame = 0; frame < 80 && f.Active("LastlevelTop"); frame += 5)
+        {
+            faults.AddRange(Faults($"the titles at frame {frame}", width, height));
+            f.Host.Step(5 * GameHost.FrameSeconds);
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     [Fact]
     public void The_sniper_bars_run_across_a_landscape_window()
     {
@@ -149,9 +168,15 @@ public sealed class ScreenLayoutTests
         var canvas = GameObject.Find("Canvas")!.GetComponent<Canvas>()!;
         var graphics = new List<Graphic>();
         canvas.CollectGraphics(graphics);
+        // The counter is its bar and the coin that stands out of the bar's left end.
         var counters = new List<(GameObject go, Box box)>();
         foreach (var gr in graphics)
-            if (gr.GameObject.Name == "moneyBg") counters.Add((gr.GameObject, BoxOf((RectTransform)gr.Transform)));
+            if (gr.GameObject.Name == "moneyBg")
+            {
+                var box = BoxOf((RectTransform)gr.Transform);
+                if (gr.Transform.Find("moneyicon") is RectTransform coin) box = box.Union(BoxOf(coin));
+                counters.Add((gr.GameObject, box));
+            }
         if (counters.Count == 0) yield return $"{moment}: no money counter on screen";
         var screen = new Box(Vector2.Zero, new Vector2(width, height));
         int labels = 0;
@@ -165,8 +190,8 @@ public sealed class ScreenLayoutTests
                 box = InkOf(t);
                 what = $"\"{t.Content.Replace("\n", " ")}\" ({t.GameObject.Name})";
             }
-            // A panel's title plate and the driver's cards: never over the counter, never cut by the screen's edge.
-            else if (gr.GameObject.Name is "peapleBubble" or "interphoneBubble" or "title" or "carCard" or "fakeCard")
+            // The day's title plates, a panel's title plate and the driver's cards: never over the counter, never cut by the screen's edge.
+            else if (gr.GameObject.Name is "peapleBubble" or "interphoneBubble" or "title" or "carCard" or "fakeCard" or "levelTop" or "LastlevelTop")
             {
                 box = BoxOf((RectTransform)gr.Transform);
                 what = gr.GameObject.Name;
@@ -187,6 +212,7 @@ public sealed class ScreenLayoutTests
     {
         const float Slack = 1f;
         public bool Meets(Box o) => Min.X < o.Max.X - Slack && o.Min.X < Max.X - Slack && Min.Y < o.Max.Y - Slack && o.Min.Y < Max.Y - Slack;
+        public Box Union(Box o) => new(Vector2.Min(Min, o.Min), Vector2.Max(Max, o.Max));
         public bool Holds(Box o) => o.Min.X >= Min.X - Slack && o.Min.Y >= Min.Y - Slack && o.Max.X <= Max.X + Slack && o.Max.Y <= Max.Y + Slack;
         public override string ToString() => $"{Min.X:F0},{Min.Y:F0} to {Max.X:F0},{Max.Y:F0}";
     }

@@ -38,6 +38,21 @@ public sealed class UtilityTests
     }
 
     [Fact]
+    public void A_repeating_call_that_throws_leaves_the_others_running()
+    {
+        using var host = Bare();
+        int ran = 0;
+        void Again() { ran++; DelayDoSomeThing.DoRepeatingThing(0.5f, Again); }
+        DelayDoSomeThing.DoRepeatingThing(0.5f, () => throw new InvalidOperationException("broken blink"));
+        DelayDoSomeThing.DoRepeatingThing(0.5f, Again);
+        host.Step(0.55);
+        Assert.Equal(1, ran);
+        host.Step(1);
+        Assert.True(ran == 3, $"the other call must keep repeating after one failed ({ran} runs)");
+        Assert.Equal(1, DelayDoSomeThing.RepeatingCount);
+    }
+
+    [Fact]
     public void Delayed_calls_end_unrun_with_their_service_and_do_nothing_without_it()
     {
         using (var host = Bare(withDelay: false))

@@ -15,9 +15,11 @@ public sealed class LevelScreenFixture : IDisposable
     public Map Map => Map.Inst!;
 
     public LevelScreenFixture(int mapId = 1, Action<GameHost>? seed = null, bool sdkReady = true, Action? flags = null,
-        Action<Map>? map = null, params Action<Car>[] cars)
+        Action<Map>? map = null, System.Numerics.Vector2? size = null, params Action<Car>[] cars)
     {
-        Host = GameHost.StartHeadless(new HeadlessOptions { BootGame = false });
+        var options = new HeadlessOptions { BootGame = false };
+        if (size is { } s) (options.ScreenWidth, options.ScreenHeight) = ((int)s.X, (int)s.Y);
+        Host = GameHost.StartHeadless(options);
         seed?.Invoke(Host);
         Host.Engine.LoadSceneNow(GameContent.FirstScene);
         Assert.True(Host.Until(() => GameManger.level.IsAlive() && LevelUI.Inst.IsAlive(), 3), "the game must load a day with its screen");

@@ -118,6 +118,27 @@ public sealed class CrashSafePayoutTests : IDisposable
     }
 
     [Fact]
+    public void A_booking_that_breaks_halfway_leaves_the_save_as_it_was()
+    {
+        var dir = NewDir();
+        string crashed;
+        using (var g = new ResultGame(dataDir: dir))
+        {
+            string before = File.ReadAllText(g.Host.Prefs.FilePath);
+            // The day is written as passed, then the booking breaks before its money is owed.
+            UserData.PassMaxLevelId.list.Add(() => throw new InvalidOperationException("broken listener"));
+            g.EndDay(true);
+            Assert.Equal(before, File.ReadAllText(g.Host.Prefs.FilePath));
+            Assert.False(g.Host.Prefs.HasKey("LevelId"), "the half-done booking must be undone in memory too");
+            crashed = CrashCopy(g.Host);
+        }
+        var restart = Restart(crashed);
+        Assert.True(restart.Level != 1002, $"a day booked without its money: level {restart.Level}, money {restart.Money}, owed {restart.Owed}");
+        Assert.Equal(0, restart.Money);
+        Assert.True(restart.Owed <= 0, $"money owed for a day not booked: {restart.Owed}");
+    }
+
+    [Fact]
     public void Leaving_the_money_panel_without_collecting_forfeits_the_day_money_for_good()
     {
         var dir = NewDir();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Checkpoint.Content;
 using Checkpoint.Engine;
+using Checkpoint.Engine.Rendering;
 using Checkpoint.Framework;
 using Checkpoint.Level;
 using Checkpoint.Meta;
@@ -42,6 +43,46 @@ public class ScanCarTests
         host.Frame();
         Assert.False(ScanCarUI.Inst.IsAlive(), "the panel closes once the result is up");
         Assert.Equal(UserData.LevelSpecialMoney, Map.GetMoney());
+    }
+
+    [Theory]
+    [InlineData(Day18, "pullover")]
+    [InlineData(Day18, "spike")]
+    [InlineData(Day42, "pullover")]
+    [InlineData(Day42, "spike")]
+    public void Every_speeder_in_either_lane_is_read_and_stopped_on_its_own_on_its_first_run(int passed, string button)
+    {
+        using var day = new CheckpointDay(passedLevel: passed);
+        var host = day.Host;
+        var game = Enter(day);
+        var ui = ScanCarUI.Inst!;
+        // Room for every speeder of the road, not only the day's goal.
+        ui.maxValue = int.MaxValue;
+        var road = new List<ScanCar>(game.carGroup!.GetComponentsInChildren<ScanCar>(true));
+        var speeders = road.FindAll(ScanCarGame.IsRight);
+        Assert.True(speeders.Select(c => c.StartPos.X).Distinct().Count() == 2, "speeders come down both lanes");
+        var started = new HashSet<ScanCar>();
+        var ranOut = new HashSet<ScanCar>();
+        bool wrong = false;
+        void Watch()
+        {
+            foreach (var c in game.runCarList) started.Add(c);
+            foreach (var c in game.carList) if (started.Contains(c)) ranOut.Add(c);
+            wrong |= ui.ccwrongcar!.ActiveSelf;
+        }
+        host.Engine.FrameEnded += Watch;
+        for (int n = 1; n <= speeders.Count; n++)
+        {
+            var speeder = speeders[n - 1];
+            string what = $"{speeder.Name} ({speeder.Speed}, x {speeder.StartPos.X - game.Transform.Position.X})";
+            Assert.Same(speeder, Catch(day, button, c => c == speeder));
+            Assert.False(ranOut.Contains(speeder), what + " is stopped on its first run");
+            Assert.True(host.Until(() => ui.nowValue == n, 4), what + " stopped alone is one right catch");
+            Assert.False(wrong, what + ": no other car is stopped instead");
+            Assert.False(speeder.GameObject.ActiveSelf || game.runCarList.Contains(speeder) || game.carList.Contains(speeder), what + " is taken off the road");
+            AwaitButtons(day);
+        }
+        host.Engine.FrameEnded -= Watch;
     }
 
     [Theory]
@@ -298,5 +339,28 @@ public class ScanCarTests
             Assert.True(next.Until(() => !game.IsStop, 4));
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void Bubbles_share_the_panels_camera_and_take_the_new_one_once_it_is_replaced()
+    {
+        using var day = new CheckpointDay(passedLevel: Day18);
+        var game = Enter(day);
+        var camera = ScanCarUI.Inst!.UICamera!;
+        Assert.True(camera.IsAlive(), "the panel finds the camera of \"UICamera\"");
+        // Renamed, a search by name would no longer find it: the bubbles must not be searching.
+        camera.GameObject.Name = "UICamera (old)";
+        var first = ScanCarUI.SetCar(game.carList[0])!;
+        var second = ScanCarUI.SetCar(game.carList[1])!;
+        Assert.Same(camera, first.UICamera);
+        Assert.Same(camera, second.UICamera);
+
+        var replacement = new GameObject("UICamera").AddComponent<Camera>();
+        EngineObject.Destroy(camera.GameObject);
+        day.Host.Frame();
+        first.UpdatePos();
+        Assert.Same(replacement, first.UICamera);
+        Assert.Same(replacement, ScanCarUI.SetCar(game.carList[2])!.UICamera);
+        Assert.Same(replacement, ScanCarUI.Inst!.UICamera);
     }
 }

@@ -331,14 +331,7 @@ public static class Figures
                         new Vector3(0.365f * B, 0.028f, 0.215f) * S, new Vector3(0, 0.0f + 0.06f * i, 0) * S));
                 break;
             case TopStyle.Waistcoat:
-                var coat = Palette.Tint(o.Trousers, 0.75f);
-                Add(chest, Shapes.Part("waistcoat", Primitives.Box, coat, new Vector3(0.37f * B, 0.2f, 0.215f) * S, new Vector3(0, 0.05f, 0) * S));
-                Add(belly, Shapes.Part("waistcoatLow", Primitives.Box, coat, new Vector3(0.35f * B, 0.17f, 0.205f) * S, new Vector3(0, 0.07f, 0) * S));
-                // The shirt shows in the opening down the front.
-                Add(chest, Shapes.Part("shirtFront", Primitives.Box, Palette.Tint(shirt, 1.15f), new Vector3(0.09f, 0.2f, 0.01f) * S, new Vector3(0, 0.05f, 0.108f) * S));
-                for (int i = 0; i < 2; i++)
-                    Add(belly, Shapes.Part("button" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Primitives.Sphere, Palette.Ink,
-                        new Vector3(0.022f) * S, new Vector3(0, 0.04f + 0.06f * i, 0.104f) * S));
+                Waistcoat(chest, belly, o, S, B);
                 break;
             case TopStyle.Hoodie:
                 var hood = Palette.Tint(shirt, 0.85f);
@@ -348,6 +341,84 @@ public static class Figures
                     Add(chest, Shapes.Part(side < 0 ? "cordL" : "cordR", Primitives.Box, Palette.Snow, new Vector3(0.012f, 0.08f, 0.01f) * S, new Vector3(side * 0.03f, 0.1f, 0.108f) * S));
                 break;
         }
+    }
+
+    // The waistcoat's panels, drawn for a figure of size 1 and build 1 in the chest's frame (x across, y up) and
+    // scaled to the figure: a V opening down to the chest, armholes cut in under the shoulders, the front ending
+    // in two points over the hips. The lower panels hang from the belly so that they bend with it.
+    static readonly Vector2[] CoatFrontTop =
+    {
+        new(-0.186f, -0.085f), new(0.186f, -0.085f), new(0.186f, 0.035f), new(0.163f, 0.08f), new(0.142f, 0.118f), new(0.128f, 0.165f),
+        new(0.066f, 0.165f), new(0f, 0.005f), new(-0.066f, 0.165f), new(-0.128f, 0.165f), new(-0.142f, 0.118f), new(-0.163f, 0.08f), new(-0.186f, 0.035f),
+    };
+    static readonly Vector2[] CoatFrontLow =
+    {
+        new(0.178f, -0.04f), new(-0.178f, -0.04f), new(-0.178f, -0.168f), new(-0.075f, -0.2f), new(-0.02f, -0.238f), new(0f, -0.214f),
+        new(0.02f, -0.238f), new(0.075f, -0.2f), new(0.178f, -0.168f),
+    };
+    static readonly Vector2[] CoatBackTop =
+    {
+        new(-0.186f, -0.085f), new(0.186f, -0.085f), new(0.186f, 0.035f), new(0.163f, 0.08f), new(0.142f, 0.118f), new(0.128f, 0.165f),
+        new(-0.128f, 0.165f), new(-0.142f, 0.118f), new(-0.163f, 0.08f), new(-0.186f, 0.035f),
+    };
+    static readonly Vector2[] CoatBackLow = { new(0.178f, -0.04f), new(-0.178f, -0.04f), new(-0.178f, -0.168f), new(0.178f, -0.168f) };
+    const float CoatThick = 0.022f;
+    static readonly Lazy<Mesh> coatFrontTop = new(() => CoatPanel(CoatFrontTop, "waistcoatFront"));
+    static readonly Lazy<Mesh> coatFrontLow = new(() => CoatPanel(CoatFrontLow, "waistcoatFrontLow"));
+    static readonly Lazy<Mesh> coatBackTop = new(() => CoatPanel(CoatBackTop, "waistcoatBack"));
+    static readonly Lazy<Mesh> coatBackLow = new(() => CoatPanel(CoatBackLow, "waistcoatBackLow"));
+
+    // A flat panel of the outline given across x and y, CoatThick deep along z.
+    static Mesh CoatPanel(Vector2[] outline, string name)
+    {
+        var profile = Array.ConvertAll(outline, p => new Vector2(p.X, p.Y));
+        var m = Primitives.Extrude(profile, CoatThick, name);
+        // The extrusion runs along x with the outline in (z, y): turn it so that the outline faces forward.
+        var v = m.Vertices;
+        var n = m.Normals;
+        for (int i = 0; i < v.Length; i++)
+        {
+            v[i] = new Vector3(v[i].Z, v[i].Y, v[i].X);
+            n[i] = new Vector3(n[i].Z, n[i].Y, n[i].X);
+        }
+        // Swapping two axes mirrors the mesh: turn the triangles back to face outward.
+        var t = m.Triangles;
+        for (int i = 0; i + 2 < t.Length; i += 3) (t[i + 1], t[i + 2]) = (t[i + 2], t[i + 1]);
+        m.RecalculateBounds();
+        m.MarkChanged();
+        return m;
+    }
+
+    static void Waistcoat(Transform chest, Transform belly, Outfit o, float S, float B)
+    {
+        // Cut from the trousers' cloth, a shade lighter so its shape reads against them; the back is the lining.
+        var coat = Palette.Tint(o.Trousers, 1.14f);
+        var lining = Palette.Tint(coat, 0.8f);
+        var scale = new Vector3(B, 1, 1) * S;
+        // The chest and belly are 0.21 and 0.2 deep; the panels lie on them.
+        float chestZ = 0.105f + CoatThick / 2 - 0.004f, bellyZ = 0.1f + CoatThick / 2 - 0.004f;
+        // The belly's frame is the chest's, one spine segment lower.
+        var low = new Vector3(0, 0.12f, 0);
+        Add(chest, Shapes.Part("waistcoat", coatFrontTop.Value, coat, scale, new Vector3(0, 0, chestZ) * S));
+        Add(belly, Shapes.Part("waistcoatLow", coatFrontLow.Value, coat, scale, (low + new Vector3(0, 0, bellyZ)) * S));
+        Add(chest, Shapes.Part("waistcoatBack", coatBackTop.Value, lining, scale, new Vector3(0, 0, -chestZ) * S));
+        Add(belly, Shapes.Part("waistcoatBackLow", coatBackLow.Value, lining, scale, (low + new Vector3(0, 0, -bellyZ)) * S));
+        // The sides close the coat under the armholes.
+        for (int side = -1; side <= 1; side += 2)
+            Add(belly, Shapes.Part(side < 0 ? "waistcoatSideL" : "waistcoatSideR", Primitives.Box, coat,
+                new Vector3(CoatThick, 0.2f, 0.2f + CoatThick) * S, new Vector3(side * (0.178f * B - CoatThick / 2 + 0.004f), 0.12f - 0.065f, 0) * S));
+        // The half belt across the back, with its buckle.
+        Add(belly, Shapes.Part("waistcoatStrap", Primitives.Box, Palette.Tint(lining, 0.8f), new Vector3(0.2f * B, 0.028f, 0.008f) * S,
+            new Vector3(0, 0.12f - 0.125f, -bellyZ - CoatThick / 2) * S));
+        Add(belly, Shapes.Part("waistcoatBuckle", Primitives.Box, Palette.Silver, new Vector3(0.03f, 0.036f, 0.01f) * S,
+            new Vector3(0.03f * B, 0.12f - 0.125f, -bellyZ - CoatThick / 2 - 0.002f) * S));
+        // Buttons down the front edge and a welt pocket on each side.
+        for (int i = 0; i < 3; i++)
+            Add(belly, Shapes.Part("button" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Primitives.Sphere, Palette.Tint(coat, 0.55f),
+                new Vector3(0.02f) * S, new Vector3(0, 0.12f - 0.03f - 0.055f * i, bellyZ + CoatThick / 2) * S));
+        for (int side = -1; side <= 1; side += 2)
+            Add(belly, Shapes.Part(side < 0 ? "pocketL" : "pocketR", Primitives.Box, Palette.Tint(coat, 0.7f),
+                new Vector3(0.07f * B, 0.012f, 0.006f) * S, new Vector3(side * 0.095f * B, 0.12f - 0.12f, bellyZ + CoatThick / 2) * S, new Vector3(0, 0, side * -8)));
     }
 
     // ---- props ----

@@ -63,6 +63,20 @@ public static class Ui
         return t;
     }
 
+    /// <summary>
+    /// An opaque sheet in the palette's navy: a deep rim round a lighter face, so that it reads as a solid panel
+    /// over the scene and its dark tracks stand out on it. Call it before anything is put on the sheet: the face is its first child and lies under the rest.
+    /// </summary>
+    public static Image Sheet(RectTransform r, float rim = 10)
+    {
+        var img = Image(r, FrameworkSprites.Panel, Palette.NavyDeep);
+        var face = Node("sheetFace", r, Vector2.Zero, Vector2.Zero);
+        face.Stretch();
+        face.SizeDelta = new Vector2(-2 * rim, -2 * rim);
+        Image(face, FrameworkSprites.Panel, Palette.Navy);
+        return img;
+    }
+
     /// <summary>Make the object a button tinting <paramref name="target"/>; with <paramref name="sound"/> it clicks like every template button.</summary>
     public static Button Button(RectTransform r, Graphic? target, bool sound)
     {

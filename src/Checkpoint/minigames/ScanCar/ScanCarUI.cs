@@ -34,7 +34,7 @@ public partial class ScanCarUI : Screen<ScanCarUI>
         maxValue = Math.Max(1, Map.GetScanCarGameNumber());
         ccpullover_Button?.OnClick.AddListener(PullOver);
         ccspike_Button?.OnClick.AddListener(Spike);
-        UICamera = GameObject.Find(UICameraName)?.GetComponent<Camera>();
+        UICamera = FindUICamera();
         limitPos = ScanCarGame.GetLimitPos()?.Position ?? Vector3.Zero;
         var text = cclimitPos_Text;
         if (text != null) text.Content = Map.GetScanCarLimitSpeed().ToString(CultureInfo.InvariantCulture);
@@ -44,7 +44,7 @@ public partial class ScanCarUI : Screen<ScanCarUI>
     protected internal override void Update()
     {
         var limit = cclimitPos_RectTransform;
-        if (limit != null) limit.AnchoredPosition = Api.GetUGUIPosByWorldPos(UICamera, Transform, limitPos);
+        if (limit != null) limit.AnchoredPosition = Api.GetUGUIPosByWorldPos(LiveUICamera(), Transform, limitPos);
         if (FingerIsShow && Input.GetMouseButtonDown(0)) HideFinger();
     }
 
@@ -78,6 +78,18 @@ public partial class ScanCarUI : Screen<ScanCarUI>
         SetButtonVisible(false);
         ScanCarGame.SpringCar();
     }
+
+    static Camera? FindUICamera() => GameObject.Find(UICameraName)?.GetComponent<Camera>();
+
+    // Every bubble shares the panel's camera; the scene is searched again only when that camera was replaced.
+    Camera? LiveUICamera()
+    {
+        if (UICamera != null && !UICamera.IsAlive()) UICamera = FindUICamera();
+        return UICamera;
+    }
+
+    /// <summary>The camera of "UICamera": the open panel's, else looked up.</summary>
+    public static Camera? GetUICamera() => Live is { } ui ? ui.LiveUICamera() : FindUICamera();
 
     /// <summary>A new bubble for <paramref name="car"/>; none while no panel is open.</summary>
     public static ScanCarUIItem? SetCar(ScanCar car)

@@ -38,7 +38,7 @@ public sealed class ScanCarUIItem
         go.Transform.LocalScale = template.Transform.LocalScale;
         speed = go.Transform.Find("speed")?.GameObject.GetComponent<Image>();
         value = go.Transform.Find("speedValue")?.GameObject.GetComponent<Text>();
-        UICamera = GameObject.Find("UICamera")?.GetComponent<Camera>();
+        UICamera = ScanCarUI.GetUICamera();
         canvs = Common.FindCanvas()?.Transform;
     }
 
@@ -60,6 +60,7 @@ public sealed class ScanCarUIItem
     public void UpdatePos()
     {
         if (RectTransform == null || car.carTop == null || !go.IsAlive()) return;
+        if (UICamera != null && !UICamera.IsAlive()) UICamera = ScanCarUI.GetUICamera();
         RectTransform.AnchoredPosition = Api.GetUGUIPosByWorldPos(UICamera, canvs, car.carTop.Position);
     }
 

@@ -57,7 +57,7 @@ public sealed class CardLookTests
     }
 
     // How opaque an image is at a world point, with its nine-slicing as the renderer draws it.
-    static float CoverAt(Image img, Vector3 world)
+    internal static float CoverAt(Image img, Vector3 world)
     {
         var p3 = RectOf(img).InverseTransformPoint(world);
         var p = new Vector2(p3.X, p3.Y);

@@ -69,19 +69,23 @@ public static class LevelScreens
 
     // ---- top of the screen ----
 
+    // The day's title sits beside the settings button, clear of the money counter's coin on the narrowest screen
+    // even when the previous day's title grows by a quarter as it fades.
+    static readonly Vector2 TitleAt = new(430, -120), TitleSize = new(400, 116), TitleTextSize = new(380, 100);
+
     static void BuildTitles(RectTransform root)
     {
-        var top = Node("levelTop", root, new(0, -120), new(460, 116), Top);
+        var top = Node("levelTop", root, TitleAt, TitleSize, TopLeft);
         Img(top, S.Pill, Navy);
-        var text = Lbl(Node("levelTopText", top, Vector2.Zero, new(440, 100)), "", 58, Color.White);
+        var text = Lbl(Node("levelTopText", top, Vector2.Zero, TitleTextSize), "", 58, Color.White);
         text.Outline = true;
         text.OutlineColor = NavyDeep;
         top.GameObject.SetActive(false);
 
-        var last = Node("LastlevelTop", root, new(0, -120), new(460, 116), Top);
+        var last = Node("LastlevelTop", root, TitleAt, TitleSize, TopLeft);
         Img(last, S.Pill, Color.FromHex("#5C6B84FF"));
         last.GameObject.AddComponent<CanvasGroup>();
-        Lbl(Node("LastLevelTopText", last, Vector2.Zero, new(440, 100)), "", 58, Color.White);
+        Lbl(Node("LastLevelTopText", last, Vector2.Zero, TitleTextSize), "", 58, Color.White);
         Anim(last, LevelAnimations.LastDayTitle());
         last.GameObject.SetActive(false);
     }

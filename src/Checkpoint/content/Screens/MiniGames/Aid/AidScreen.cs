@@ -20,7 +20,6 @@ public static class AidScreen
     static readonly Color ZoneRed = Color.FromHex("#E5483FFF");
     static readonly Color ZoneYellow = Color.FromHex("#FFC53DFF");
     static readonly Color ZoneGreen = Color.FromHex("#37B36BFF");
-    static readonly Color CardNavy = new(0.09f, 0.16f, 0.3f, 0.97f);
     static readonly Color LifePink = Color.FromHex("#FF5E7AFF");
 
     // The gauge's zones, as the pointer's angle (0 straight up, positive to the left); each is one colour of the dial.
@@ -79,7 +78,7 @@ public static class AidScreen
     {
         // A sheet over the bottom of the screen, its lower corners off the edge, hiding the level's controls below.
         var card = Ui.Node("gaugeCard", root, new(0, -60), new(1120, 1020), Bottom, new(0.5f, 0));
-        Ui.Image(card, FrameworkSprites.Panel, CardNavy);
+        Ui.Sheet(card);
         // The pointer's pivot: the centre of the dial's swing.
         var gauge = Ui.Node("gauge", card, new(0, 320), new(10, 10), Bottom);
 

@@ -19,7 +19,6 @@ public static class BonnetScreens
     public const float TrackWidth = 820, WindowFrom = 0.62f, WindowTo = 0.78f;
     public const float LineWidth = 22;
 
-    static readonly Color CardNavy = new(0.09f, 0.16f, 0.3f, 0.95f);
     static readonly Color RepairOrange = Color.FromHex("#FF9F2EFF");
     static readonly Color WindowGreen = Color.FromHex("#2EC4A0FF");
     static readonly Color TrackDark = Color.FromHex("#0E1A30FF");
@@ -45,7 +44,7 @@ public static class BonnetScreens
         Ui.Image(root, null, Color.Clear, raycast: true);
 
         var card = Ui.Node("card", root, new(0, -190), new(980, 300), Top, Top);
-        Ui.Image(card, FrameworkSprites.Panel, CardNavy);
+        Ui.Sheet(card);
         var badge = Ui.Node("badge", card, new(-400, -40), new(150, 150), Top, Top);
         Ui.Image(badge, FrameworkSprites.Knob, RepairOrange);
         Ui.Image(Ui.Node("wrench", badge, Vector2.Zero, new(110, 110)), Wrench, Color.White);
@@ -65,7 +64,7 @@ public static class BonnetScreens
         Ui.Image(arrow, FrameworkSprites.Bar, new Color(1, 1, 1, 0.85f));
         Ui.Image(Ui.Node("head", arrow, new(20, 0), new(80, 80), Right, Right), ArrowHead, Color.White);
         var tips = Ui.Node("tips", help, new(0, 220), new(920, 120), Bottom);
-        Ui.Image(tips, FrameworkSprites.Bar, new Color(0.05f, 0.09f, 0.18f, 0.8f));
+        Ui.Image(tips, FrameworkSprites.Bar, TrackDark);
         Ui.Outline(Ui.Label(Ui.Node("tipsText", tips, Vector2.Zero, new(880, 110)), "把颜色一样的线头连起来", 52, Palette.GoldPale), Palette.NavyDeep);
 
         var line = Ui.Full("linerenderer", root);
@@ -84,7 +83,7 @@ public static class BonnetScreens
         Ui.Image(root, null, Color.Clear, raycast: true);
 
         var card = Ui.Node("card", root, new(0, -60), new(1120, 700), Bottom, Bottom);
-        Ui.Image(card, FrameworkSprites.Panel, CardNavy);
+        Ui.Sheet(card);
         var badge = Ui.Node("badge", card, new(-420, -50), new(150, 150), Top, Top);
         Ui.Image(badge, FrameworkSprites.Knob, Palette.Red);
         Ui.Image(Ui.Node("pump", badge, Vector2.Zero, new(104, 104)), Pump, Color.White);
@@ -104,7 +103,7 @@ public static class BonnetScreens
         Ui.Image(cursor, Cursor, Color.White);
 
         var textbg = Ui.Node("textbg", card, new(0, 100), new(960, 110), Bottom, Bottom);
-        Ui.Image(textbg, FrameworkSprites.Bar, new Color(0.05f, 0.09f, 0.18f, 0.8f));
+        Ui.Image(textbg, FrameworkSprites.Bar, TrackDark);
         Ui.Outline(Ui.Label(Ui.Node("textbgText", textbg, Vector2.Zero, new(920, 100)), "按住屏幕加油，到了青色再放手", 50, Palette.GoldPale), Palette.NavyDeep);
         return root.GameObject;
     }

@@ -30,19 +30,25 @@ public static class ScanCarProps
     public const float StartZ = 170f, EndZ = -28f, PoliceZ = -7f, SpringZ = -18f;
     const float RoadFrom = -80f, RoadTo = 230f, StripLength = KerbFar - KerbNear, StripFolded = 0.04f, StripTime = 0.25f;
 
-    /// <summary>Map 1003: limit 60, the speeders in the near lane, one car exactly at the limit.</summary>
+    // The roads' timings: a car starts every 2 s and runs at half its speed in units a second, so a car reaches the
+    // strip (z -18) 2 s x its place + 376 / its speed after the road opens. The orders below keep those arrivals
+    // at least a second apart wherever a speeder or the car at the limit is involved, and overtakes happen well
+    // before the stops, so each of them can be read and then stopped with no other car at the police car or
+    // over the strip. A far-lane car is read past the near lane: no near-lane car runs halfway to it meanwhile.
+
+    /// <summary>Map 1003: limit 60; a slow car first, speeders in both lanes, the car at the limit in the far lane.</summary>
     public static readonly TrafficCar[] Road1 =
     {
-        new(2, CarStyle.Hatchback, 50), new(1, CarStyle.Sedan, 90), new(2, CarStyle.Van, 60), new(1, CarStyle.Pickup, 80),
-        new(2, CarStyle.Sedan, 45), new(1, CarStyle.Hatchback, 85), new(2, CarStyle.Pickup, 55), new(1, CarStyle.Van, 70),
+        new(1, CarStyle.Hatchback, 50), new(2, CarStyle.Hatchback, 85), new(2, CarStyle.Van, 70), new(1, CarStyle.Pickup, 80),
+        new(2, CarStyle.Van, 60), new(1, CarStyle.Pickup, 55), new(2, CarStyle.Sedan, 45), new(1, CarStyle.Sedan, 90),
     };
 
-    /// <summary>Map 1007: limit 80, more and faster cars.</summary>
+    /// <summary>Map 1007: limit 80, more and faster cars; after four cars to let go, speeders in alternate lanes.</summary>
     public static readonly TrafficCar[] Road2 =
     {
-        new(2, CarStyle.Sedan, 70), new(1, CarStyle.Hatchback, 110), new(2, CarStyle.Van, 80), new(1, CarStyle.Sedan, 100),
-        new(2, CarStyle.Hatchback, 65), new(1, CarStyle.Pickup, 95), new(2, CarStyle.Pickup, 75), new(1, CarStyle.Van, 105),
-        new(2, CarStyle.Sedan, 60), new(1, CarStyle.Hatchback, 90),
+        new(2, CarStyle.Sedan, 70), new(1, CarStyle.Van, 80), new(2, CarStyle.Sedan, 60), new(2, CarStyle.Pickup, 75),
+        new(1, CarStyle.Hatchback, 90), new(2, CarStyle.Pickup, 95), new(1, CarStyle.Hatchback, 110), new(2, CarStyle.Van, 105),
+        new(1, CarStyle.Sedan, 100), new(1, CarStyle.Hatchback, 65),
     };
 
     static readonly Color Gunmetal = new(0.16f, 0.17f, 0.2f, 1);
