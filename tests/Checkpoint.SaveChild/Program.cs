@@ -50,7 +50,7 @@ bool TapShown(params string[] names)
     return false;
 }
 
-if (!Until(() => GameManger.level.IsAlive() && QuorvelNimbraHelper.GameCanStart, 10)) Fail("no first day");
+if (!Until(() => GameManger.level.IsAlive() && QuorvelNimbraHelper.GameCanStart && Home.Inst != null, 10)) Fail("no first day");
 Say($"READY level={UserData.LevelId.GetInt()} money={UserData.money.GetInt()} paid={ToolsPaid()} owed={UserData.PendingPayout.GetInt()} videos={UserData.HomeMoneyVideoLevel.GetInt() - 1}");
 
 while (true)
@@ -122,10 +122,8 @@ HomeMoneyProgress? CheapestPad()
 static int ToolsPaid()
 {
     long paid = 0;
-    // The rooms and tools as the hub's template holds them: the hub itself is built on its first visit.
-    var hub = Checkpoint.Engine.Resources.ResourceLoader.Load(FunctionSwitch.GetHomePath())!;
-    foreach (var room in hub.GetComponentsInChildren<Room>(includeInactive: true))
-        foreach (var tool in room.GetComponentsInChildren<HomeTool>(includeInactive: true))
+    foreach (var room in Home.Inst!.roomList)
+        foreach (var tool in room.toolList)
         {
             var key = HomeMoneyProgress.MoneyKeyPrefix + room.Id.ToString(CultureInfo.InvariantCulture) + "_" + tool.Id.ToString(CultureInfo.InvariantCulture);
             paid += tool.CostMoney - Math.Clamp(Sql.GetInt(key, tool.CostMoney), 0, tool.CostMoney);

@@ -47,11 +47,6 @@ public sealed class ResourceRegistry
     /// <summary>Keep every template once built (release does nothing): for measuring what the release saves.</summary>
     public bool KeepAllTemplates { get; set; }
 
-    /// <summary>Never release the template at this path once built: one that is built ahead of a first use that may be far off.</summary>
-    public void Keep(string path) => kept.Add(path);
-
-    readonly HashSet<string> kept = new(StringComparer.Ordinal);
-
     /// <summary>Templates built and cached now.</summary>
     public int CachedTemplateCount => templates.Count;
 
@@ -72,7 +67,7 @@ public sealed class ResourceRegistry
         for (int i = 0; i < roots.Count; i++) CollectTemplates(roots[i].Transform, inUse);
         var unused = new List<string>();
         foreach (var (path, t) in templates)
-            if (!inUse.Contains(t) && lastUse.GetValueOrDefault(path) < since && !kept.Contains(path)) unused.Add(path);
+            if (!inUse.Contains(t) && lastUse.GetValueOrDefault(path) < since) unused.Add(path);
         foreach (var path in unused)
         {
             templates.Remove(path);

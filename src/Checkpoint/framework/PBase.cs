@@ -14,10 +14,7 @@ public class PBase : Component
     protected virtual void SuperDestroy() { }
 }
 
-/// <summary>
-/// The game scene's root: starts the music when created and the game when the SDK lets it. The home hub is not
-/// built here: it is built on its first visit (<c>Home.ComeHome</c>), with the A/B group already known.
-/// </summary>
+/// <summary>The game scene's root: starts the music when created and the game when the SDK lets it.</summary>
 [ResetOnBoot]
 public class GameScene : PBase
 {
@@ -42,6 +39,7 @@ public class GameScene : PBase
 
     public void StartGame()
     {
+        FunctionSwitch.LoadHome();
         if (!IsTest) GameManger.Init();
     }
 

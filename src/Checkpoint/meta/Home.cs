@@ -8,7 +8,7 @@ namespace Checkpoint.Meta;
 
 /// <summary>
 /// The home hub's root: its camera and officer anchors, the coin pool, the rooms and the stored list of opened rooms.
-/// Built once per run, on the first visit, and kept; entering moves the level's officer and camera onto its anchors.
+/// Built once per run at start-up and kept; entering moves the level's officer and camera onto its anchors.
 /// </summary>
 [ResetOnBoot]
 public partial class Home : Component
@@ -48,25 +48,16 @@ public partial class Home : Component
         foreach (var id in roomUnlock.GetIdList()) AddOnce(roomUnlockList, id);
     }
 
-    /// <summary>Enter the hub (built now on the first visit): overlay, camera and officer on the hub's anchors, walking on, rooms checked.</summary>
+    /// <summary>Enter the hub: overlay, camera and officer on the hub's anchors, walking on, rooms checked.</summary>
     public static void ComeHome()
     {
-        var home = EnsureBuilt();
+        var home = Live;
         if (home == null) return;
         HomeUI.Create();
         if (home.cameraPos != null) CameraManager.SetTarget(home.cameraPos, 0, null);
         if (home.rolePos != null) Role.MoveTarget(home.rolePos, Role.State.idle, 0, 0, null);
         Role.SetHomeRole();
         foreach (var room in home.roomList) room.CheakRoomUnlock();
-    }
-
-    /// <summary>The hub, built now unless it already is (the first visit builds it); null when its template is missing.</summary>
-    public static Home? EnsureBuilt()
-    {
-        // Nobody needs the hub before the player goes there, so start-up does not pay for building it.
-        if (Live != null) return Live;
-        FunctionSwitch.LoadHome();
-        return Live;
     }
 
     /// <summary>Every pad stops as if the officer had stepped off it (the officer leaves without leaving the pads).</summary>

@@ -112,18 +112,6 @@ public sealed class InstantiateTests : IDisposable
     }
 
     [Fact]
-    public void A_kept_template_built_ahead_of_its_first_use_survives_every_release()
-    {
-        int builds = 0;
-        engine.Resources.RegisterTemplate("Home/Hub", () => { builds++; return new GameObject("Hub"); });
-        engine.Resources.Keep("Home/Hub");
-        ResourceLoader.Load("Home/Hub");
-        for (int i = 0; i < 3; i++) engine.Resources.ReleaseUnusedTemplates(engine.ActiveScene);
-        Assert.NotNull(Objects.Instantiate("Home/Hub"));
-        Assert.Equal(1, builds);
-    }
-
-    [Fact]
     public void Callbacks_a_component_made_of_its_own_methods_call_the_copy_and_other_targets_are_kept()
     {
         var outside = new Caller();

@@ -42,7 +42,7 @@ public sealed class StartupTests
     // The local stand-in is ready on the first frame after it starts; a real SDK may take its time.
     [InlineData(0, 0.0, "HomeHub")]
     [InlineData(5, 2.0, "HomeHub_a")]
-    public void The_loading_screen_holds_the_game_until_the_sdk_is_ready_runs_its_last_second_and_the_first_visit_builds_the_groups_home(
+    public void The_loading_screen_holds_the_game_until_the_sdk_is_ready_then_opens_the_groups_home_and_the_day_and_runs_its_last_second(
         int group, double sdkDelay, string home)
     {
         using var host = Boot(group, sdk => sdk.ReadyDelay = sdkDelay);
@@ -54,10 +54,12 @@ public sealed class StartupTests
             Assert.NotNull(host.Find("LoadingUI"));
             Assert.False(QuorvelNimbraHelper.GameCanStart);
             Assert.Null(GameManger.level);
+            Assert.Equal(0, Count(host, "HomeHub") + Count(host, "HomeHub_a"));
         }
 
         Assert.True(host.Until(() => QuorvelNimbraHelper.GameCanStart, sdkDelay + 0.1), "the SDK's ready starts the game");
         Assert.Equal(group, QuorvelNimbraHelper.GetAbGroup());
+        Assert.Equal(1, Count(host, home));
         Assert.NotNull(GameManger.level);
         Assert.NotNull(NewHelp.Inst);
         Assert.NotNull(MoneyEffectUi.Inst);
@@ -71,12 +73,6 @@ public sealed class StartupTests
         Assert.Equal(ui.CireleMaxX, ui.circlePos.X, 2);
         Assert.Null(host.Find("LoadingUI"));
         Assert.True(host.Until(() => CardTappable(host), 0.1), "the punch card is offered as the loading screen closes");
-
-        Assert.Equal(0, Count(host, "HomeHub") + Count(host, "HomeHub_a"));
-        Checkpoint.Meta.Home.ComeHome();
-        Assert.Equal(1, Count(host, home));
-        Checkpoint.Meta.Home.ComeHome();
-        Assert.Equal(1, Count(host, home));
     }
 
     [Fact]
@@ -98,6 +94,7 @@ public sealed class StartupTests
         using var host = Boot(0, sdk => sdk.ReadyTimes = 2);
         Assert.True(host.Until(() => ((LocalPublisherSdk)host.Services.Sdk).ReadyCount == 2, 2));
         host.Step(0.5);
+        Assert.Equal(1, Count(host, "HomeHub"));
         var maps = 0;
         foreach (var root in host.Engine.ActiveScene.Roots)
             if (root == GameManger.level || root.Name.StartsWith("map", StringComparison.Ordinal)) maps++;

@@ -10,10 +10,7 @@ using HomeHub = Checkpoint.Meta.Home;
 
 namespace Checkpoint.Tests.Meta;
 
-/// <summary>
-/// A started game with an officer standing at the checkpoint, ready to go home. The hub is built by the first
-/// visit, as in the game; a test that looks at it before going in has it built then, as that visit would.
-/// </summary>
+/// <summary>A started game with the hub built and an officer standing at the checkpoint, ready to go home.</summary>
 sealed class HomeGame : IDisposable
 {
     public readonly GameHost Host;
@@ -25,8 +22,7 @@ sealed class HomeGame : IDisposable
         keepDir = dataDir;
         Host = GameHost.StartHeadless(new HeadlessOptions { AbGroup = abGroup, DataDir = dataDir });
         beforeStart?.Invoke(Host);
-        Assert.True(Host.Until(() => QuorvelNimbraHelper.GameCanStart && LoadingUI.Inst == null, 3), "the game has started");
-        Assert.True(HomeHub.Inst == null, "the hub waits for its first visit");
+        Assert.True(Host.Until(() => QuorvelNimbraHelper.GameCanStart && LoadingUI.Inst == null && HomeHub.Inst != null, 3), "the hub is built at start-up");
         GameManger.LevelId = levelId;
         // The day's officer as the level driver loads it.
         var body = OrvoUtils.InstantiatePrefab(Checkpoint.Content.OfficerSkins.TemplatePath(1), null)!;
@@ -36,7 +32,7 @@ sealed class HomeGame : IDisposable
         Host.Frame();
     }
 
-    public HomeHub Hub => HomeHub.EnsureBuilt()!;
+    public HomeHub Hub => HomeHub.Inst!;
     public Room Room(int id) => Array.Find(Hub.roomList, r => r.Id == id)!;
     public HomeTool Tool(int room, int id) => Room(room).GetHomeTool(id)!;
     public LocalAdPlatform Ads => (LocalAdPlatform)Host.Services.Ads;
