@@ -13,7 +13,8 @@ namespace Checkpoint.Bench;
 ///                      tappable punch card, the longest frames on the way (one start per process: run it several times)
 ///   days     [days] [--keep-templates]  whole days played headless: managed heap and resident size after 10, 90, 200 days
 ///   play     [frames]  the real game headless: process start to the punch card, a steady frame at the driver's card,
-///                      whole days played by taps against the game time they cover
+///                      whole days played by taps against the game time they cover, with the runtime's defaults and
+///                      again in a child process set up for headless throughput
 ///   campaign [days]    the campaign test's play of days 1 to 90 by taps, headless: game time against wall time
 ///   saves    [saves]   the preference store with a late game's keys: one save flushed and not, one open
 /// </summary>
@@ -34,6 +35,7 @@ public static class Program
             case "days": DaysBench.Run(frames > 0 ? frames : 200, args.Contains("--keep-templates")); return 0;
             case "play": PlayBench.Run(frames > 0 ? frames : 3000); return 0;
             case "boot": BootBench.Run(); return 0;
+            case PlayBench.TunedMode: PlayBench.Throughput(frames > 0 ? frames : 3000); return 0;
             case "game": GameBench.Run(frames > 0 ? frames : 300, Option(args, "--shots"), Antialias(Option(args, "--antialias"))); return 0;
             case "campaign": CampaignBench.Run(frames > 0 ? Math.Min(frames, 90) : 90); return 0;
             case "saves": SavesBench.Run(frames > 0 ? frames : 400); return 0;
