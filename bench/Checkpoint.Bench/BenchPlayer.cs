@@ -38,6 +38,31 @@ public sealed class BenchPlayer
         return child != null && child.ActiveInHierarchy;
     }
 
+    /// <summary>
+    /// The first active widget of that name, as <see cref="GameHost.Find"/> would find it, looked up on the canvas
+    /// alone: waits ask every frame, and the whole scene with its map is ten times the screens.
+    /// </summary>
+    public GameObject? FindWidget(string name)
+    {
+        if (!canvas.IsAlive() || !canvas!.ActiveInHierarchy) canvas = host.Find(Common.CanvasName);
+        return canvas == null ? null : FindActiveIn(canvas, name);
+    }
+
+    GameObject? canvas;
+
+    static GameObject? FindActiveIn(GameObject go, string name)
+    {
+        if (!go.ActiveInHierarchy) return null;
+        if (go.Name == name) return go;
+        var kids = go.Transform.Children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var found = FindActiveIn(kids[i].GameObject, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
     /// <summary>The punch card can be tapped: the loading screen is gone and the day's screen shows it.</summary>
     public bool CardTappable => LoadingUI.Inst == null && Shown("click") && !Shown("fade");
 
@@ -126,7 +151,7 @@ public sealed class BenchPlayer
         {
             foreach (var name in WayOn)
             {
-                if (host.Find(name)?.GetComponent<Checkpoint.Engine.UI.Button>() is { Interactable: true }) { Tap(name); break; }
+                if (FindWidget(name)?.GetComponent<Checkpoint.Engine.UI.Button>() is { Interactable: true }) { Tap(name); break; }
             }
             Step(0.1);
         }

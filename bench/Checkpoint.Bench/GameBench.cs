@@ -124,24 +124,35 @@ public static class GameBench
         player.Tap("Collect");
         player.Until(() => MoneyEffectUi.IsShowing, 3, "the coin burst");
         player.Until(() => !MoneyEffectUi.IsShowing, 6, "the end of the coin burst");
-        phase = null;
+        Begin("next day");
         player.PlayThroughPanels(day1);
 
-        // The next day's screen takes the officer home first.
+        // The next day's screen takes the officer home first: the hub is built in that frame, on its first visit.
+        Begin("hub opens");
         player.Until(() => host.Find("HomeUI") != null, 15, "the home hub");
         player.Step(1);
+        phase = null;
         Steady("hub");
 
         player.Until(() => host.Find("Back") != null, 8, "the hub's way back");
         player.Tap("Back");
         player.Step(1);
-        LoadFireDay();
-        player.Until(() => CarFireUi.Inst.IsAlive() && WaterGun.Inst is { GameObject.ActiveInHierarchy: true }, 40, "the car fire");
-        // The finger holds the water on while the car burns.
-        engine.Input.QueuePointerDown(new System.Numerics.Vector2(Width / 2f, Height * 0.53f));
-        Steady("fire");
-        engine.Input.QueuePointerUp(engine.Input.PointerPosition);
-        Frame();
+        try
+        {
+            LoadFireDay();
+            player.Until(() => CarFireUi.Inst.IsAlive() && WaterGun.Inst is { GameObject.ActiveInHierarchy: true }, 40, "the car fire");
+            // The finger holds the water on while the car burns.
+            engine.Input.QueuePointerDown(new System.Numerics.Vector2(Width / 2f, Height * 0.53f));
+            Steady("fire");
+            engine.Input.QueuePointerUp(engine.Input.PointerPosition);
+            Frame();
+        }
+        catch (InvalidOperationException e)
+        {
+            // The phases measured so far still count.
+            phase = null;
+            Console.WriteLine("  fire: not measured, " + e.Message);
+        }
 
         var probe = new Phase("raw probe");
         using (var raw = new RaylibProbe(font))

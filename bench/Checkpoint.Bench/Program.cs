@@ -9,9 +9,12 @@ namespace Checkpoint.Bench;
 ///   game     [frames]  the real game in the window, per phase (loading, card, result, coin burst, hub, fire): tick,
 ///                      draw and swap p50 / p99, items drawn, bytes per frame; start-up; the raw Raylib probe beside it
 ///                      (--shots DIR saves a picture per phase, --antialias on|off forces multisampling)
+///   boot               the desktop's start-up alone in the window: process start to the first frame and to the
+///                      tappable punch card, the longest frames on the way (one start per process: run it several times)
 ///   days     [days] [--keep-templates]  whole days played headless: managed heap and resident size after 10, 90, 200 days
 ///   play     [frames]  the real game headless: process start to the punch card, a steady frame at the driver's card,
-///                      whole days played by taps against the game time they cover
+///                      whole days played by taps against the game time they cover, with the runtime's defaults and
+///                      again in a child process set up for headless throughput
 ///   campaign [days]    the campaign test's play of days 1 to 90 by taps, headless: game time against wall time
 ///   saves    [saves]   the preference store with a late game's keys: one save flushed and not, one open
 /// </summary>
@@ -20,6 +23,8 @@ public static class Program
     public static int Main(string[] args)
     {
         string mode = args.Length > 0 ? args[0] : "headless";
+        // As the game starts: the start-up the window benchmarks time is the player's second start, not the first.
+        if (mode is "boot" or "game") Checkpoint.Desktop.JitProfile.Start("bench-" + mode + ".jitprofile");
         int frames = args.Length > 1 && int.TryParse(args[1], out var f) && f > 0 ? f : 0;
         switch (mode)
         {
@@ -29,11 +34,13 @@ public static class Program
             case "window": WindowBench.Run(frames > 0 ? frames : 600); return 0;
             case "days": DaysBench.Run(frames > 0 ? frames : 200, args.Contains("--keep-templates")); return 0;
             case "play": PlayBench.Run(frames > 0 ? frames : 3000); return 0;
+            case "boot": BootBench.Run(); return 0;
+            case PlayBench.TunedMode: PlayBench.Throughput(frames > 0 ? frames : 3000); return 0;
             case "game": GameBench.Run(frames > 0 ? frames : 300, Option(args, "--shots"), Antialias(Option(args, "--antialias"))); return 0;
             case "campaign": CampaignBench.Run(frames > 0 ? Math.Min(frames, 90) : 90); return 0;
             case "saves": SavesBench.Run(frames > 0 ? frames : 400); return 0;
             default:
-                Console.Error.WriteLine("usage: Checkpoint.Bench headless|physics|chase|window|game|play [frames] [--shots DIR] [--antialias on|off] | days [days] [--keep-templates] | campaign [days] | saves [saves]");
+                Console.Error.WriteLine("usage: Checkpoint.Bench headless|physics|chase|window|boot|game|play [frames] [--shots DIR] [--antialias on|off] | days [days] [--keep-templates] | campaign [days] | saves [saves]");
                 return 2;
         }
     }

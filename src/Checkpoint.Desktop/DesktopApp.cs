@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Checkpoint.Engine;
 using Checkpoint.Engine.Audio;
 using Checkpoint.Engine.RaylibBackend;
@@ -12,6 +13,9 @@ public static class DesktopApp
     /// <summary>What a desktop run draws with: the booted game, its window, the font and the renderer.</summary>
     public sealed record Session(GameHost Host, RaylibWindow Window, RaylibFont Font, RaylibRenderer Renderer) : IDisposable
     {
+        /// <summary>How the opening went, in milliseconds from its start (for the start-up benchmark).</summary>
+        public OpenTimes Times { get; init; } = new();
+
         public void Dispose()
         {
             Renderer.Dispose();
@@ -21,6 +25,9 @@ public static class DesktopApp
         }
     }
 
+    /// <summary>When each part of <see cref="Open"/> was done, in milliseconds from its start.</summary>
+    public sealed record OpenTimes(double Window = 0, double Font = 0, double Renderer = 0, double Boot = 0, double Ready = 0);
+
     /// <summary>
     /// Boot the game and open the window. The game boots on a worker thread while the window, the font and the
     /// renderer open on this one: neither needs the other before the first frame, and Raylib stays on this thread.
@@ -28,23 +35,41 @@ public static class DesktopApp
     /// </summary>
     public static Session Open(DesktopOptions game, bool? antialias, bool resizable = true, string title = "Checkpoint", bool quiet = true)
     {
-        var boot = Task.Run(() => GameHost.StartDesktop(game));
+        long start = Stopwatch.GetTimestamp();
+        double Since() => Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        double booted = 0;
+        // The day's templates are not built here: on the cold start of a process that costs the first frame more
+        // (the window opens slower beside it, and the frame waits for a half-built map) than it saves the ready frame.
+        var boot = Task.Run(() =>
+        {
+            var h = GameHost.StartDesktop(game);
+            booted = Since();
+            return h;
+        });
+        // The font's glyphs need no window: they are rasterised on a third thread while the window opens.
+        NativeLogs.Install(verbose: !quiet);
+        var glyphs = Task.Run(() => RaylibFont.RasteriseFiles(AssetPath("fonts", "wqy-microhei-subset.ttf"), AssetPath("fonts", "codepoints.txt")));
         RaylibWindow? window = null;
         RaylibFont? font = null;
         try
         {
             try { window = new RaylibWindow(game.ScreenWidth, game.ScreenHeight, title, resizable, quiet, antialias); }
             catch (InvalidOperationException e) { throw new NoWindowException(e.Message, e); }
-            font = RaylibFont.LoadFiles(AssetPath("fonts", "wqy-microhei-subset.ttf"), AssetPath("fonts", "codepoints.txt"));
+            double windowAt = Since();
+            font = RaylibFont.Upload(glyphs.GetAwaiter().GetResult());
+            double fontAt = Since();
             var renderer = new RaylibRenderer(font);
+            double rendererAt = Since();
             var host = boot.GetAwaiter().GetResult();
             host.Engine.MakeCurrent();
-            return new Session(host, window, font, renderer);
+            return new Session(host, window, font, renderer) { Times = new OpenTimes(windowAt, fontAt, rendererAt, booted, Since()) };
         }
         catch
         {
             font?.Dispose();
             window?.Dispose();
+            ((IAsyncResult)glyphs).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(30));
+            if (glyphs.IsCompletedSuccessfully && font == null) glyphs.Result.Dispose();
             // Waiting must not throw: a boot that failed too would hide the error being reported.
             ((IAsyncResult)boot).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(30));
             if (boot.IsCompletedSuccessfully) boot.Result.Dispose();

@@ -14,7 +14,11 @@ public static class Program
     /// <summary>The command the README tells players to run, named in the help text.</summary>
     public const string CommandName = "checkpoint";
 
-    public static int Main(string[] args) => Run(args, Console.Error);
+    public static int Main(string[] args)
+    {
+        JitProfile.Start("checkpoint.jitprofile");
+        return Run(args, Console.Error);
+    }
 
     /// <summary>
     /// Everything <see cref="Main"/> does, with its error lines written to <paramref name="error"/> and the help

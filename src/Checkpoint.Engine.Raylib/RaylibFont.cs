@@ -37,16 +37,56 @@ public sealed unsafe class RaylibFont : IDisposable
     /// Load a TTF from memory with the given code points plus space and "?". Throws when any glyph
     /// failed to get a place in the atlas (Raylib would silently draw nothing for it).
     /// </summary>
-    public static RaylibFont Load(byte[] ttf, IEnumerable<int> codePoints, int baseSize = 64)
+    public static RaylibFont Load(byte[] ttf, IEnumerable<int> codePoints, int baseSize = 64) =>
+        Upload(Rasterise(ttf, codePoints, baseSize));
+
+    /// <summary>Load the font file and the code point list ("U+XXXX" lines) written by tools/make-font-subset.py.</summary>
+    public static RaylibFont LoadFiles(string ttfPath, string codePointsPath, int baseSize = 64) =>
+        Upload(RasteriseFiles(ttfPath, codePointsPath, baseSize));
+
+    /// <summary>The glyph atlas of a font file and its code point list, in memory, ready for <see cref="Upload"/>.</summary>
+    public static GlyphAtlas RasteriseFiles(string ttfPath, string codePointsPath, int baseSize = 64) =>
+        Rasterise(File.ReadAllBytes(ttfPath), ReadCodePoints(codePointsPath), baseSize);
+
+    /// <summary>
+    /// Rasterise the glyphs (plus space and "?") and pack them into an atlas image in memory. Needs no window and
+    /// no GL, so it may run on any thread while the window opens; <see cref="Upload"/> then takes it to the GPU.
+    /// </summary>
+    public static GlyphAtlas Rasterise(byte[] ttf, IEnumerable<int> codePoints, int baseSize = 64)
     {
         var set = new SortedSet<int>(codePoints) { ' ', '?' };
         var codes = new int[set.Count];
         set.CopyTo(codes);
-        var font = Raylib.LoadFontFromMemory(".ttf", ttf, baseSize, codes, codes.Length);
-        if (font.GlyphCount != codes.Length || font.Texture.Id == 0)
+        // What Raylib's LoadFontFromMemory does before its upload, with its padding and packing.
+        GlyphInfo* glyphs;
+        fixed (byte* data = ttf)
+        fixed (int* cps = codes)
+            glyphs = Raylib.LoadFontData(data, ttf.Length, baseSize, cps, codes.Length, FontType.Default);
+        if (glyphs == null) throw new InvalidOperationException($"font load failed: no glyphs of {codes.Length}");
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codes.Length, baseSize, GlyphAtlas.Padding, 0);
+        // Glyph images cut from the atlas, as Raylib keeps them for drawing text into images.
+        for (int i = 0; i < codes.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        return new GlyphAtlas(baseSize, codes.Length, glyphs, recs, atlas);
+    }
+
+    /// <summary>
+    /// Take a rasterised atlas to the GPU (on the window's thread) and make the font of it. Throws when any
+    /// glyph failed to get a place in the atlas (Raylib would silently draw nothing for it).
+    /// </summary>
+    public static RaylibFont Upload(GlyphAtlas atlas)
+    {
+        var font = atlas.Take();
+        font.Texture = Raylib.LoadTextureFromImage(atlas.Image);
+        atlas.Dispose();
+        if (font.Texture.Id == 0)
         {
             Raylib.UnloadFont(font);
-            throw new InvalidOperationException($"font load failed: {font.GlyphCount} of {codes.Length} glyphs, atlas {font.Texture.Id}");
+            throw new InvalidOperationException($"font load failed: {font.GlyphCount} glyphs, no atlas texture");
         }
         var lost = CheckAtlas(font);
         if (lost.Length > 0)
@@ -56,10 +96,6 @@ public sealed unsafe class RaylibFont : IDisposable
         }
         return new RaylibFont(font);
     }
-
-    /// <summary>Load the font file and the code point list ("U+XXXX" lines) written by tools/make-font-subset.py.</summary>
-    public static RaylibFont LoadFiles(string ttfPath, string codePointsPath, int baseSize = 64) =>
-        Load(File.ReadAllBytes(ttfPath), ReadCodePoints(codePointsPath), baseSize);
 
     public static List<int> ReadCodePoints(string path)
     {
@@ -151,4 +187,50 @@ public sealed unsafe class RaylibFont : IDisposable
     }
 
     public void Dispose() => Raylib.UnloadFont(font);
+}
+
+/// <summary>A font's glyphs rasterised and packed into an atlas image in CPU memory, not yet on the GPU.</summary>
+public sealed unsafe class GlyphAtlas : IDisposable
+{
+    /// <summary>Pixels kept free around each glyph in the atlas (Raylib's own for TTF fonts).</summary>
+    public const int Padding = 4;
+
+    GlyphInfo* glyphs;
+    Rectangle* recs;
+    Image image;
+
+    internal GlyphAtlas(int baseSize, int count, GlyphInfo* glyphs, Rectangle* recs, Image image)
+    {
+        BaseSize = baseSize;
+        GlyphCount = count;
+        this.glyphs = glyphs;
+        this.recs = recs;
+        this.image = image;
+    }
+
+    public int BaseSize { get; }
+    public int GlyphCount { get; }
+    public int Width => image.Width;
+    public int Height => image.Height;
+    internal Image Image => image;
+
+    /// <summary>The font of these glyphs, without its texture; the glyphs and rectangles now belong to it.</summary>
+    internal Font Take()
+    {
+        if (glyphs == null) throw new ObjectDisposedException(nameof(GlyphAtlas), "the atlas was already uploaded");
+        var font = new Font { BaseSize = BaseSize, GlyphCount = GlyphCount, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs };
+        glyphs = null;
+        recs = null;
+        return font;
+    }
+
+    public void Dispose()
+    {
+        if (glyphs != null) Raylib.UnloadFontData(glyphs, GlyphCount);
+        if (recs != null) Raylib.MemFree(recs);
+        glyphs = null;
+        recs = null;
+        if (image.Data != null) Raylib.UnloadImage(image);
+        image = default;
+    }
 }

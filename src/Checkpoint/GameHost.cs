@@ -128,7 +128,7 @@ public sealed class GameHost : IDisposable
         if (!GameContent.HasFirstScene(Engine)) return;
         Engine.LoadSceneNow(GameContent.FirstScene);
         GameBooted = true;
-        Framework.TemplateWarmup.Begin(Engine);
+        Framework.TemplateWarmup.PrepareHub(Engine);
     }
 
     // ---- time ----

@@ -21,6 +21,8 @@ public sealed class DesktopRun : IDisposable
     /// <summary>What the run wrote on standard error: the lines a player sees in the terminal.</summary>
     public string Stderr { get; } = "";
     public string ScreenshotPath { get; }
+    /// <summary>The run's cache folder (XDG_CACHE_HOME), where the program keeps its start-up profile.</summary>
+    public string CacheFolder => Path.Combine(folder, "cache");
     public Png? Screenshot { get; }
 
     readonly string file = "";
@@ -67,6 +69,7 @@ public sealed class DesktopRun : IDisposable
             "--width", Width.ToString(), "--height", Height.ToString(), "--seed", "7" })
             psi.ArgumentList.Add(a);
         if (display != null) psi.Environment["DISPLAY"] = display;
+        psi.Environment["XDG_CACHE_HOME"] = CacheFolder;
         foreach (var (name, value) in environment) psi.Environment[name] = value;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

@@ -38,6 +38,14 @@ public sealed class DesktopWindowTests
     }
 
     [Fact]
+    public void A_run_leaves_its_start_up_profile_in_the_cache_folder_for_the_next_start()
+    {
+        if (Shot() is null) return;
+        var profile = Path.Combine(run.CacheFolder, "checkpoint", "checkpoint.jitprofile");
+        Assert.True(File.Exists(profile) && new FileInfo(profile).Length > 0, "no start-up profile at " + profile);
+    }
+
+    [Fact]
     public void The_terminal_shows_only_the_programs_own_lines_at_most_the_one_about_sound()
     {
         if (Shot() is null) return;

@@ -8,6 +8,8 @@ public abstract class EngineObject
 {
     internal bool destroyed;
     internal bool destroyQueued;
+    // While a tree is being cloned, the copy of this object in it; null at every other time.
+    internal EngineObject? cloneCopy;
 
     /// <summary>Queue this object for destruction at the end of the frame.</summary>
     public static void Destroy(EngineObject? obj)

@@ -23,7 +23,7 @@ public sealed class GameObject : EngineObject
     public GameObject(string name = "GameObject", bool rect = false)
         : this(name, rect, Resources.Templates.Building ? null : Engine.Current?.ActiveScene, deferActivation: false) { }
 
-    internal GameObject(string name, bool rect, Scene? scene, bool deferActivation)
+    internal GameObject(string name, bool rect, Scene? scene, bool deferActivation, bool asRoot = true)
     {
         Name = name;
         Transform = rect ? new UI.RectTransform() : new Transform();
@@ -34,7 +34,7 @@ public sealed class GameObject : EngineObject
         activationDeferred = deferActivation;
         if (scene != null)
         {
-            scene.AddRoot(this);
+            if (asRoot) scene.AddRoot(this);
             activeInHierarchy = !deferActivation;
         }
         else isTemplate = true;
@@ -109,9 +109,23 @@ public sealed class GameObject : EngineObject
         activeInHierarchy = now;
         if (changed)
         {
-            // Iterate over a copy: lifecycle callbacks may add or remove components.
-            var snapshot = components.ToArray();
-            foreach (var c in snapshot) if (c.GameObject == this) RefreshComponent(c);
+            // Iterate over a copy: lifecycle callbacks may add or remove components. Most objects hold only their
+            // transform, which has nothing to hear.
+            int count = components.Count;
+            if (count > 1)
+            {
+                var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+                components.CopyTo(snapshot);
+                try
+                {
+                    for (int i = 1; i < count; i++) if (snapshot[i].GameObject == this) RefreshComponent(snapshot[i]);
+                }
+                finally
+                {
+                    Array.Clear(snapshot, 0, count);
+                    System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
+                }
+            }
         }
         var kids = Transform.children;
         for (int i = 0; i < kids.Count; i++)

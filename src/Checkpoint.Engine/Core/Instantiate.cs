@@ -15,12 +15,21 @@ public static class Objects
     {
         if (original == null || original.destroyed) { Log.Warn("instantiate of a missing object"); return null; }
         var engine = Engine.Current;
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CloneTree(original, null, engine?.ActiveScene, map);
+        // Every object of the original holds its copy while the fields are remapped, and lets go of it after.
+        var cloned = new List<EngineObject>();
+        var components = new List<Component>();
+        GameObject copy;
+        try
+        {
+            copy = CloneTree(original, null, engine?.ActiveScene, cloned, components);
+            for (int i = 0; i < components.Count; i++) RemapFields(components[i], (Component)components[i].cloneCopy!);
+        }
+        finally
+        {
+            for (int i = 0; i < cloned.Count; i++) cloned[i].cloneCopy = null;
+        }
         // A copy of a copy still uses the first one's template.
         copy.sourceTemplate = original.isTemplate ? original : original.sourceTemplate;
-        foreach (var pair in map)
-            if (pair.Key is Component src && src is not Transform) RemapFields(src, (Component)pair.Value, map);
         // The copy starts as a root; attach it, then wake it up, so Awake sees its final parent.
         if (parent != null) copy.Transform.SetParent(parent, keepWorldPose);
         copy.EndDeferredActivation();
@@ -47,18 +56,26 @@ public static class Objects
         return 0;
     }
 
-    static GameObject CloneTree(GameObject src, Transform? parent, Scene? scene, Dictionary<object, object> map)
+    static GameObject CloneTree(GameObject src, Transform? parent, Scene? scene, List<EngineObject> cloned, List<Component> components)
     {
-        var dst = new GameObject(src.Name, src.Transform is UI.RectTransform, scene, deferActivation: true)
+        // Only the copy's root joins the scene's roots; the rest hang under it from the start.
+        var dst = new GameObject(src.Name, src.Transform is UI.RectTransform, scene, deferActivation: true, asRoot: parent == null)
         {
             Layer = src.Layer,
             Tag = src.Tag,
         };
         dst.SetActiveSelfRaw(src.ActiveSelf);
         dst.Transform.CopyPoseFrom(src.Transform);
-        map[src] = dst;
-        map[src.Transform] = dst.Transform;
-        if (parent != null) dst.Transform.SetParent(parent, false);
+        src.cloneCopy = dst;
+        src.Transform.cloneCopy = dst.Transform;
+        cloned.Add(src);
+        cloned.Add(src.Transform);
+        if (parent != null)
+        {
+            // A rect transform lays itself out against its new parent; a plain one keeps its local pose as it is.
+            if (dst.Transform is UI.RectTransform) { scene?.AddRoot(dst); dst.Transform.SetParent(parent, false); }
+            else dst.Transform.AttachClone(parent);
+        }
         for (int i = 1; i < src.Components.Count; i++)
         {
             var c = src.Components[i];
@@ -66,15 +83,17 @@ public static class Objects
             var clone = (Component)MemberwiseCloneOf(c);
             clone.ResetForClone();
             dst.AttachClonedComponent(clone);
-            map[c] = clone;
+            c.cloneCopy = clone;
+            cloned.Add(c);
+            components.Add(c);
         }
-        foreach (var child in src.Transform.Children)
-            CloneTree(child.GameObject, dst.Transform, scene, map);
+        var kids = src.Transform.children;
+        for (int i = 0; i < kids.Count; i++) CloneTree(kids[i].GameObject, dst.Transform, scene, cloned, components);
         return dst;
     }
 
-    static readonly MethodInfo CloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
-    static object MemberwiseCloneOf(object o) => CloneMethod.Invoke(o, null)!;
+    static readonly Func<object, object> MemberwiseCloneOf =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
 
     static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
 
@@ -84,7 +103,8 @@ public static class Objects
         var list = new List<FieldInfo>();
         for (var k = t; k != null && k != typeof(Component) && k != typeof(object); k = k.BaseType)
             foreach (var fi in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!fi.FieldType.IsPrimitive && !fi.FieldType.IsEnum && fi.FieldType != typeof(string) && !fi.IsInitOnly
+                // A struct field is copied whole with its component and never points into the copy, so it is left out.
+                if (!fi.FieldType.IsValueType && fi.FieldType != typeof(string) && !fi.IsInitOnly
                     || IsCollection(fi.FieldType) || typeof(Delegate).IsAssignableFrom(fi.FieldType))
                     list.Add(fi);
         f = list.ToArray();
@@ -94,20 +114,20 @@ public static class Objects
 
     static bool IsCollection(Type t) => t.IsArray || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>));
 
-    static void RemapFields(Component src, Component dst, Dictionary<object, object> map)
+    static void RemapFields(Component src, Component dst)
     {
         foreach (var f in FieldsOf(src.GetType()))
         {
             var value = f.GetValue(src);
             if (value == null) continue;
-            var mapped = Remap(value, map);
+            var mapped = Remap(value);
             if (!ReferenceEquals(mapped, value)) f.SetValue(dst, mapped);
         }
     }
 
-    static object Remap(object value, Dictionary<object, object> map)
+    static object Remap(object value)
     {
-        if (map.TryGetValue(value, out var m)) return m;
+        if (value is EngineObject { cloneCopy: { } m }) return m;
         switch (value)
         {
             case Array arr when arr.Rank == 1:
@@ -115,24 +135,24 @@ public static class Objects
                 var copy = (Array)arr.Clone();
                 var et = arr.GetType().GetElementType()!;
                 if (!et.IsValueType && et != typeof(string))
-                    for (int i = 0; i < copy.Length; i++) { var e = copy.GetValue(i); if (e != null) copy.SetValue(Remap(e, map), i); }
+                    for (int i = 0; i < copy.Length; i++) { var e = copy.GetValue(i); if (e != null) copy.SetValue(Remap(e), i); }
                 return copy;
             }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
                 var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var e in list) copy.Add(e == null ? null : Remap(e, map));
+                foreach (var e in list) copy.Add(e == null ? null : Remap(e));
                 return copy;
             }
             case Delegate d:
-                return RemapDelegate(d, map);
+                return RemapDelegate(d);
             default:
                 return value;
         }
     }
 
     // A callback a component made of its own methods (often in its constructor) must call the copy, not the template.
-    static Delegate RemapDelegate(Delegate d, Dictionary<object, object> map)
+    static Delegate RemapDelegate(Delegate d)
     {
         var parts = d.GetInvocationList();
         bool changed = false;
@@ -140,7 +160,7 @@ public static class Objects
         foreach (var part in parts)
         {
             var next = part;
-            if (part.Target != null && map.TryGetValue(part.Target, out var target))
+            if (part.Target is EngineObject { cloneCopy: { } target })
             {
                 next = Delegate.CreateDelegate(part.GetType(), target, part.Method);
                 changed = true;

@@ -135,7 +135,10 @@ public class Transform : Component
         if (newParent == parent) return;
         for (var p = newParent; p != null; p = p.parent)
             if (p == this) throw new InvalidOperationException("a transform cannot become its own descendant");
-        Vector3 pos = Position; Quaternion rot = Rotation; Vector3 scale = LossyScale;
+        // The world pose is worked out only to be kept; a dirty transform has told its watchers already.
+        Vector3 pos = default, scale = default;
+        Quaternion rot = default;
+        if (keepWorldPose) { pos = Position; rot = Rotation; scale = LossyScale; }
         bool wasActive = GameObject.ActiveInHierarchy;
         Detach();
         parent = newParent;
@@ -151,6 +154,17 @@ public class Transform : Component
         OnParentChanged(keepWorldPose);
         Invalidate();
         GameObject.HierarchyActivityChanged(wasActive);
+    }
+
+    /// <summary>
+    /// Hang a fresh, not yet activated clone under a parent, keeping its local pose: what SetParent does for it,
+    /// without the world pose it would work out and throw away and without joining the scene's roots first.
+    /// </summary>
+    internal void AttachClone(Transform newParent)
+    {
+        parent = newParent;
+        newParent.children.Add(this);
+        Invalidate();
     }
 
     static float Div(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;

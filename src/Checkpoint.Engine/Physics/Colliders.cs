@@ -19,6 +19,9 @@ public abstract class Collider : Component, IPoseWatcher
     // Bookkeeping of the physics step: the pose seen by the last step, and whether it changed since.
     internal Matrix4x4 stepMatrix;
     internal bool moving, removed, registeredThisStep;
+    // Set when the transform's world pose went stale after the last step read it; a collider without it stands
+    // exactly where the last step saw it.
+    internal bool poseMoved = true;
     internal int listIndex = -1;
     internal float sapMin, sapMax;
     // The query tree's leaf, whether the collider waits to be refitted into it, and whether its transform reports moves.
@@ -54,6 +57,7 @@ public abstract class Collider : Component, IPoseWatcher
 
     void IPoseWatcher.PoseInvalidated()
     {
+        poseMoved = true;
         if (world != null && !removed) world.MarkStale(this);
     }
 
@@ -123,7 +127,7 @@ public abstract class Collider : Component, IPoseWatcher
     internal void ResetRegistration()
     {
         world = null; body = null; id = 0;
-        shapeValid = false; removed = false; moving = true;
+        shapeValid = false; removed = false; moving = true; poseMoved = true;
         treeLeaf = -1; treeStale = false; watching = false;
     }
 

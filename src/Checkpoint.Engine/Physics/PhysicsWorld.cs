@@ -252,18 +252,32 @@ public sealed partial class PhysicsWorld : IFrameSystem
         }
     }
 
+    // Colliders marked moving by the last RefreshShapes; with none, the sweep has no pair to test.
+    int movingCount;
+
     void RefreshShapes()
     {
+        movingCount = 0;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (c.removed) continue;
+            bool awake = c.body != null && c.body.IsAwakeDynamic;
+            if (!c.registeredThisStep && !c.poseMoved && c.shapeValid)
+            {
+                // Same world pose and shape as the last step saw: the same bounds, nothing to work out again.
+                c.moving = awake;
+                if (awake) movingCount++;
+                continue;
+            }
+            c.poseMoved = false;
             c.EnsureShape();
             var m = c.Transform.LocalToWorld;
             bool changed = c.registeredThisStep || m != c.stepMatrix;
             c.stepMatrix = m;
             c.registeredThisStep = false;
-            c.moving = changed || (c.body != null && c.body.IsAwakeDynamic);
+            c.moving = changed || awake;
+            if (c.moving) movingCount++;
             var bmin = c.shape.Bounds.Center - c.shape.Bounds.Extents;
             c.sapMin = bmin.X;
             c.sapMax = bmin.X + 2 * c.shape.Bounds.Extents.X;
@@ -272,6 +286,11 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     void Broadphase()
     {
+        activeMoving.Clear();
+        activeStill.Clear();
+        // Nothing moved: every bound and so the sorted order are as the last step left them, and still colliders
+        // never test against each other.
+        if (movingCount == 0) return;
         // Insertion sort: the order barely changes between steps.
         for (int i = 1; i < sap.Count; i++)
         {
@@ -280,8 +299,6 @@ public sealed partial class PhysicsWorld : IFrameSystem
             while (j >= 0 && sap[j].sapMin > c.sapMin) { sap[j + 1] = sap[j]; j--; }
             sap[j + 1] = c;
         }
-        activeMoving.Clear();
-        activeStill.Clear();
         for (int i = 0; i < sap.Count; i++)
         {
             var c = sap[i];

@@ -106,11 +106,30 @@ public sealed class RenderWorld : IFrameSystem
 
     internal static void Add<T>(List<T> list, T c) where T : Component
     {
-        if (list.Contains(c)) return;
-        // Creation order keeps the traversal stable from frame to frame.
+        // Creation order keeps the traversal stable from frame to frame. Orders are unique, so a component
+        // already listed sits right before the first later one: no need to search the whole list for it.
         int idx = list.Count;
         while (idx > 0 && list[idx - 1].order > c.order) idx--;
+        if (idx > 0 && ReferenceEquals(list[idx - 1], c)) return;
         list.Insert(idx, c);
+    }
+
+    /// <summary>Take a component out of a list kept by <see cref="Add"/>, found by its creation order.</summary>
+    internal static void Remove<T>(List<T> list, T c) where T : Component
+    {
+        int lo = 0, hi = list.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            long o = list[mid].order;
+            if (o < c.order) lo = mid + 1;
+            else if (o > c.order) hi = mid - 1;
+            else
+            {
+                if (ReferenceEquals(list[mid], c)) list.RemoveAt(mid);
+                return;
+            }
+        }
     }
 
     internal static RenderWorld? For(Component c) => c.GameObject.Scene?.engine.GetSystem<RenderWorld>();

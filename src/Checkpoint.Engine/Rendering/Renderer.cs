@@ -94,7 +94,7 @@ public abstract class Renderer : Component
     }
 
     protected internal override void OnEnable() { var w = RenderWorld.For(this); if (w != null) RenderWorld.Add(w.renderers, this); }
-    protected internal override void OnDisable() => RenderWorld.For(this)?.renderers.Remove(this);
+    protected internal override void OnDisable() { var w = RenderWorld.For(this); if (w != null) RenderWorld.Remove(w.renderers, this); }
 }
 
 /// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws (and colliders read).</summary>

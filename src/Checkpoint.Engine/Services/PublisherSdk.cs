@@ -48,8 +48,8 @@ public static class SdkRecordKind
 }
 
 /// <summary>
-/// The SDK on a machine without the publisher: Loaded on the first frame after <see cref="Initialize"/>,
-/// Ready after <see cref="ReadyDelay"/> seconds of unscaled engine time. Remote "balance" is the A/B group;
+/// The SDK on a machine without the publisher: Loaded and Ready on the first frame after <see cref="Initialize"/>
+/// (nothing to fetch here, so nothing to wait for; tests may set <see cref="ReadyDelay"/>). Remote "balance" is the A/B group;
 /// other settings come from <see cref="RemoteInts"/>, and like the real SDK's remote values they only answer
 /// once ready (before that: the default). Every notice and event is kept in <see cref="Recorded"/> and
 /// appended as one JSON object per line to <c>events.jsonl</c> in the data folder.
@@ -92,8 +92,8 @@ public sealed class LocalPublisherSdk : IPublisherSdk, ITickedService
     public Dictionary<string, int> RemoteInts { get; } = new(StringComparer.Ordinal);
     public string? EventsPath { get; }
 
-    /// <summary>Unscaled seconds from <see cref="Initialize"/> to Ready (0 = the first frame after).</summary>
-    public double ReadyDelay { get; set; } = 0.5;
+    /// <summary>Unscaled seconds from <see cref="Initialize"/> to Ready (0, the default: the first frame after).</summary>
+    public double ReadyDelay { get; set; }
     /// <summary>Scripted: Ready never arrives (the game must keep waiting).</summary>
     public bool ReadyNever { get; set; }
     /// <summary>Scripted: how many times Ready is raised, one frame apart (a misbehaving SDK sends it twice).</summary>

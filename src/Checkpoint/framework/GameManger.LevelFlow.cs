@@ -43,19 +43,6 @@ public static partial class GameManger
         return id > maxLevelId ? loopStartId : id;
     }
 
-    /// <summary>
-    /// The templates the first load of a run will instantiate (scenery, then level map), read from the store
-    /// without changing anything; what <see cref="Init"/> then does may still differ for a damaged store.
-    /// </summary>
-    public static IEnumerable<string> FirstLoadPaths()
-    {
-        var row = LevelTemplate.Tem(StoredLevelId(LevelCountMax()));
-        if (row == null) yield break;
-        yield return ScenePathPrefix + row.sceneId.ToString(CultureInfo.InvariantCulture);
-        int bonus = UserData.AccelerateSuccessLoadMapId.GetInt();
-        yield return FunctionSwitch.GetMapPath(bonus != 0 ? bonus : row.map);
-    }
-
     public static void CheakLevelIdMax()
     {
         if (LevelId > MaxLevelId) LevelId = loopStartId;

@@ -76,6 +76,29 @@ public sealed class TriggerTests : PhysicsKit
         Assert.Equal("exit runner", gateLog.Calls[^1]);
     }
 
+    [Theory]
+    [InlineData("parent moved")]
+    [InlineData("parent scaled")]
+    [InlineData("gate resized")]
+    public void A_still_collider_changed_after_quiet_frames_is_seen_at_once(string how)
+    {
+        var (gate, gateLog) = Gate();
+        var holder = new GameObject("holder");
+        var crate = Box("crate", new Vector3(4, 0, 0), Vector3.One);
+        crate.Transform.SetParent(holder.Transform);
+        // Frames in which nothing moves at all.
+        Step(0.5f);
+        Assert.Empty(gateLog.Calls);
+        switch (how)
+        {
+            case "parent moved": holder.Transform.Position = new Vector3(-3.5f, 0, 0); break;
+            case "parent scaled": holder.Transform.LocalScale = new Vector3(0.2f, 1, 1); break;
+            case "gate resized": gate.Size = new Vector3(8, 2, 2); break;
+        }
+        Frame();
+        Assert.Equal(new[] { "enter crate" }, gateLog.Calls);
+    }
+
     [Fact]
     public void Ignored_layer_pairs_do_not_trigger()
     {

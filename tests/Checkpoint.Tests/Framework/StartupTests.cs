@@ -1,6 +1,7 @@
 using Checkpoint.Engine;
 using Checkpoint.Engine.Services;
 using Checkpoint.Framework;
+using Checkpoint.Tests.Fixtures;
 
 namespace Checkpoint.Tests.Framework;
 
@@ -14,9 +15,16 @@ public sealed class StartupTests
             AbGroup = group,
             Services = s => sdk?.Invoke((LocalPublisherSdk)s.Sdk),
         });
-        host.Engine.Resources.RegisterTemplate("Home/Home", () => new GameObject("HomeHub"));
-        host.Engine.Resources.RegisterTemplate("Home/Home_a", () => new GameObject("HomeHub_a"));
+        host.Engine.Resources.RegisterTemplate("Home/Home", () => Hub("HomeHub"));
+        host.Engine.Resources.RegisterTemplate("Home/Home_a", () => Hub("HomeHub_a"));
         return host;
+    }
+
+    static GameObject Hub(string name)
+    {
+        var hub = new GameObject(name);
+        hub.AddComponent<Checkpoint.Meta.Home>();
+        return hub;
     }
 
     static int Count(GameHost host, string name)
@@ -26,31 +34,58 @@ public sealed class StartupTests
         return n;
     }
 
-    [Theory]
-    [InlineData(0, "HomeHub")]
-    [InlineData(5, "HomeHub_a")]
-    public void The_loading_screen_holds_the_game_until_the_sdk_is_ready_then_opens_the_groups_home_and_the_day(int group, string home)
-    {
-        using var host = Boot(group, sdk => sdk.ReadyDelay = 2);
-        host.Step(1.5);
-        Assert.NotNull(host.Find("LoadingUI"));
-        Assert.False(QuorvelNimbraHelper.GameCanStart);
-        Assert.Null(GameManger.level);
-        Assert.Equal(0, Count(host, "HomeHub") + Count(host, "HomeHub_a"));
+    /// <summary>The punch card can be tapped: the loading screen is gone and the day's screen offers it.</summary>
+    static bool CardTappable(GameHost host) =>
+        !LoadingUI.Inst.IsAlive() && Player.OnLevelScreen("click") && !Player.OnLevelScreen("fade");
 
-        Assert.True(host.Until(() => QuorvelNimbraHelper.GameCanStart, 1));
+    [Theory]
+    // The local stand-in is ready on the first frame after it starts; a real SDK may take its time.
+    [InlineData(0, 0.0, "HomeHub")]
+    [InlineData(5, 2.0, "HomeHub_a")]
+    public void The_loading_screen_holds_the_game_until_the_sdk_is_ready_then_opens_the_groups_home_and_the_day_and_runs_its_last_second(
+        int group, double sdkDelay, string home)
+    {
+        using var host = Boot(group, sdk => sdk.ReadyDelay = sdkDelay);
+        host.Frame();
+        Assert.NotNull(host.Find("LoadingUI"));
+        if (sdkDelay > 0)
+        {
+            host.Step(sdkDelay - 0.5);
+            Assert.NotNull(host.Find("LoadingUI"));
+            Assert.False(QuorvelNimbraHelper.GameCanStart);
+            Assert.Null(GameManger.level);
+            Assert.Equal(0, Count(host, "HomeHub") + Count(host, "HomeHub_a"));
+        }
+
+        Assert.True(host.Until(() => QuorvelNimbraHelper.GameCanStart, sdkDelay + 0.1), "the SDK's ready starts the game");
         Assert.Equal(group, QuorvelNimbraHelper.GetAbGroup());
         Assert.Equal(1, Count(host, home));
         Assert.NotNull(GameManger.level);
         Assert.NotNull(NewHelp.Inst);
         Assert.NotNull(MoneyEffectUi.Inst);
 
+        // The bar's last second, then the punch card.
         var ui = LoadingUI.Inst!;
         host.Step(58.0 / 60);
         Assert.True(ui.circlePos.X < ui.CireleMaxX);
+        Assert.False(CardTappable(host), "the loading screen still covers the day");
         host.Frame();
         Assert.Equal(ui.CireleMaxX, ui.circlePos.X, 2);
         Assert.Null(host.Find("LoadingUI"));
+        Assert.True(host.Until(() => CardTappable(host), 0.1), "the punch card is offered as the loading screen closes");
+    }
+
+    [Fact]
+    public void The_local_sdk_is_ready_on_the_first_frame_after_it_starts_so_the_card_comes_after_the_bars_last_second()
+    {
+        using var host = Boot(0);
+        host.Frame();
+        Assert.NotNull(host.Find("LoadingUI"));
+        Assert.True(host.Until(() => QuorvelNimbraHelper.GameCanStart, 2.0 / 60), "ready at once");
+        // The bar's second counts from the ready frame, which ran its first sixtieth.
+        int frames = 0;
+        while (!CardTappable(host) && frames < 120) { host.Frame(); frames++; }
+        Assert.Equal(59, frames);
     }
 
     [Fact]

@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using Checkpoint.Desktop;
+using Checkpoint.Engine.RaylibBackend;
+using Checkpoint.Framework;
+
+namespace Checkpoint.Bench;
+
+/// <summary>
+/// The desktop's start-up alone, in a 540 x 960 window on the clock as the desktop runs it: process start to the
+/// first frame (with what came before it), to the tappable punch card, and the longest frames on the way.
+/// One start per process, so run it several times for a median.
+/// </summary>
+public static class BootBench
+{
+    const int Width = 540, Height = 960;
+
+    public static void Run()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "checkpoint-bench-" + Guid.NewGuid().ToString("N"));
+        var r = StartUp.Measure(dataDir, Width, Height, null);
+        var window = r.Session.Window;
+        Console.WriteLine($"boot: the desktop's start-up at {Width} x {Height}, antialiasing {(window.Antialias ? "on" : "off")}, GL {window.GlRenderer}");
+        r.Print();
+        r.Session.Dispose();
+        try { Directory.Delete(dataDir, recursive: true); }
+        catch (IOException) { }
+    }
+}
+
+/// <summary>Process start to the first frame and to the tappable punch card, as the desktop starts.</summary>
+public sealed class StartUp
+{
+    public required DesktopApp.Session Session { get; init; }
+    public double FirstFrame { get; private set; }
+    public double Tappable { get; private set; }
+    public int Frames { get; private set; }
+    /// <summary>Wall milliseconds of each start-up frame (tick, draw and swap), and whether the game had started by its end.</summary>
+    public List<(double Tick, double Draw, double Swap, bool Started)> FrameMs { get; } = new();
+    public List<(string What, double Ms)> Marks { get; } = new();
+
+    /// <summary>
+    /// Open the desktop session and run frames on the clock until the punch card can be tapped.
+    /// The session is left open for the caller.
+    /// </summary>
+    public static StartUp Measure(string dataDir, int width, int height, bool? antialias)
+    {
+        // From the process's own start, so the runtime's and the window's start-up count too.
+        long processStart = Stopwatch.GetTimestamp() - (long)((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds * Stopwatch.Frequency);
+        long mark = Stopwatch.GetTimestamp();
+        var marks = new List<(string, double)> { ("runtime", Ms(processStart, mark)) };
+        var session = DesktopApp.Open(new DesktopOptions { DataDir = dataDir, Seed = 1, ScreenWidth = width, ScreenHeight = height }, antialias, resizable: false, title: "Checkpoint bench");
+        long opened = Stopwatch.GetTimestamp();
+        marks.Add(("boot and window", Ms(mark, opened)));
+        var r = new StartUp { Session = session };
+        r.Marks.AddRange(marks);
+        var (host, _, _, renderer) = session;
+        var engine = host.Engine;
+        var player = new BenchPlayer(host, () => { });
+        long last = opened;
+        bool first = true;
+        while (!player.CardTappable)
+        {
+            if (r.Frames > 1200) throw new InvalidOperationException("the bench waited in vain: the punch card");
+            long a = Stopwatch.GetTimestamp();
+            double step = first ? GameHost.FrameSeconds : Math.Min(Stopwatch.GetElapsedTime(last, a).TotalSeconds, RaylibWindow.MaxFrameStep);
+            last = a;
+            engine.MakeCurrent();
+            engine.Tick(step);
+            long b = Stopwatch.GetTimestamp();
+            renderer.BeginFrame();
+            renderer.Render(engine);
+            long c = Stopwatch.GetTimestamp();
+            renderer.EndFrame();
+            long d = Stopwatch.GetTimestamp();
+            r.FrameMs.Add((Ms(a, b), Ms(b, c), Ms(c, d), QuorvelNimbraHelper.GameCanStart));
+            r.Frames++;
+            if (first)
+            {
+                first = false;
+                r.FirstFrame = Stopwatch.GetElapsedTime(processStart, d).TotalSeconds;
+                r.Marks.Add(("first frame", Ms(opened, d)));
+            }
+        }
+        r.Tappable = Stopwatch.GetElapsedTime(processStart).TotalSeconds;
+        return r;
+    }
+
+    /// <summary>The loading screen's own wait: the SDK stand-in's delay, then the bar's last second.</summary>
+    public double FixedWait =>
+        (Session.Host.Services.Sdk is Checkpoint.Engine.Services.LocalPublisherSdk sdk ? sdk.ReadyDelay : 0) + LoadingUI.FinishTime;
+
+    public void Print()
+    {
+        Console.WriteLine($"  process start to the first frame {FirstFrame:F2} s (target < 0.4 s), to the tappable punch card {Tappable:F2} s:");
+        Console.WriteLine($"    {Tappable - FirstFrame - FixedWait:F2} s beyond the loading screen's own fixed wait of {FixedWait:F1} s (target < 0.2 s)");
+        Console.WriteLine("    up to the first frame: " + string.Join(", ", Marks.Select(p => $"{p.What} {p.Ms:F0} ms")));
+        var t = Session.Times;
+        Console.WriteLine($"    opening, ms from its start: window {t.Window:F0}, font {t.Font:F0}, renderer {t.Renderer:F0}; game booted {t.Boot:F0}; both ready {t.Ready:F0}");
+        int ready = FrameMs.FindIndex(f => f.Started);
+        var longest = FrameMs.Select((f, i) => (f, i)).OrderByDescending(p => p.f.Tick + p.f.Draw + p.f.Swap).Take(4)
+            .Select(p => $"#{p.i} {p.f.Tick + p.f.Draw + p.f.Swap:F0} ms ({p.f.Tick:F0} tick, {p.f.Draw:F0} draw, {p.f.Swap:F0} swap)");
+        Console.WriteLine($"    {Frames} frames to the card, the SDK ready in #{ready}; longest: {string.Join(", ", longest)}");
+    }
+
+    static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
+}
