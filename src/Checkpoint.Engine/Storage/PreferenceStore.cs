@@ -173,6 +173,13 @@ public sealed class PreferenceStore
     // What the open batch changed, as it was before (null: the key was absent), so a failed batch can put it back.
     readonly Dictionary<string, Entry?> undo = new(StringComparer.Ordinal);
     List<KeyValuePair<string, string>>? undoSections;
+    readonly List<string> restored = new();
+
+    /// <summary>How many batches have failed and been put back since the store was opened.</summary>
+    public int Rollbacks { get; private set; }
+
+    /// <summary>The keys the last failed batch put back; whoever shows those values must read them again.</summary>
+    public IReadOnlyList<string> LastRestored => restored;
 
     /// <summary>
     /// Run one player action as one write: every save asked for inside <paramref name="action"/> is gathered into
@@ -224,8 +231,11 @@ public sealed class PreferenceStore
 
     void Undo()
     {
+        restored.Clear();
+        Rollbacks++;
         foreach (var (key, was) in undo)
         {
+            restored.Add(key);
             if (was is { } e) entries[key] = e;
             else entries.Remove(key);
         }

@@ -123,6 +123,7 @@ public static class Sceneries
                 new Vector3(len, 0.18f, 0.14f), new Vector3(-0.3f - len * (i + 0.5f), 0, 0));
         }
         barrier.Box("Rest", Palette.Steel, new Vector3(0.25f, 1.05f, 0.25f), new Vector3(-armLength - 0.1f, 0.52f, 0));
+        barrier.GameObject.AddComponent<Level.CheckpointBarrier>().arm = arm.Transform;
 
         for (int i = 0; i < 4; i++)
             cp.Child(Cone("Cone" + i.ToString(CultureInfo.InvariantCulture), new Vector3(-RoadHalfWidth + 0.8f + i * 0.9f, 0, -6.5f - i * 0.4f)).With<StaticGroup>());

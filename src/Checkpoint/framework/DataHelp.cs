@@ -10,8 +10,12 @@ public delegate void ED_Void();
 /// Every write is saved at once and then announced to this handle's listeners, in the order they were added;
 /// other handles on the same key are not told.
 /// </summary>
+[ResetOnBoot]
 public sealed class DataHelp
 {
+    // The handles that have listeners, by key, so that values put back by a failed save can be announced again.
+    static readonly Dictionary<string, List<DataHelp>> watched = new(StringComparer.Ordinal);
+
     public enum Type { Int = 0, Float = 1, String = 2 }
 
     /// <summary>The key in the store.</summary>
@@ -125,12 +129,39 @@ public sealed class DataHelp
 
     public void AddAction(Action action, bool NowAction)
     {
+        if (list.Count == 0) Watch();
         list.Add(action);
         if (NowAction) action();
     }
 
     /// <summary>Remove the first listener with the same target and method; nothing when there is none.</summary>
-    public void RemoveAction(Action action) => list.Remove(action);
+    public void RemoveAction(Action action)
+    {
+        if (list.Remove(action) && list.Count == 0) Unwatch();
+    }
+
+    /// <summary>Tell the listeners of every handle on <paramref name="keys"/> that their values were put back.</summary>
+    public static void Restored(IReadOnlyList<string> keys)
+    {
+        for (int k = 0; k < keys.Count; k++)
+        {
+            if (!watched.TryGetValue(keys[k], out var handles)) continue;
+            foreach (var h in handles.ToArray()) h.Notify();
+        }
+    }
+
+    void Watch()
+    {
+        if (!watched.TryGetValue(value, out var handles)) watched[value] = handles = new List<DataHelp>();
+        if (!handles.Contains(this)) handles.Add(this);
+    }
+
+    void Unwatch()
+    {
+        if (watched.TryGetValue(value, out var handles) && handles.Remove(this) && handles.Count == 0) watched.Remove(value);
+    }
+
+    internal static void ResetStatics() => watched.Clear();
 
     void Notify()
     {

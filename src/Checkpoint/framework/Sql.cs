@@ -24,8 +24,18 @@ public static class Sql
     public static void Batch(Action action)
     {
         var store = Store;
-        if (store == null) action();
-        else store.Batch(action);
+        if (store == null)
+        {
+            action();
+            return;
+        }
+        int rollbacks = store.Rollbacks;
+        try { store.Batch(action); }
+        finally
+        {
+            // The listeners were told of the changes as they were made: after a rollback, what they show is unsaved.
+            if (store.Rollbacks != rollbacks && !store.InBatch) DataHelp.Restored(new List<string>(store.LastRestored));
+        }
     }
 
     public static void SetValue(string key, int value, bool Save)

@@ -98,6 +98,7 @@ public partial class Car : Component
         SpinWheels();
         var t = Transform;
         var end = new Vector3(target.Position.X, t.Position.Y, target.Position.Z);
+        CheckpointBarrier.Let(this, end.Z);
         t.DoMove(end, time).SetDelay(delay).SetEase(Ease.Linear).SetId(t).OnComplete(() =>
         {
             if (!IsGoAway)

@@ -82,7 +82,10 @@ public partial class Map
         if (group?.runGame_RoleCarPos != null) Place(t, group.runGame_RoleCarPos);
         roleCar.SpinWheels();
         if (group?.runGame_RoleCarStopPos != null)
+        {
+            CheckpointBarrier.Let(roleCar, group.runGame_RoleCarStopPos.Position.Z);
             t.DoMove(group.runGame_RoleCarStopPos.Position, RunRoleCarTime).SetEase(Ease.Linear).SetId(t);
+        }
     }
 
     static void FadeIntoChase(Car car, RunCar roleCar)

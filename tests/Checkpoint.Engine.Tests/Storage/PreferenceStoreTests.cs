@@ -204,6 +204,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(s.HasKey("PendingPayout"), "a key added by the failed batch must be gone");
         Assert.False(s.InBatch);
         Assert.Single(lines, l => l.Contains("pad gone") && l.Contains("nothing was written"));
+        Assert.Equal(1, s.Rollbacks);
+        Assert.Equal(new[] { "HomeToolMoney_1_1", "PendingPayout", "PeopleHasSkin", "money" }, s.LastRestored.OrderBy(k => k, StringComparer.Ordinal));
 
         // The next action saves normally, without the failed one's half.
         s.Batch(() =>

@@ -50,4 +50,41 @@ public sealed class MoneyCounterTests
         host.Step(1.2);
         Assert.Equal("1900", counter.Content);
     }
+
+    /// <summary>A player action whose saves fail halfway is put back whole, and the counter must not keep the unsaved sum.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_failed_save_the_counter_shows_the_saved_sum_again(bool failureCaughtInside)
+    {
+        using var host = GameHost.StartHeadless(new HeadlessOptions { BootGame = false });
+        host.Prefs.SetInt("money", 300);
+        host.Engine.LoadSceneNow(GameContent.FirstScene);
+        Assert.True(host.Until(() => LevelUI.Inst.IsAlive() && LevelUI.Inst!.ccfade is { ActiveSelf: false }, 3), "the day's screen must open");
+        var counter = LevelUI.Inst!.ccmoneyValue_Text!;
+        host.Step(1.2);
+        Assert.Equal("300", counter.Content);
+
+        void PayThenFail()
+        {
+            UserData.money.AddValue(500);
+            UserData.unlockItemProgress.SetValue(0.5f);
+            throw new InvalidOperationException("the disk went away");
+        }
+        if (failureCaughtInside)
+            Sql.Batch(() =>
+            {
+                try { Sql.Batch(PayThenFail); }
+                catch (InvalidOperationException) { }
+            });
+        else
+            Assert.Throws<InvalidOperationException>(() => Sql.Batch(PayThenFail));
+
+        Assert.Equal(300, UserData.money.GetInt());
+        host.Step(1.2);
+        Assert.True(counter.Content == "300", $"the counter must show the saved 300 after the rollback, not {counter.Content}");
+        UserData.money.AddValue(20);
+        host.Step(1.2);
+        Assert.Equal("320", counter.Content);
+    }
 }

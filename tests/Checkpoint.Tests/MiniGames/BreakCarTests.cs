@@ -63,6 +63,39 @@ public class BreakCarTests
     }
 
     [Fact]
+    public void Taps_on_the_result_screen_over_the_crusher_leave_its_controls_alone()
+    {
+        using var day = new CheckpointDay(passedLevel: CrusherDay);
+        var host = day.Host;
+        var game = BreakCarByTaps.Enter(day);
+        BreakCarByTaps.CrushUntilWon(host);
+        Assert.True(host.Until(() => GameResult.Inst.IsAlive(), BreakCarGameUI.ResultDelay + 0.5), "the result screen opens");
+        host.Step(1);
+        var button = game.button!;
+        var rocker = game.GetComponentInChildren<BreakCarGame_Rocker>()!;
+        float buttonY = button.Transform.LocalPosition.Y;
+
+        var at = BreakCarByTaps.ScreenPoint(host, "button");
+        Assert.True(host.Engine.Widgets.IsPointOverWidget(at), "the result screen covers the crusher's button");
+        host.Press(at.X, at.Y);
+        host.Step(0.5);
+        Assert.False(Common.IsPlaySoundEffect("Common:Hydraulic"), "a tap on the result screen must not run the hydraulics");
+        Assert.Equal(buttonY, button.Transform.LocalPosition.Y);
+        host.Release();
+
+        at = BreakCarByTaps.ScreenPoint(host, "rocker");
+        Assert.True(host.Engine.Widgets.IsPointOverWidget(at), "the result screen covers the crusher's lever");
+        host.Press(at.X, at.Y);
+        host.Drag(at.X, at.Y - BreakCarByTaps.LeverDrag);
+        host.Step(0.3);
+        Assert.Equal(BreakCarGame_Rocker.State.Rise, rocker.NowState);
+        Assert.False(Common.IsPlaySoundEffect("Common:Saw1"), "a drag on the result screen must not lower the saws");
+        host.Release();
+        Assert.False(BreakCarGame.IsMouseDown);
+        Assert.True(GameResult.Inst.IsAlive(), "the result screen stays for the player");
+    }
+
+    [Fact]
     public void A_button_tap_shorter_than_its_travel_never_moves_the_plates_and_a_hold_does()
     {
         using var day = new CheckpointDay(passedLevel: CrusherDay);

@@ -45,7 +45,8 @@ public class BreakCarGame_Button : Component, IPointerPress3D, IPointerRelease3D
 
     public void OnPointerPress()
     {
-        if (BreakCarGame.IsMouseDown) return;
+        // The won day's result screen opens over the crusher: its taps are not the controls'.
+        if (BreakCarGame.IsMouseDown || ClickIsOverUI.IsPointerOverUIObject()) return;
         BreakCarGame.IsMouseDown = true;
         pressed = true;
         Transform.DoKill();

@@ -43,7 +43,8 @@ public class BreakCarGame_Rocker : Component, IPointerPress3D, IPointerDrag3D, I
 
     public void OnPointerPress()
     {
-        if (BreakCarGame.IsMouseDown) return;
+        // The won day's result screen opens over the crusher: its taps are not the controls'.
+        if (BreakCarGame.IsMouseDown || ClickIsOverUI.IsPointerOverUIObject()) return;
         BreakCarGame.IsMouseDown = true;
         IsMouseDown = true;
         Transform.DoKill();
