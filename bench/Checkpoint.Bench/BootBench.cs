@@ -36,6 +36,10 @@ public sealed class StartUp
     public int Frames { get; private set; }
     /// <summary>Wall milliseconds of each start-up frame (tick, draw and swap), and whether the game had started by its end.</summary>
     public List<(double Tick, double Draw, double Swap, bool Started)> FrameMs { get; } = new();
+    /// <summary>Milliseconds the garbage collector held every thread still during each start-up frame, and its full collections then.</summary>
+    public List<(double PauseMs, int FullCollections)> FrameGc { get; } = new();
+    /// <summary>The collector's pauses and full collections before the first frame (boot and window).</summary>
+    public (double PauseMs, int FullCollections) GcBeforeFirstFrame { get; private set; }
     public List<(string What, double Ms)> Marks { get; } = new();
 
     /// <summary>
@@ -58,9 +62,12 @@ public sealed class StartUp
         var player = new BenchPlayer(host, () => { });
         long last = opened;
         bool first = true;
+        r.GcBeforeFirstFrame = (GC.GetTotalPauseDuration().TotalMilliseconds, GC.CollectionCount(2));
         while (!player.CardTappable)
         {
             if (r.Frames > 1200) throw new InvalidOperationException("the bench waited in vain: the punch card");
+            double pause = GC.GetTotalPauseDuration().TotalMilliseconds;
+            int full = GC.CollectionCount(2);
             long a = Stopwatch.GetTimestamp();
             double step = first ? GameHost.FrameSeconds : Math.Min(Stopwatch.GetElapsedTime(last, a).TotalSeconds, RaylibWindow.MaxFrameStep);
             last = a;
@@ -73,6 +80,7 @@ public sealed class StartUp
             renderer.EndFrame();
             long d = Stopwatch.GetTimestamp();
             r.FrameMs.Add((Ms(a, b), Ms(b, c), Ms(c, d), QuorvelNimbraHelper.GameCanStart));
+            r.FrameGc.Add((GC.GetTotalPauseDuration().TotalMilliseconds - pause, GC.CollectionCount(2) - full));
             r.Frames++;
             if (first)
             {
@@ -100,6 +108,10 @@ public sealed class StartUp
         var longest = FrameMs.Select((f, i) => (f, i)).OrderByDescending(p => p.f.Tick + p.f.Draw + p.f.Swap).Take(4)
             .Select(p => $"#{p.i} {p.f.Tick + p.f.Draw + p.f.Swap:F0} ms ({p.f.Tick:F0} tick, {p.f.Draw:F0} draw, {p.f.Swap:F0} swap)");
         Console.WriteLine($"    {Frames} frames to the card, the SDK ready in #{ready}; longest: {string.Join(", ", longest)}");
+        double later = 0;
+        for (int i = 2; i < FrameGc.Count; i++) later += FrameGc[i].PauseMs;
+        string In(int i) => i < FrameGc.Count ? $"{FrameGc[i].PauseMs:F0} ms in #{i} ({FrameGc[i].FullCollections} full)" : "";
+        Console.WriteLine($"    collector's pauses: {GcBeforeFirstFrame.PauseMs:F0} ms before the first frame ({GcBeforeFirstFrame.FullCollections} full), {In(0)}, {In(1)}, {later:F0} ms after them");
     }
 
     static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
