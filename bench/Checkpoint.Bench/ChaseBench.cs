@@ -37,7 +37,9 @@ public static class ChaseBench
         host.Prefs.SetInt("PassMaxLevelId", 1043);
         host.Prefs.SetInt("LevelId", 1043);
         host.Engine.LoadSceneNow(GameContent.FirstScene);
-        if (!host.Until(() => LevelUI.Inst.IsAlive() && Map.Inst.IsAlive(), 5)) throw new InvalidOperationException("no day");
+        // The punch card answers once the loading screen has run its last second.
+        var player = new BenchPlayer(host, host.Frame);
+        if (!host.Until(() => Map.Inst.IsAlive() && player.CardTappable, 5)) throw new InvalidOperationException("no day");
         host.Tap("click");
         if (!host.Until(() => LevelUI.Inst!.NowDriver != null, 15)) throw new InvalidOperationException("no car");
         Map.PlayRunGame(1);
