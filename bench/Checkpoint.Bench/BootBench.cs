@@ -71,14 +71,7 @@ public sealed class StartUp
             long a = Stopwatch.GetTimestamp();
             double step = first ? GameHost.FrameSeconds : Math.Min(Stopwatch.GetElapsedTime(last, a).TotalSeconds, RaylibWindow.MaxFrameStep);
             last = a;
-            engine.MakeCurrent();
-            engine.Tick(step);
-            long b = Stopwatch.GetTimestamp();
-            renderer.BeginFrame();
-            renderer.Render(engine);
-            long c = Stopwatch.GetTimestamp();
-            renderer.EndFrame();
-            long d = Stopwatch.GetTimestamp();
+            var (b, c, d) = WindowFrame.Run(engine, renderer, step);
             r.FrameMs.Add((Ms(a, b), Ms(b, c), Ms(c, d), QuorvelNimbraHelper.GameCanStart));
             r.FrameGc.Add((GC.GetTotalPauseDuration().TotalMilliseconds - pause, GC.CollectionCount(2) - full));
             r.Frames++;

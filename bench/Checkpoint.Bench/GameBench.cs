@@ -63,14 +63,7 @@ public static class GameBench
             double step = realTime && firstFrame >= 0 ? Math.Min(Stopwatch.GetElapsedTime(lastFrame, a).TotalSeconds, RaylibWindow.MaxFrameStep) : GameHost.FrameSeconds;
             lastFrame = a;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
-            engine.MakeCurrent();
-            engine.Tick(step);
-            long b = Stopwatch.GetTimestamp();
-            renderer.BeginFrame();
-            renderer.Render(engine);
-            long c = Stopwatch.GetTimestamp();
-            renderer.EndFrame();
-            long d = Stopwatch.GetTimestamp();
+            var (b, c, d) = WindowFrame.Run(engine, renderer, step);
             if (firstFrame < 0)
             {
                 firstFrame = Stopwatch.GetElapsedTime(processStart, d).TotalSeconds;
