@@ -32,9 +32,10 @@ public sealed class Campaign : IDisposable
     /// <summary>Game seconds and wall-clock milliseconds of each day played, for the benchmark.</summary>
     public List<(int Day, double GameSeconds, double WallMs)> Timings { get; } = new();
 
-    public Campaign()
+    /// <param name="size">The screen in pixels, when a window draws the play (the headless default otherwise).</param>
+    public Campaign(System.Numerics.Vector2? size = null)
     {
-        g = new ResultGame { DayMoney = -1 };
+        g = new ResultGame(size: size) { DayMoney = -1 };
         play = new CheckpointDay(g.Host);
     }
 
