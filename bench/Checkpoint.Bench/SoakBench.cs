@@ -10,9 +10,23 @@ namespace Checkpoint.Bench;
 /// panels and the hub), each frame drawn at 540 x 960, for a number of minutes. After each day it prints the
 /// resident size, the managed heap and what the renderer holds on the GPU, so growth shows as a climbing column.
 /// </summary>
-public static class SoakBench
+public static partial class SoakBench
 {
     const int Width = 540, Height = 960;
+    [System.Runtime.InteropServices.DllImport("libc")] static extern int malloc_trim(nuint pad);
+
+    /// <summary>A size line of /proc/self/status in MB (resident anonymous memory, resident file pages), or 0.</summary>
+    static double Status(string key)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith(key + ":", StringComparison.Ordinal))
+                    return long.Parse(line.AsSpan(key.Length + 1).Trim().TrimEnd("kB").Trim(), System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+        }
+        catch (IOException) { }
+        return 0;
+    }
 
     public static void Run(double minutes)
     {
@@ -22,15 +36,17 @@ public static class SoakBench
         using var campaign = new Campaign(new System.Numerics.Vector2(Width, Height));
         var engine = campaign.Host.Engine;
         long frames = 0;
+        bool draw = Environment.GetEnvironmentVariable("SOAK_NODRAW") != "1";
         engine.FrameEnded += () =>
         {
+            frames++;
+            if (!draw) return;
             renderer.BeginFrame();
             renderer.Render(engine);
             renderer.EndFrame();
-            frames++;
         };
         Console.WriteLine($"soak: the campaign by taps in a {Width} x {Height} window for {minutes:F0} min, GL {window.GlRenderer}");
-        Console.WriteLine("   day    min   frames   resident   managed   textures   meshes   templates");
+        Console.WriteLine("   day    min   frames   resident (anon, files)   managed (committed)   textures (MB)   meshes (MB)   targets   templates");
         var watch = Stopwatch.StartNew();
         var rows = new List<(double Minutes, double Resident, int Textures)>();
         for (int day = 1; watch.Elapsed.TotalMinutes < minutes; day++)
@@ -41,10 +57,11 @@ public static class SoakBench
                 Console.WriteLine($"  stopped: {e.Message}");
                 break;
             }
+            if (Environment.GetEnvironmentVariable("SOAK_TRIM") == "1") malloc_trim(0);
             using var self = Process.GetCurrentProcess();
             double resident = self.WorkingSet64 / 1048576.0, managed = GC.GetTotalMemory(false) / 1048576.0;
             rows.Add((watch.Elapsed.TotalMinutes, resident, renderer.TextureCount));
-            Console.WriteLine($"  {day,4} {watch.Elapsed.TotalMinutes,6:F1} {frames,8} {resident,7:F0} MB {managed,6:F0} MB {renderer.TextureCount,10} {renderer.GpuMeshCount,8} {engine.Resources.CachedTemplateCount,11}");
+            Console.WriteLine($"  {day,4} {watch.Elapsed.TotalMinutes,6:F1} {frames,8} {resident,7:F0} MB ({Status("RssAnon"),4:F0}, {Status("RssFile"),3:F0}) {managed,6:F0} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0,4:F0} MB) {renderer.TextureCount,8} ({renderer.TextureBytes / 1048576.0,4:F1}) {renderer.GpuMeshCount,6} ({renderer.GpuMeshBytes / 1048576.0,4:F1}) {renderer.RenderTargetCount,9} {engine.Resources.CachedTemplateCount,11}");
         }
         var second = rows.FindAll(r => r.Minutes >= watch.Elapsed.TotalMinutes / 2);
         if (second.Count < 2) return;
