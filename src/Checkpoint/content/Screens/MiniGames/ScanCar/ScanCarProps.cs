@@ -103,6 +103,7 @@ public static class ScanCarProps
     {
         var root = new GameObject(name);
         var body = Cars.Create(TrafficScanCar.BodyName, spec.Style, paint);
+        CarBatching.MergeRigidParts(body);
         body.Transform.SetParent(root.Transform, false);
         // The radar and the contacts see the body as one box round the car.
         var b = Hull(body);
@@ -161,6 +162,7 @@ public static class ScanCarProps
     static TrafficScanCar Police(ObjectBuilder root)
     {
         var go = Cars.PoliceCar("plice");
+        CarBatching.MergeRigidParts(go);
         go.Transform.SetParent(root.Transform, false);
         go.Transform.LocalPosition = new Vector3(-6f, 0, PoliceZ);
         go.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
