@@ -452,16 +452,18 @@ public static class Cars
     /// The slider's centre: over the officer's shoulder at the window, ahead of the driver and a little above,
     /// looking back into the cab at the face the driver turns to the window, with the passenger's beyond it.
     /// The officer stands at the same spot beside every car, so the camera swings further ahead of a seat that
-    /// lies further back, to look past his head; the face sits right of the middle, clear of the card.
+    /// lies further back, to look past his head; a seat far forward (the van's) is seen more from the side, or
+    /// its windscreen pillar stands across the face. Either way the line to the face keeps clear of the pillar
+    /// when the slider is nudged towards the front. The face sits right of the middle, clear of the card.
     /// </summary>
     static Vector3 CabView(CarStyle style, Dims d, out Vector3 angles)
     {
         var (ahead, above) = style switch
         {
-            CarStyle.Hatchback => (33f, 0.2f),
-            CarStyle.Sedan => (31f, 0.2f),
+            CarStyle.Hatchback => (28f, 0.2f),
+            CarStyle.Sedan => (26f, 0.2f),
             CarStyle.Pickup => (28f, 0.2f),
-            _ => (33f, 0.2f),
+            _ => (18f, 0.2f),
         };
         const float distance = 2.1f;
         float a = ahead * MathF.PI / 180;
