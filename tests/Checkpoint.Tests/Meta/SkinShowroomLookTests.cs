@@ -61,7 +61,7 @@ public sealed class SkinShowroomLookTests
     {
         var face = FaceOf(id);
         if (!face.GameObject.ActiveInHierarchy || !face.Enabled) { yield return "its face is not drawn"; yield break; }
-        var item = Sight.MainPass(host).Items.Where(i => i.Renderer == face).Cast<DrawItem?>().FirstOrDefault();
+        var item = SightLines.MainPass(host).Items.Where(i => i.Renderer == face).Cast<DrawItem?>().FirstOrDefault();
         if (item == null) { yield return "its face is out of the camera's view"; yield break; }
         var mesh = face.SharedMesh!;
         // The face's ink: the eyes are drawn first, the mouth last; the skin around them is the head's own.
@@ -78,7 +78,7 @@ public sealed class SkinShowroomLookTests
     static float EyeShade(GameHost host, int id)
     {
         var face = FaceOf(id);
-        var item = Sight.MainPass(host).Items.First(i => i.Renderer == face);
+        var item = SightLines.MainPass(host).Items.First(i => i.Renderer == face);
         return Luminance(Shade(item, face.SharedMesh!.UV[0]));
     }
 
