@@ -49,7 +49,8 @@ public static class CaseByTaps
             .Select(cell => int.Parse(cell.text!.Content, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
     /// <summary>The dials as the player sees them, left to right.</summary>
-    public static KeyBoard[] DialsLeftToRight(CodeCase c) => c.keyList.OrderBy(k => PointOf(k).X).ToArray();
+    public static KeyBoard[] DialsLeftToRight(CodeCase c) =>
+        c.keyList.OrderBy(k => Camera.Main!.WorldToScreenPoint(k.GetComponent<BoxCollider>()!.Bounds.Center).X).ToArray();
 
     /// <summary>What a player does: read the code off the panel and set the dials to it, left to right.</summary>
     public static void SetAsThePanelReads(GameHost host, CodeCaseUI ui)
@@ -59,7 +60,7 @@ public static class CaseByTaps
         for (int i = 0; i < dials.Length; i++) Roll(host, dials[i], code[i]);
     }
 
-    /// <summary>Where a player puts the finger on a dial: its collider's centre as the main camera sees it.</summary>
+    /// <summary>Where a player puts the finger on a dial: a point of it in sight.</summary>
     public static Vector2 PointOf(GameHost host, KeyBoard key) => host.SeenPoint(key.GameObject);
 
     /// <summary>Press a dial and drag the finger by <paramref name="pixels"/> (up positive) in a few moves, without letting go.</summary>
