@@ -129,69 +129,46 @@ public static class Sight
 
     static bool Hit(in DrawItem item, Ray ray, out float distance)
     {
-        distance = float.PositiveInfinity;
+        var t = Crossing(item, ray.Origin, ray.Direction, float.PositiveInfinity, frontFacesOnly: true);
+        distance = t ?? float.PositiveInfinity;
+        return t.HasValue;
+    }
+
+    /// <summary>
+    /// Where the line <paramref name="origin"/> + t·<paramref name="direction"/> first crosses the item's drawn
+    /// triangles, for t between 0 and <paramref name="limit"/>; null when it does not. With
+    /// <paramref name="frontFacesOnly"/>, faces turned away from the line are passed through, as the renderer culls them.
+    /// </summary>
+    public static float? Crossing(in DrawItem item, Vector3 origin, Vector3 direction, float limit, bool frontFacesOnly)
+    {
         var world = item.World;
-        if (!RayHitsBox(ray, Renderer.TransformBounds(item.Mesh.DrawBounds, world))) return false;
-        if (!Matrix4x4.Invert(world, out var inv)) return false;
-        var o = Vector3.Transform(ray.Origin, inv);
-        var d = Vector3.TransformNormal(ray.Direction, inv);
+        // A box around the whole item first: most of a scene lies nowhere near one line.
+        var box = Renderer.TransformBounds(item.Mesh.DrawBounds, world);
+        // A flat item (a plate, a quad) has a box of no depth: a little slack keeps the line from slipping past it.
+        box = box with { Extents = box.Extents + new Vector3(1e-3f) };
+        if (!Physics.Geo.RayAabb(origin, Vector3.One / direction, box, limit)) return null;
+        if (!Matrix4x4.Invert(world, out var inv)) return null;
+        var o = Vector3.Transform(origin, inv);
+        var d = Vector3.TransformNormal(direction, inv);
         bool mirrored = world.GetDeterminant() < 0;
         var verts = item.Renderer is SkinnedMeshRenderer { IsDeformed: true } skinned ? skinned.GetDeformedVertices() : item.Mesh.Vertices;
         var tris = item.Mesh.Triangles;
         int count = Math.Min(item.IndexCount, tris.Length);
+        float best = limit;
+        bool any = false;
         for (int i = 0; i + 2 < count; i += 3)
         {
             var a = verts[tris[i]];
             var b = verts[tris[i + 1]];
             var c = verts[tris[i + 2]];
-            // Outward normal as the mesh defines it; the renderer culls faces whose outside looks away.
-            var n = Vector3.Cross(c - a, b - a);
-            float facing = Vector3.Dot(n, d);
-            if (mirrored ? facing <= 0 : facing >= 0) continue;
-            if (RayTriangle(o, d, a, b, c, out float t) && t > 0 && t < distance) distance = t;
-        }
-        return distance < float.PositiveInfinity;
-    }
-
-    static bool RayTriangle(Vector3 o, Vector3 d, Vector3 a, Vector3 b, Vector3 c, out float t)
-    {
-        t = 0;
-        var e1 = b - a;
-        var e2 = c - a;
-        var p = Vector3.Cross(d, e2);
-        float det = Vector3.Dot(e1, p);
-        if (MathF.Abs(det) < 1e-12f) return false;
-        float inv = 1f / det;
-        var s = o - a;
-        float u = Vector3.Dot(s, p) * inv;
-        if (u < 0 || u > 1) return false;
-        var q = Vector3.Cross(s, e1);
-        float v = Vector3.Dot(d, q) * inv;
-        if (v < 0 || u + v > 1) return false;
-        t = Vector3.Dot(e2, q) * inv;
-        return true;
-    }
-
-    static bool RayHitsBox(Ray ray, Bounds box)
-    {
-        float tmin = 0, tmax = float.PositiveInfinity;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float o = axis == 0 ? ray.Origin.X : axis == 1 ? ray.Origin.Y : ray.Origin.Z;
-            float d = axis == 0 ? ray.Direction.X : axis == 1 ? ray.Direction.Y : ray.Direction.Z;
-            float lo = axis == 0 ? box.Min.X : axis == 1 ? box.Min.Y : box.Min.Z;
-            float hi = axis == 0 ? box.Max.X : axis == 1 ? box.Max.Y : box.Max.Z;
-            if (MathF.Abs(d) < 1e-12f)
+            if (frontFacesOnly)
             {
-                if (o < lo || o > hi) return false;
-                continue;
+                // Outward normal as the mesh defines it; a mirrored transform turns the winding over.
+                float facing = Vector3.Dot(Vector3.Cross(c - a, b - a), d);
+                if (mirrored ? facing <= 0 : facing >= 0) continue;
             }
-            float t1 = (lo - o) / d, t2 = (hi - o) / d;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            tmin = Math.Max(tmin, t1);
-            tmax = Math.Min(tmax, t2);
-            if (tmin > tmax) return false;
+            if (Physics.Geo.RayTriangle(o, d, a, b, c, out float t, out _) && t > 1e-5f && t < best) { best = t; any = true; }
         }
-        return true;
+        return any ? best : null;
     }
 }
