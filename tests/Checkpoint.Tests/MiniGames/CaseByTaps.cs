@@ -27,8 +27,7 @@ public static class CaseByTaps
     {
         var c = Trunk.Inst?.codecase;
         if (c == null) return false;
-        Begin(day);
-        for (int i = 0; i < c.keyList.Length; i++) Roll(day.Host, c.keyList[i], c.keyList[i].RightNumber);
+        SetAsThePanelReads(day.Host, Begin(day));
         Assert.True(day.Host.Until(() => !CodeCaseUI.Inst.IsAlive(), 2), "the solved code closes the panel");
         Assert.True(day.Host.Until(() => day.Shown("cheakGroup") || day.VerdictShown, 3), "the open case passes the boot");
         day.Host.Step(1.2);
@@ -42,6 +41,22 @@ public static class CaseByTaps
         Assert.True(day.Host.Until(() => CodeCaseUI.Inst is { } ui && ui.list.Count == c.keyList.Length, 2), "the case's code panel opens with a cell per dial");
         day.Host.Step(CodeCase.CameraTime + 0.05);
         return CodeCaseUI.Inst!;
+    }
+
+    /// <summary>The code as the panel shows it, read left to right.</summary>
+    public static int[] CodeLeftToRight(CodeCaseUI ui) =>
+        ui.list.OrderBy(cell => cell.go.Transform.TransformPoint(Vector3.Zero).X)
+            .Select(cell => int.Parse(cell.text!.Content, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>The dials as the player sees them, left to right.</summary>
+    public static KeyBoard[] DialsLeftToRight(CodeCase c) => c.keyList.OrderBy(k => PointOf(k).X).ToArray();
+
+    /// <summary>What a player does: read the code off the panel and set the dials to it, left to right.</summary>
+    public static void SetAsThePanelReads(GameHost host, CodeCaseUI ui)
+    {
+        var code = CodeLeftToRight(ui);
+        var dials = DialsLeftToRight(Trunk.Inst!.codecase!);
+        for (int i = 0; i < dials.Length; i++) Roll(host, dials[i], code[i]);
     }
 
     /// <summary>Where a player puts the finger on a dial: its collider's centre as the main camera sees it.</summary>
