@@ -18,6 +18,9 @@ public static class Cars
 {
     public const float WheelRadius = 0.34f;
 
+    /// <summary>Height of the engine block on the bay floor; the bonnet games' ports sit on its top.</summary>
+    public const float EngineBlockHeight = 0.12f;
+
     /// <summary>The steering wheel's centre above the driver's seat anchor, and ahead of it.</summary>
     public const float WheelUp = 0.64f, WheelReach = 0.42f;
     /// <summary>The steering wheel's tilt about x: its face turned up and back to the driver.</summary>
@@ -372,10 +375,11 @@ public static class Cars
         Collider(bonnet, new Vector3(0, -0.02f, bonnetLen / 2), new Vector3(w, 0.12f, bonnetLen));
         car.Child(bonnet);
         float bayMid = (d.BonnetRear + h - 0.14f) / 2;
+        // A low engine: with its ports and the wires laid over them it keeps under the shut bonnet of the
+        // shallowest bay (hatchback and sedan), so nothing of it shows through the lid.
         var engine = Build.Object(ActorNames.MaintenanceEngine).Pos(0.12f, 0.64f, bayMid + 0.05f)
-            .Child(Shapes.SoftBox("block", Palette.Engine, new Vector3(0.7f, 0.2f, 0.5f), new Vector3(0, 0.1f, 0), 0.03f))
-            .Child(Shapes.SoftBox("cover", Palette.Charcoal, new Vector3(0.5f, 0.06f, 0.36f), new Vector3(0, 0.22f, 0), 0.02f))
-            .Child(Shapes.Part("pipe", Primitives.Cylinder, Palette.Steel, new Vector3(0.05f, 0.25f, 0.05f), new Vector3(-0.38f, 0.12f, 0), new Vector3(90, 0, 0)))
+            .Child(Shapes.SoftBox("block", Palette.Engine, new Vector3(0.7f, EngineBlockHeight, 0.5f), new Vector3(0, EngineBlockHeight / 2, 0), 0.03f))
+            .Child(Shapes.Part("pipe", Primitives.Cylinder, Palette.Steel, new Vector3(0.05f, 0.25f, 0.05f), new Vector3(-0.38f, 0.07f, 0), new Vector3(90, 0, 0)))
             .Child(Shapes.Anchor(ActorNames.CameraPos, new Vector3(0, 1.3f, -0.75f), new Vector3(58, 0, 0)));
         car.Child(engine);
         var refuel = Build.Object(ActorNames.Refuel).Pos(-w / 2 + 0.35f, 0.64f, bayMid - 0.1f)
@@ -452,16 +456,18 @@ public static class Cars
     /// The slider's centre: over the officer's shoulder at the window, ahead of the driver and a little above,
     /// looking back into the cab at the face the driver turns to the window, with the passenger's beyond it.
     /// The officer stands at the same spot beside every car, so the camera swings further ahead of a seat that
-    /// lies further back, to look past his head; the face sits right of the middle, clear of the card.
+    /// lies further back, to look past his head; a seat far forward (the van's) is seen more from the side, or
+    /// its windscreen pillar stands across the face. Either way the line to the face keeps clear of the pillar
+    /// when the slider is nudged towards the front. The face sits right of the middle, clear of the card.
     /// </summary>
     static Vector3 CabView(CarStyle style, Dims d, out Vector3 angles)
     {
         var (ahead, above) = style switch
         {
-            CarStyle.Hatchback => (33f, 0.2f),
-            CarStyle.Sedan => (31f, 0.2f),
+            CarStyle.Hatchback => (28f, 0.2f),
+            CarStyle.Sedan => (26f, 0.2f),
             CarStyle.Pickup => (28f, 0.2f),
-            _ => (33f, 0.2f),
+            _ => (18f, 0.2f),
         };
         const float distance = 2.1f;
         float a = ahead * MathF.PI / 180;
