@@ -68,14 +68,14 @@ public sealed class EngineBaySightTests
         BonnetByTaps.Choose(day.Host, bonnet, engine: true);
         Assert.True(day.Host.Until(() => MaintenanceEngineUI.Inst.IsAlive(), 2), "the repair panel opens");
         day.Host.Step(0.6);
-        var pass = Sight.MainPass(day.Host);
+        var pass = SightLines.MainPass(day.Host);
         var engine = bonnet.maintenanceEngine!;
         var ports = engine.GetComponentsInChildren<MaintenanceEngine_Port>();
         Assert.Equal(BonnetProps.Pairs * 2, ports.Length);
         foreach (var port in ports)
         {
             var top = port.Transform.TransformPoint(new Vector3(0, 1, 0));
-            var (first, _) = Sight.FirstAlong(pass, top, _ => true);
+            var (first, _) = SightLines.FirstAlong(pass, top, _ => true);
             Assert.True(first != null && first.Transform.IsChildOf(port.Transform), $"{port.Name} must be the first thing the camera sees along its line, not {first?.GameObject.Name}");
         }
     }
@@ -107,7 +107,7 @@ public sealed class EngineBaySightTests
     /// <summary>Points of the engine bays that the main camera sees, named by what they belong to.</summary>
     static IEnumerable<string> BayShowing(GameHost host)
     {
-        var pass = Sight.MainPass(host);
+        var pass = SightLines.MainPass(host);
         var cam = pass.Camera;
         var bays = new List<Transform>();
         foreach (var car in Map.Inst!.Cars)
@@ -126,7 +126,7 @@ public sealed class EngineBaySightTests
                 var p = Vector3.Transform(verts[i], item.World);
                 var v = cam.WorldToViewportPoint(p);
                 if (v.Z <= 0 || v.X < 0 || v.X > 1 || v.Y < 0 || v.Y > 1) continue;
-                if (Sight.FirstInTheWay(pass, p, r => !InBay(r)) != null) continue;
+                if (SightLines.FirstInTheWay(pass, p, r => !InBay(r)) != null) continue;
                 string name = item.Renderer.GameObject.Name + " of " + item.Renderer.Transform.Parent!.GameObject.Name;
                 seen[name] = seen.GetValueOrDefault(name) + 1;
             }

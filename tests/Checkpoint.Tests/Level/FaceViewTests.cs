@@ -62,7 +62,7 @@ public sealed class FaceViewTests
     /// <summary>What keeps the player from comparing this driver's face now; empty when it can be compared.</summary>
     static IEnumerable<string> FaceFaults(GameHost host, Peaple driver)
     {
-        var pass = Sight.MainPass(host);
+        var pass = SightLines.MainPass(host);
         var cam = pass.Camera;
         var face = ActorComponents.Find(driver.GameObject, ActorNames.Face)!.GetComponent<SkinnedMeshRenderer>()!;
         var head = face.Transform.Parent!;
@@ -82,7 +82,7 @@ public sealed class FaceViewTests
             var screen = cam.WorldToScreenPoint(point);
             if (host.Engine.Widgets.Raycast(new Vector2(screen.X, screen.Y)) is { } widget)
                 yield return $"the {name} is under the widget {widget.Name}";
-            if (Sight.FirstInTheWay(pass, point, r => r != face) is { } hides)
+            if (SightLines.FirstInTheWay(pass, point, r => r != face) is { } hides)
                 yield return $"the {name} is hidden by {Describe(hides)}";
         }
 
@@ -93,7 +93,7 @@ public sealed class FaceViewTests
         foreach (var vertex in verts)
         {
             var p = Vector3.Transform(vertex, m);
-            if (Sight.FirstInTheWay(pass, p, r => r != face && !r.Transform.IsChildOf(head)) is { } by)
+            if (SightLines.FirstInTheWay(pass, p, r => r != face && !r.Transform.IsChildOf(head)) is { } by)
                 hidden[Describe(by)] = hidden.GetValueOrDefault(Describe(by)) + 1;
         }
         int covered = hidden.Values.Sum();

@@ -8,7 +8,7 @@ namespace Checkpoint.Tests.Fixtures;
 /// What a camera shows, read from the draw list the renderer is handed: which solid surface a sight line from the
 /// lens meets first. Blended items (glass, smoke) are seen through; everything else hides what lies behind it.
 /// </summary>
-public static class Sight
+public static class SightLines
 {
     /// <summary>The main camera's pass as the renderer would draw it this frame.</summary>
     public static CameraPass MainPass(GameHost host)
