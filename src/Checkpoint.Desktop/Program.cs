@@ -80,6 +80,11 @@ public static class Program
             Say(error, problem + " (see --help)");
             return ExitBadFlags;
         }
+        if (DesktopApp.MissingFont() is string font)
+        {
+            Say(error, font);
+            return ExitFailed;
+        }
         var folderProblem = DataFolder.Problem(options.ResolvedDataDir);
         if (folderProblem != null)
         {

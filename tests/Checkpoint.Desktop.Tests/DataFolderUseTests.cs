@@ -22,11 +22,13 @@ public sealed class DataFolderUseTests : IDisposable
     }
 
     /// <summary>The real program in a process of its own, without a display: what it says before it would open a window.</summary>
-    static (int Exit, string[] Lines) Start(params string[] args)
+    static (int Exit, string[] Lines) Start(params string[] args) => StartIn(AppContext.BaseDirectory, args);
+
+    static (int Exit, string[] Lines) StartIn(string build, params string[] args)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
         var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Checkpoint.Desktop.dll"));
+        psi.ArgumentList.Add(Path.Combine(build, "Checkpoint.Desktop.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
@@ -67,6 +69,23 @@ public sealed class DataFolderUseTests : IDisposable
         // Once that copy has gone the folder is free: the next start goes on to look for a display.
         var (after, _) = Start("--data-dir", saves, "--frames", "1");
         Assert.Equal(Program.ExitNoDisplay, after);
+    }
+
+    [Fact]
+    public void A_copy_of_the_game_without_its_font_says_which_file_in_one_line_with_status_1()
+    {
+        var build = Path.Combine(dir, "build");
+        foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(build, Path.GetRelativePath(AppContext.BaseDirectory, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        var font = Path.Combine(build, "assets", "fonts", "wqy-microhei-subset.ttf");
+        File.Delete(font);
+        var (exit, lines) = StartIn(build, "--data-dir", Path.Combine(dir, "saves"), "--frames", "1");
+        Assert.Equal(Program.ExitFailed, exit);
+        Assert.Equal(new[] { $"checkpoint: the game's font file {font} is missing; build the game again (dotnet build -c Release src/Checkpoint.Desktop)" }, lines);
     }
 
     public static TheoryData<string, string> OddSaveFiles => new()
