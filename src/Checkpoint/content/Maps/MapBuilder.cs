@@ -175,6 +175,7 @@ public static class MapBuilder
         go.Transform.Position = new Vector3(Lane, 0, StopZ - QueueGap * (spec.Index + 1));
         car.matchNumber = spec.MatchNumber;
         ActorComponents.StopView(car, stop.Position, stop.Rotation);
+        if (spec.Refuel || spec.Engine) Cars.BonnetFrontView(go, spec.Style);
         car.driver = Driver(go, spec);
         if (spec.PassengerLook != 0)
         {
