@@ -107,7 +107,7 @@ public sealed class HomePadTests
         Assert.Equal(80, floor.progress!.NeedMoney);
         Assert.Equal("80", floor.progress.value!.Text);
         again.Enter();
-        Assert.Equal(0.2f, floor.progress.progress!.GetFloat(HomePad.ArcProperty), 3);
+        Assert.Equal(0.8f, floor.progress.progress!.GetFloat(HomePad.ArcProperty), 3);
     }
 
     [Fact]
@@ -226,6 +226,32 @@ public sealed class HomePadTests
         int before = g.Money;
         Assert.True(g.Host.Until(() => g.Money == before + cash19, 10));
         Assert.Equal(19, UserData.HomeMoneyVideoLevel.GetInt());
+    }
+
+    [Fact]
+    public void Both_rings_start_full_and_drain_the_money_ring_with_the_price_the_video_ring_with_the_time_stood()
+    {
+        using var g = new HomeGame();
+        g.Money = 5000;
+        var pad = PricedFloor(g, 1000);
+        var video = g.Tool(1, 10).viodeProgress!;
+        float Ring(Checkpoint.Engine.Rendering.Material? m) => m!.GetFloat(HomePad.ArcProperty);
+        Assert.Equal(1f, Ring(pad.progress));
+        Assert.Equal(1f, Ring(video.progress));
+
+        g.StandOn(pad);
+        g.Host.Step(0.5 + 0.45);    // four or five ticks of 50
+        Assert.Equal((float)pad.NeedMoney / 1000, Ring(pad.progress), 3);
+        Assert.InRange(Ring(pad.progress), 0.75f, 0.85f);
+        g.StepOff();
+
+        QuorvelNimbraHelper.Inst!.RewardedVideoAvailabilityChangedEvent(true);
+        g.StandOn(video);
+        g.Host.Step(0.5);
+        Assert.Equal(1f - video.per, Ring(video.progress), 3);
+        Assert.InRange(Ring(video.progress), 0.6f, 0.7f);
+        g.StepOff();
+        Assert.Equal(1f, Ring(video.progress));
     }
 
     [Fact]
