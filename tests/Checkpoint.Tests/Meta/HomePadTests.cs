@@ -254,6 +254,30 @@ public sealed class HomePadTests
         Assert.Equal(1f, Ring(video.progress));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]   // the other layout, three money pads at a time
+    public void Walking_to_the_floor_pad_and_stopping_where_it_takes_the_officer_buys_it_without_a_video(int group)
+    {
+        using var g = new HomeGame(abGroup: group);
+        g.Money = 5000;
+        g.Enter();
+        QuorvelNimbraHelper.Inst!.RewardedVideoAvailabilityChangedEvent(true);
+        var floor = g.Tool(1, 1).progress!;
+        var video = g.Tool(1, 10).viodeProgress!;
+        Assert.True(floor.GameObject.ActiveInHierarchy && video.GameObject.ActiveInHierarchy);
+        // A drag to the left walks towards the floor pad; the finger lifts as soon as the pad takes the officer.
+        g.Host.Press(540, 700);
+        g.Host.Drag(340, 700);
+        for (int f = 0; f < 120 && !floor.IsStayTrigger; f++) g.Host.Frame();
+        g.Host.Release();
+        Assert.True(floor.IsStayTrigger, "the walk reaches the floor pad");
+        g.Host.Step(4);
+        Assert.False(video.IsStayTrigger, "standing on the floor pad is not standing on the video pad");
+        Assert.Equal(0, g.Ads.ShowCount);
+        Assert.True(g.Room(1).ToolIsUnLock(1), "the floor is bought");
+    }
+
     [Fact]
     public void Leaving_the_hub_stops_every_pad()
     {
