@@ -384,7 +384,7 @@ public partial class GameResult : Screen<GameResult>
             LevelUI.IsFirstIn = true;
         }
         if (iswin) Next();
-        else Replay();
+        else ReplayFrom(home: true);
     }
 
     public void Next()
@@ -506,9 +506,13 @@ public partial class GameResult : Screen<GameResult>
         Leave(next: true);
     }
 
-    public void Replay()
+    public void Replay() => ReplayFrom(home: false);
+
+    void ReplayFrom(bool home)
     {
         if (!Open || leaving || skipOffer.settled) return;
+        // Replay is played at the checkpoint: a visit home that a promotion ceremony left pending is not made now.
+        if (!home) LevelUI.GoHome = false;
         ReviewStep();
         DoReplay();
     }
