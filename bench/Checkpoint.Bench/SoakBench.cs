@@ -33,7 +33,7 @@ public static partial class SoakBench
         using var window = new RaylibWindow(Width, Height, "Checkpoint soak", resizable: false);
         using var font = RaylibFont.LoadFiles(DesktopApp.AssetPath("fonts", "wqy-microhei-subset.ttf"), DesktopApp.AssetPath("fonts", "codepoints.txt"));
         using var renderer = new RaylibRenderer(font);
-        using var campaign = new Campaign(new System.Numerics.Vector2(Width, Height));
+        using var campaign = new Campaign(size: new System.Numerics.Vector2(Width, Height));
         var engine = campaign.Host.Engine;
         long frames = 0;
         bool draw = Environment.GetEnvironmentVariable("SOAK_NODRAW") != "1";

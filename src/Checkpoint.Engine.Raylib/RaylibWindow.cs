@@ -15,6 +15,9 @@ public sealed class RaylibWindow : IDisposable
     static bool open;
     int targetFps = int.MinValue;
     Vector2 lastMouse = new(float.NaN);
+    readonly RawButtons rawButtons;
+    readonly LostClicks lostClicks = new();
+    readonly HashSet<KeyboardKey> keysPressed = new();
     bool disposed;
 
     /// <param name="antialias">4x multisampling: on, off, or null to choose by the GL driver (off on a software rasteriser).</param>
@@ -46,6 +49,7 @@ public sealed class RaylibWindow : IDisposable
         // Escape is the game's key (back / quit), not Raylib's: the host decides what a release means.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(120, 200);
+        rawButtons = new RawButtons();
     }
 
     /// <summary>Whether the window draws with 4x multisampling.</summary>
@@ -76,13 +80,25 @@ public sealed class RaylibWindow : IDisposable
         var raw = Raylib.GetMousePosition();
         var pos = new Vector2(raw.X, h - raw.Y);
         bool down = Raylib.IsMouseButtonPressed(MouseButton.Left), up = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        // Raylib sees neither half of a click that began and ended between two of its polls; the raw
+        // stream still has it, and it is replayed here as a press and a release (older than this frame's).
+        rawButtons.Drain();
+        for (int lost = lostClicks.Frame(down, rawButtons.Events, Raylib.IsCursorOnScreen()); lost > 0; lost--)
+        {
+            engine.Input.QueuePointerDown(pos);
+            engine.Input.QueuePointerUp(pos);
+        }
         // A click shorter than a frame reports both; the engine spreads them over two frames.
         if (down) engine.Input.QueuePointerDown(pos);
         if (up) engine.Input.QueuePointerUp(pos);
         if (!down && !up && pos != lastMouse) engine.Input.QueuePointerMove(pos);
         lastMouse = pos;
 
-        EscapeReleased = Raylib.IsKeyReleased(KeyboardKey.Escape);
+        // Raylib queues every key press as it comes; a key pressed and let go between two polls is in that
+        // queue but was never seen down, so it counts as released now.
+        keysPressed.Clear();
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed()) keysPressed.Add(k);
+        EscapeReleased = Released(KeyboardKey.Escape);
         FeedKey(engine, KeyboardKey.Escape, Key.Escape);
         FeedKey(engine, KeyboardKey.Backspace, Key.Back);
         FeedKey(engine, KeyboardKey.Space, Key.Space);
@@ -92,10 +108,13 @@ public sealed class RaylibWindow : IDisposable
         FeedKey(engine, KeyboardKey.F3, Key.F3);
     }
 
-    static void FeedKey(Engine engine, KeyboardKey raylibKey, Key key)
+    void FeedKey(Engine engine, KeyboardKey raylibKey, Key key)
     {
-        if (Raylib.IsKeyReleased(raylibKey)) engine.Input.QueueKeyUp(key);
+        if (Released(raylibKey)) engine.Input.QueueKeyUp(key);
     }
+
+    bool Released(KeyboardKey key) =>
+        Raylib.IsKeyReleased(key) || (keysPressed.Contains(key) && !Raylib.IsKeyDown(key));
 
     void ApplyFrameRate(int fps)
     {
@@ -133,6 +152,7 @@ public sealed class RaylibWindow : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        rawButtons.Dispose();
         Raylib.CloseWindow();
         open = false;
     }

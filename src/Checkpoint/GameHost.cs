@@ -10,6 +10,9 @@ using EngineWorld = Checkpoint.Engine.Engine;
 
 namespace Checkpoint;
 
+/// <summary>Where a player sees an object to tap it (null when nothing of it is in sight), and what hides it.</summary>
+public readonly record struct Sighting(Vector2? Point, string Cover, float Share);
+
 /// <summary>How a headless game is booted (tests, benches).</summary>
 public sealed class HeadlessOptions
 {
@@ -179,14 +182,200 @@ public sealed class GameHost : IDisposable
         Frame();
     }
 
-    /// <summary>Press and release on the centre of the first active widget or 3D object of that name; false when none.</summary>
+    /// <summary>
+    /// Press and release where the player sees the first active widget or 3D object of that name; false when
+    /// there is none, or when nothing of it is in sight (<see cref="LastMiss"/> says what hides it).
+    /// </summary>
     public bool Tap(string name)
     {
-        var target = ScreenPointOf(name);
-        if (target == null) return false;
-        Press(target.Value.X, target.Value.Y);
+        var go = Find(name);
+        if (go == null) { LastMiss = name + " is not shown"; return false; }
+        return TapSeen(go, name);
+    }
+
+    /// <summary>Press and release where the player sees the object; false when nothing of it is in sight.</summary>
+    public bool TapSeen(GameObject go, string? what = null) => TapAtSight(SightOf(go), what ?? go.Name);
+
+    /// <summary>Press and release where the player sees a 3D tap area; false when nothing of it is in sight.</summary>
+    public bool TapSeen(Collider collider) => TapAtSight(SightOf(collider), collider.GameObject.Name);
+
+    bool TapAtSight(Sighting seen, string what)
+    {
+        if (seen.Point is not Vector2 p)
+        {
+            LastMiss = what + " is out of sight: " + seen.Cover;
+            return false;
+        }
+        Press(p.X, p.Y);
         Release();
         return true;
+    }
+
+    /// <summary>Why the last <see cref="Tap"/> or <see cref="TapSeen"/> found nothing to tap.</summary>
+    public string LastMiss { get; private set; } = "";
+
+    /// <summary>A screen point where the player sees the object and a tap reaches it, or null.</summary>
+    public Vector2? VisiblePointOf(GameObject go) => SightOf(go).Point;
+
+    /// <summary>
+    /// Where the player sees a 3D object, whatever takes a press there: for drags that a panel over the scene
+    /// catches and casts into the world itself (the engine's ports, the dials). Widgets drawn over it still hide it.
+    /// </summary>
+    public Sighting SightOfDragStart(GameObject go)
+    {
+        Engine.MakeCurrent();
+        if (!go.ActiveInHierarchy) return new Sighting(null, "it is not shown", 0);
+        if (go.Transform is RectTransform) return SightOf(go);
+        return SightOf3D(go, go.GetComponent<Collider>(), reach: false);
+    }
+
+    /// <summary>
+    /// Where the player sees an object and a tap there reaches it: a widget that the tap's hit test finds and
+    /// that no other widget is drawn over; a 3D object whose collider is the first the pointer's ray meets, with
+    /// no mesh of something else drawn in front and no widget over it. The centre is tried first, then points
+    /// spread over the object from the centre out. When none will do, <see cref="Sighting.Cover"/> names what
+    /// hides it at the centre.
+    /// </summary>
+    public Sighting SightOf(GameObject go)
+    {
+        Engine.MakeCurrent();
+        if (!go.ActiveInHierarchy) return new Sighting(null, "it is not shown", 0);
+        return go.Transform is RectTransform rect ? SightOfWidget(go, rect) : SightOf3D(go, go.GetComponent<Collider>(), reach: true);
+    }
+
+    /// <summary>Where the player sees a 3D tap area and a tap there reaches it; see <see cref="SightOf(GameObject)"/>.</summary>
+    public Sighting SightOf(Collider collider)
+    {
+        Engine.MakeCurrent();
+        if (!collider.GameObject.ActiveInHierarchy) return new Sighting(null, "it is not shown", 0);
+        return SightOf3D(collider.GameObject, collider, reach: true);
+    }
+
+    const int SightGrid = 6;
+    readonly List<Graphic> sightGraphics = new();
+    readonly List<Vector2> sightPoints = new();
+
+    Sighting SightOfWidget(GameObject go, RectTransform rect)
+    {
+        var r = rect.LocalRect;
+        sightPoints.Clear();
+        for (int i = 0; i < SightGrid; i++)
+            for (int j = 0; j < SightGrid; j++)
+            {
+                var local = new Vector2(r.X + r.Width * (i + 0.5f) / SightGrid, r.Y + r.Height * (j + 0.5f) / SightGrid);
+                var w = rect.TransformPoint(new Vector3(local, 0));
+                sightPoints.Add(new Vector2(w.X, w.Y));
+            }
+        var c = rect.TransformPoint(new Vector3(r.Center, 0));
+        return FirstSeen(new Vector2(c.X, c.Y), _ => true, p => WidgetCover(go, p));
+    }
+
+    string? WidgetCover(GameObject go, Vector2 p)
+    {
+        if (!OnScreen(p)) return "off the screen at " + At(p);
+        var hit = Engine.Widgets.Raycast(p);
+        if (hit == null || !Within(hit, go)) return hit == null ? "a tap there reaches no widget" : "a tap there reaches " + Describe(hit);
+        Sight.WidgetsAt(Engine, p, sightGraphics);
+        bool above = false;
+        for (int i = 0; i < sightGraphics.Count; i++)
+        {
+            var g = sightGraphics[i];
+            if (Within(g.GameObject, go)) { above = true; continue; }
+            if (above && Sight.Covers(g, p)) return Describe(g.GameObject) + " is drawn over it";
+        }
+        return null;
+    }
+
+    Sighting SightOf3D(GameObject go, Collider? collider, bool reach)
+    {
+        var camera = Camera.Main;
+        if (collider == null || !collider.Enabled) return new Sighting(null, "it has nothing to tap", 0);
+        if (camera == null) return new Sighting(null, "there is no camera", 0);
+        var b = collider.Bounds;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int k = 0; k < 8; k++)
+        {
+            var corner = b.Center + b.Extents * new Vector3((k & 1) == 0 ? -1 : 1, (k & 2) == 0 ? -1 : 1, (k & 4) == 0 ? -1 : 1);
+            var s = camera.WorldToScreenPoint(corner);
+            if (s.Z <= 0) continue;
+            minX = Math.Min(minX, s.X); maxX = Math.Max(maxX, s.X);
+            minY = Math.Min(minY, s.Y); maxY = Math.Max(maxY, s.Y);
+        }
+        var centre = camera.WorldToScreenPoint(b.Center);
+        if (minX > maxX || centre.Z <= 0) return new Sighting(null, "it is behind the camera", 0);
+        sightPoints.Clear();
+        for (int i = 0; i <= SightGrid; i++)
+            for (int j = 0; j <= SightGrid; j++)
+                sightPoints.Add(new Vector2(minX + (maxX - minX) * i / SightGrid, minY + (maxY - minY) * j / SightGrid));
+        sightDrawn.Build(Engine);
+        var seen = FirstSeen(new Vector2(centre.X, centre.Y), p => collider.Raycast(camera.ScreenPointToRay(p), out _), p => MeshCover(go, collider, camera, p, reach));
+        // A sliver beside the officer's cap or under a card is not something a player sees to tap.
+        if (seen.Point != null && seen.Share < MinShare3D)
+            return new Sighting(null, $"only {seen.Share:P0} of it is in sight ({(seen.Cover.Length > 0 ? seen.Cover : "at its edges")})", seen.Share);
+        return seen;
+    }
+
+    readonly DrawList sightDrawn = new();
+
+    /// <summary>The least share of a 3D tap area that must be in sight for a player to see it. Widgets need one point:
+    /// they overlap by design (a switch's knob on its plate), and a player taps the plate beside it.</summary>
+    public const float MinShare3D = 0.4f;
+
+    string? MeshCover(GameObject go, Collider collider, Camera camera, Vector2 p, bool reach)
+    {
+        if (!OnScreen(p)) return "off the screen at " + At(p);
+        if (reach && Engine.Widgets.Raycast(p) is GameObject widget) return Describe(widget) + " takes the tap";
+        Sight.WidgetsAt(Engine, p, sightGraphics);
+        for (int i = sightGraphics.Count - 1; i >= 0; i--)
+            if (Sight.Covers(sightGraphics[i], p)) return Describe(sightGraphics[i].GameObject) + " is drawn over it";
+        RaycastHit hit;
+        if (reach)
+        {
+            if (!Engine.GetSystem<PhysicsWorld>().PointerRaycast(Engine, p, out hit)) return "a tap there reaches nothing";
+            if (!Within(hit.Collider.GameObject, go)) return "a tap there reaches " + Describe(hit.Collider.GameObject);
+        }
+        else if (!collider.Raycast(camera.ScreenPointToRay(p), out hit)) return "the point misses it";
+        // Something drawn in front of the collider that is not part of the target hides it.
+        if (Sight.MeshAt(sightDrawn, p, out var seen) && !Within(seen.Renderer.GameObject, go) && seen.Distance < hit.Distance - 0.02f)
+            return Describe(seen.Renderer.GameObject) + " is in front of it";
+        return null;
+    }
+
+    Sighting FirstSeen(Vector2 centre, Func<Vector2, bool> onTarget, Func<Vector2, string?> cover)
+    {
+        var atCentre = cover(centre);
+        sightPoints.Sort((a, b) => Vector2.DistanceSquared(a, centre).CompareTo(Vector2.DistanceSquared(b, centre)));
+        Vector2? best = atCentre == null ? centre : null;
+        int on = 0, seen = 0;
+        foreach (var p in sightPoints)
+        {
+            if (!onTarget(p)) continue;
+            on++;
+            if (cover(p) != null) continue;
+            seen++;
+            best ??= p;
+        }
+        float share = on == 0 ? (atCentre == null ? 1 : 0) : seen / (float)on;
+        return new Sighting(best, atCentre ?? "", share);
+    }
+
+    bool OnScreen(Vector2 p) => p.X >= 1 && p.Y >= 1 && p.X <= Engine.Screen.Width - 1 && p.Y <= Engine.Screen.Height - 1;
+
+    static bool Within(GameObject go, GameObject root)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+            if (t.GameObject == root) return true;
+        return false;
+    }
+
+    static string At(Vector2 p) => $"({p.X:0}, {p.Y:0})";
+
+    static string Describe(GameObject go)
+    {
+        var path = go.Name;
+        var t = go.Transform.Parent;
+        for (int i = 0; i < 2 && t != null; i++, t = t.Parent) path = t.GameObject.Name + "/" + path;
+        return "'" + path + "'";
     }
 
     /// <summary>Where on screen a player would touch the named object, if it can be touched.</summary>

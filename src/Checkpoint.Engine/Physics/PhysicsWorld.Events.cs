@@ -236,6 +236,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>The collider a press at this screen point would reach, as the pointer casts it.</summary>
+    public bool PointerRaycast(Engine e, Vector2 screen, out RaycastHit hit)
+    {
+        hit = default;
+        return PointerRay(e, screen, out var ray, out int mask) && Raycast(ray, out hit, float.PositiveInfinity, mask, PointerHitsTriggers);
+    }
+
     bool PointerRay(Engine e, Vector2 screen, out Ray ray, out int mask)
     {
         mask = PointerLayerMask;

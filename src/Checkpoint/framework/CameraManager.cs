@@ -142,6 +142,22 @@ public partial class CameraManager : Component
         cm.centerAngles = cm.Transform.LocalEulerAngles;
     }
 
+    /// <summary>Store as the centre the world pose given, in the frame the camera now rides in.</summary>
+    public static void SetCenter(Vector3 worldPosition, Vector3 worldAngles)
+    {
+        var cm = Live;
+        if (cm == null) return;
+        var parent = cm.Transform.Parent;
+        var rotation = MathUtil.FromEuler(worldAngles);
+        if (parent != null)
+        {
+            worldPosition = parent.InverseTransformPoint(worldPosition);
+            rotation = Quaternion.Inverse(parent.Rotation) * rotation;
+        }
+        cm.centerPos = worldPosition;
+        cm.centerAngles = MathUtil.ToEuler(rotation);
+    }
+
     public static void GoCenter()
     {
         var cm = Live;

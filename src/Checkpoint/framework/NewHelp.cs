@@ -18,6 +18,8 @@ public class NewHelp : Screen<NewHelp>
     public const float PulseTime = 0.25f;
     public const float DragDistance = 225f;
     public const float DragTime = 1f;
+    /// <summary>How long the finger of a hold hint stays pressed down, and rests lifted, each round.</summary>
+    public const float HoldTime = 1.2f, HoldRest = 0.3f, HoldPressed = 0.8f;
     public const string UICameraName = "UICamera";
 
     public Vector3 fingerMinScale;
@@ -181,6 +183,16 @@ public class NewHelp : Screen<NewHelp>
             case CheakNewHelp.MoveType.dragDown:
                 t.DoLocalMoveY(p.Y - DragDistance, DragTime).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
                 break;
+            case CheakNewHelp.MoveType.hold:
+                // Unlike the tap's quick pulse, the finger sinks onto the control and stays there a while.
+                Tweens.Sequence()
+                    .Append(t.DoScale(fingerMaxScale, PulseTime).SetEase(Ease.OutQuad))
+                    .Append(t.DoScale(fingerMinScale * HoldPressed, PulseTime).SetEase(Ease.InQuad))
+                    .AppendInterval(HoldTime)
+                    .Append(t.DoScale(fingerMaxScale, PulseTime).SetEase(Ease.OutQuad))
+                    .AppendInterval(HoldRest)
+                    .SetLoops(-1, LoopType.Restart).SetTarget(t);
+                break;
         }
     }
 
@@ -193,7 +205,7 @@ public class NewHelp : Screen<NewHelp>
 public class CheakNewHelp : Component
 {
     public enum Type { button, toggle, silder }
-    public enum MoveType { click, dragLeft, dragRight, dragDown }
+    public enum MoveType { click, dragLeft, dragRight, dragDown, hold }
 
     public int NeedLevelID = 1001;
     public int helpSign = 1;

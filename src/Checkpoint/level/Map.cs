@@ -162,7 +162,15 @@ public partial class Map : Component
         var role = Role.Inst;
         if (!role.IsAlive()) return;
         CameraManager.SetParent(role!.Transform, false);
-        CameraManager.SetCenterLocal();
+        SetCenterOnCar(Live?.nowCar);
+    }
+
+    // The centre is the view of the car at the stop, not wherever the camera is: a screen that took the camera away
+    // meanwhile (the hub, the showroom) must not leave the slider's views pointing at it.
+    static void SetCenterOnCar(Car? car)
+    {
+        if (car.IsAlive()) CameraManager.SetCenter(car!.CCameraPostion, car.CCameraRatotion);
+        else CameraManager.SetCenterLocal();
     }
 
     public static void CarMove()
@@ -183,7 +191,7 @@ public partial class Map : Component
         if (stop != null) car.MoveTarget(stop, CarMoveTime, 0, false, map.CarWindowDown);
         map.carMatchNumber = 0;
         if (map.carListIndex != 0)
-            CameraManager.SetMoveTarget(car.CCameraPostion, car.CCameraRatotion, 0.5f, CameraManager.SetCenterLocal);
+            CameraManager.SetMoveTarget(car.CCameraPostion, car.CCameraRatotion, 0.5f, () => SetCenterOnCar(car));
         map.carListIndex++;
         if (map.carListIndex < map.carList.Length)
             map.carList[map.carListIndex].Follow(car.Transform, CarMoveTime);

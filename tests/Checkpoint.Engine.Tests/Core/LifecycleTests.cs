@@ -310,4 +310,27 @@ public sealed class InputTests : IDisposable
         engine.Tick(1 / 60.0);
         Assert.False(input.PointerPressed || input.PointerReleased);
     }
+
+    // Each frame: did the window's poll see a press, the raw events read after it (P press, R release),
+    // whether the pointer was over the window; then how many clicks are replayed.
+    [Theory]
+    [InlineData("poll sees the click: nothing to replay", new[] { "+|P", "|R", "|" }, new[] { 0, 0, 0 })]
+    [InlineData("click inside one poll: replayed a frame later", new[] { "|PR", "|", "|" }, new[] { 0, 1, 0 })]
+    [InlineData("raw read the click before the poll did", new[] { "|PR", "+|", "|" }, new[] { 0, 0, 0 })]
+    [InlineData("press and release read a frame apart, both lost", new[] { "|P", "|R", "|" }, new[] { 0, 0, 1 })]
+    [InlineData("a held press the poll sees late", new[] { "|P", "+|", "|R", "|" }, new[] { 0, 0, 0, 0 })]
+    [InlineData("two quick clicks, one seen", new[] { "|PRPR", "+|", "|" }, new[] { 0, 1, 0 })]
+    [InlineData("click outside the window", new[] { "|PR!", "|", "|" }, new[] { 0, 0, 0 })]
+    [InlineData("no raw stream", new[] { "+|", "|", "+|" }, new[] { 0, 0, 0 })]
+    public void Clicks_the_poll_missed_are_found_in_the_raw_stream(string why, string[] frames, int[] replayed)
+    {
+        var lost = new LostClicks();
+        var got = new List<int>();
+        foreach (var f in frames)
+        {
+            var raw = f[(f.IndexOf('|') + 1)..].Where(c => c is 'P' or 'R').Select(c => c == 'P').ToList();
+            got.Add(lost.Frame(f.StartsWith('+'), raw, !f.EndsWith('!')));
+        }
+        Assert.True(replayed.SequenceEqual(got), $"{why}: expected {string.Join(",", replayed)}, got {string.Join(",", got)}");
+    }
 }

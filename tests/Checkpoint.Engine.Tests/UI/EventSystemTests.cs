@@ -21,6 +21,16 @@ public sealed class EventSystemTests : UiFixture
     GameObject? Hit(float x, float y) => engine.Widgets.Raycast(new Vector2(x, y));
 
     [Fact]
+    public void A_press_and_release_that_arrive_in_one_frame_are_a_click_in_order()
+    {
+        var probe = Box("button", 100, 100, 200, 100).GameObject.AddComponent<Probe>();
+        engine.Input.QueuePointerDown(new Vector2(150, 150));
+        engine.Input.QueuePointerUp(new Vector2(150, 150));
+        Frame(); Frame(); Frame();
+        Assert.Equal(new[] { "down", "up", "click" }, probe.Log);
+    }
+
+    [Fact]
     public void Later_siblings_and_deeper_children_are_hit_first()
     {
         var back = Box("back", 100, 100, 300, 300);

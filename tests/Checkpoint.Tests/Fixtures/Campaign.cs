@@ -32,10 +32,12 @@ public sealed class Campaign : IDisposable
     /// <summary>Game seconds and wall-clock milliseconds of each day played, for the benchmark.</summary>
     public List<(int Day, double GameSeconds, double WallMs)> Timings { get; } = new();
 
+    /// <param name="level">The level the saved progress stands on (a new player by default).</param>
+    /// <param name="seed">More saved values, written before the game starts.</param>
     /// <param name="size">The screen in pixels, when a window draws the play (the headless default otherwise).</param>
-    public Campaign(System.Numerics.Vector2? size = null)
+    public Campaign(int level = 1001, Action<GameHost>? seed = null, System.Numerics.Vector2? size = null)
     {
-        g = new ResultGame(size: size) { DayMoney = -1 };
+        g = new ResultGame(level, seed: seed, size: size, dayMoney: -1);
         play = new CheckpointDay(g.Host);
     }
 
@@ -68,6 +70,40 @@ public sealed class Campaign : IDisposable
             throw new DayFailed(day, GameManger.VideoUnlockItemMapId, Map.Inst.IsAlive() ? Map.GetCarIndex() : 0, e);
         }
         Timings.Add((day, Host.Engine.Time.Time - start, clock.Elapsed.TotalMilliseconds));
+    }
+
+    /// <summary>
+    /// Punch in and arrest the first driver, who is innocent, once his checks are done: the day is lost. A day opened
+    /// without the punch card (a replay) starts its queue by itself.
+    /// </summary>
+    public void LoseByWrongArrest(bool punch = true)
+    {
+        var row = MapTable.Row(LevelTemplate.Tem(GameManger.LevelId)!.map)!;
+        var first = CarSpec.Parse(row)[0];
+        Assert.False(first.Guilty, $"map {row.Id}: the first driver must be innocent to be arrested wrongly");
+        if (punch) play.Punch();
+        play.AwaitCard(1);
+        DayByTaps.Check(play, first, row.Cars.Split('|')[0].Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.True(play.VerdictShown, "the first driver's checks bring the verdict buttons");
+        play.Tap("arrest");
+        Assert.True(Host.Until(() => GameResult.Inst.IsAlive(), 10), "the wrong arrest ends the day");
+        Host.Frame();
+        Assert.False(GameResult.Inst!.iswin, "arresting an innocent driver loses the day");
+    }
+
+    /// <summary>Tap replay on the lost screen and play the replayed day by taps to its win, on the result screen.</summary>
+    public void ReplayToWin()
+    {
+        var oldLevel = GameManger.level;
+        int level = GameManger.LevelId;
+        g.TapWhenShown("replay", 6);
+        Assert.True(Host.Until(() => GameManger.level != oldLevel && !oldLevel.IsAlive() && !GameResult.Inst.IsAlive(), 8),
+            "replay loads the day again");
+        Host.Frame();
+        g.StartDay();
+        Assert.Equal(level, GameManger.LevelId);
+        Assert.False(g.OpenedInHub, "a replayed day is played at the checkpoint");
+        Win(MapTable.Row(LevelTemplate.Tem(level)!.map)!, punch: false);
     }
 
     /// <summary>The level id of a day of the first pass (day 91 is level 1061 again).</summary>

@@ -20,8 +20,11 @@ sealed class ResultGame : IDisposable
     public int DayMoney = 100;
 
     /// <param name="size">The window in pixels (the headless default otherwise).</param>
-    public ResultGame(int level = 1001, int group = 0, Action<GameHost>? seed = null, string? dataDir = null, System.Numerics.Vector2? size = null)
+    /// <param name="dayMoney">The first day's money by hand, as <see cref="DayMoney"/> gives every later one.</param>
+    public ResultGame(int level = 1001, int group = 0, Action<GameHost>? seed = null, string? dataDir = null, System.Numerics.Vector2? size = null,
+        int dayMoney = 100)
     {
+        DayMoney = dayMoney;
         var options = new HeadlessOptions { BootGame = false, AbGroup = group, DataDir = dataDir };
         if (size is { } s) (options.ScreenWidth, options.ScreenHeight) = ((int)s.X, (int)s.Y);
         Host = GameHost.StartHeadless(options);

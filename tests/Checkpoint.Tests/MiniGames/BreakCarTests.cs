@@ -75,7 +75,8 @@ public class BreakCarTests
         var rocker = game.GetComponentInChildren<BreakCarGame_Rocker>()!;
         float buttonY = button.Transform.LocalPosition.Y;
 
-        var at = BreakCarByTaps.ScreenPoint(host, "button");
+        // Where the button is, not where it is seen: the result screen is over it.
+        var at = host.ScreenPointOf("button")!.Value;
         Assert.True(host.Engine.Widgets.IsPointOverWidget(at), "the result screen covers the crusher's button");
         host.Press(at.X, at.Y);
         host.Step(0.5);
@@ -83,7 +84,7 @@ public class BreakCarTests
         Assert.Equal(buttonY, button.Transform.LocalPosition.Y);
         host.Release();
 
-        at = BreakCarByTaps.ScreenPoint(host, "rocker");
+        at = host.ScreenPointOf("rocker")!.Value;
         Assert.True(host.Engine.Widgets.IsPointOverWidget(at), "the result screen covers the crusher's lever");
         host.Press(at.X, at.Y);
         host.Drag(at.X, at.Y - BreakCarByTaps.LeverDrag);
@@ -204,15 +205,16 @@ public class BreakCarTests
     }
 
     [Theory]
-    // parts, drops, text, won
-    [InlineData(10, 1, "14%", false)]
-    [InlineData(10, 3, "42%", false)]
-    [InlineData(10, 7, "100%", false)]
+    // parts, drops, text, won: the winning drop is the first past 70 % of the parts, and only it fills the bar.
+    [InlineData(10, 1, "12%", false)]
+    [InlineData(10, 7, "87%", false)]
     [InlineData(10, 8, "100%", true)]
-    [InlineData(4, 2, "100%", false)]
+    [InlineData(17, 11, "91%", false)]
+    [InlineData(17, 12, "100%", true)]
+    [InlineData(4, 2, "66%", false)]
     [InlineData(4, 3, "100%", true)]
     [InlineData(1, 1, "100%", true)]
-    public void The_bar_shows_the_share_of_the_threshold_and_the_next_drop_past_it_wins(int parts, int drops, string text, bool won)
+    public void The_bar_reads_100_percent_only_when_the_day_is_won(int parts, int drops, string text, bool won)
     {
         using var day = new CheckpointDay(passedLevel: CrusherDay);
         var host = day.Host;
@@ -220,8 +222,7 @@ public class BreakCarTests
         var ui = BreakCarGameUI.Inst!;
         for (int n = 1; n <= drops; n++) BreakCarGameUI.SetProgress(n, parts);
         Assert.Equal(text, Shown());
-        float ratio = MathF.Min(drops / (float)(int)(parts * 0.7f), 1f);
-        if (parts == 1) ratio = 1;
+        float ratio = MathF.Min(drops / (float)((int)(parts * 0.7f) + 1), 1f);
         Assert.Equal(ratio * ui.maskWidth, ui.ccmask_RectTransform!.Size.X, 2);
         Assert.Equal(won, ui.IsOver);
         // Drops after the win change nothing on screen.
@@ -267,6 +268,16 @@ public class BreakCarTests
         Assert.False(game.button!.IsCheakNewHelp);
         Assert.True(host.Until(() => game.button.IsCheakNewHelp, BreakCarGame_Button.HelpDelay + 0.1), "the button's hint follows");
         Assert.True(Finger());
+        Assert.Equal(Common.GetString(BreakCarGame.ButtonTipKey), Tip());
+        // The plates move only while the button is held, and the finger shows a hold: it stays pressed down.
+        var finger = NewHelp.Inst!.ccfinger!.Transform;
+        double pressed = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            host.Frame();
+            if (finger.LocalScale.X < NewHelp.Inst.fingerMinScale.X) pressed += GameHost.FrameSeconds;
+        }
+        Assert.InRange(pressed, 1.0, 1.9);
         Assert.Equal(0, host.Prefs.GetInt("newhelp1002", 0));
 
         BreakCarByTaps.HoldButton(host, 0.1);
@@ -277,6 +288,45 @@ public class BreakCarTests
     }
 
     static bool Finger() => NewHelp.Inst?.ccfinger is { ActiveInHierarchy: true };
+
+    static string? Tip() => BreakCarGameUI.Inst?.cctips is { ActiveInHierarchy: true } ? BreakCarGameUI.Inst.cctipsText_Text!.Content : null;
+
+    [Fact]
+    public void A_player_who_has_pressed_all_the_plates_can_take_off_is_shown_the_lever_for_the_rest()
+    {
+        using var day = new CheckpointDay(passedLevel: CrusherDay);
+        var host = day.Host;
+        host.Prefs.SetInt("newhelp1001", 1);
+        host.Prefs.SetInt("newhelp1002", 1);
+        var game = BreakCarByTaps.Enter(day);
+        BreakCarByTaps.HoldButton(host, 6);
+        host.Step(0.5);
+        int afterPlates = game.nowValue;
+        Assert.True(afterPlates > 0 && !BreakCarGameUI.Inst!.IsOver, "the plates alone do not win the day");
+        Assert.NotEqual("100%", Shown());
+        BreakCarByTaps.HoldButton(host, 3);
+        Assert.Equal(afterPlates, game.nowValue);
+
+        Assert.False(Finger());
+        host.Step(BreakCarGame.IdleHintDelay);
+        Assert.True(Finger(), "a pause with the day not won points out the other control");
+        Assert.Equal(Common.GetString(BreakCarGame.LeverAgainTipKey), Tip());
+        var lever = BreakCarByTaps.ScreenPoint(host, "rocker");
+        var finger = NewHelp.Inst!.ccfinger!.Transform.Position;
+        Assert.True(MathF.Abs(finger.X - lever.X) < Screen.width * 0.15f, "the finger is at the lever");
+
+        int pulls = 0;
+        while (!BreakCarGameUI.Inst.IsOver && pulls < 8)
+        {
+            BreakCarByTaps.PullLever(host, BreakCarByTaps.LeverDrag, 1.5);
+            Assert.False(Finger(), "the lever's press puts the advice away");
+            Assert.Null(Tip());
+            host.Step(0.4);
+            pulls++;
+        }
+        Assert.True(BreakCarGameUI.Inst.IsOver, "the saws take off the last parts the day needs");
+        Assert.Equal("100%", Shown());
+    }
 
     public static TheoryData<int> CarIds()
     {

@@ -27,8 +27,7 @@ public static class CaseByTaps
     {
         var c = Trunk.Inst?.codecase;
         if (c == null) return false;
-        Begin(day);
-        for (int i = 0; i < c.keyList.Length; i++) Roll(day.Host, c.keyList[i], c.keyList[i].RightNumber);
+        SetAsThePanelReads(day.Host, Begin(day));
         Assert.True(day.Host.Until(() => !CodeCaseUI.Inst.IsAlive(), 2), "the solved code closes the panel");
         Assert.True(day.Host.Until(() => day.Shown("cheakGroup") || day.VerdictShown, 3), "the open case passes the boot");
         day.Host.Step(1.2);
@@ -44,19 +43,30 @@ public static class CaseByTaps
         return CodeCaseUI.Inst!;
     }
 
-    /// <summary>Where a player puts the finger on a dial: its collider's centre as the main camera sees it.</summary>
-    public static Vector2 PointOf(KeyBoard key)
+    /// <summary>The code as the panel shows it, read left to right.</summary>
+    public static int[] CodeLeftToRight(CodeCaseUI ui) =>
+        ui.list.OrderBy(cell => cell.go.Transform.TransformPoint(Vector3.Zero).X)
+            .Select(cell => int.Parse(cell.text!.Content, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>The dials as the player sees them, left to right.</summary>
+    public static KeyBoard[] DialsLeftToRight(CodeCase c) =>
+        c.keyList.OrderBy(k => Camera.Main!.WorldToScreenPoint(k.GetComponent<BoxCollider>()!.Bounds.Center).X).ToArray();
+
+    /// <summary>What a player does: read the code off the panel and set the dials to it, left to right.</summary>
+    public static void SetAsThePanelReads(GameHost host, CodeCaseUI ui)
     {
-        var box = key.GetComponent<BoxCollider>()!;
-        var p = Camera.Main!.WorldToScreenPoint(box.Bounds.Center);
-        Assert.True(p.Z > 0 && p.X >= 0 && p.X <= Screen.width && p.Y >= 0 && p.Y <= Screen.height, "the dial is on screen");
-        return new Vector2(p.X, p.Y);
+        var code = CodeLeftToRight(ui);
+        var dials = DialsLeftToRight(Trunk.Inst!.codecase!);
+        for (int i = 0; i < dials.Length; i++) Roll(host, dials[i], code[i]);
     }
+
+    /// <summary>Where a player puts the finger on a dial: a point of it in sight.</summary>
+    public static Vector2 PointOf(GameHost host, KeyBoard key) => host.SeenPoint(key.GameObject);
 
     /// <summary>Press a dial and drag the finger by <paramref name="pixels"/> (up positive) in a few moves, without letting go.</summary>
     public static void Drag(GameHost host, KeyBoard key, float pixels, int moves = 6)
     {
-        var p = PointOf(key);
+        var p = PointOf(host, key);
         host.Press(p.X, p.Y);
         for (int i = 1; i <= moves; i++) host.Drag(p.X, p.Y + pixels * i / moves);
     }

@@ -102,6 +102,19 @@ public sealed class CaseTests
     }
 
     [Fact]
+    public void The_dials_set_left_to_right_as_the_panel_reads_open_the_case()
+    {
+        using var day = AtTheCase();
+        var c = Trunk.Inst!.codecase!;
+        var code = CaseByTaps.CodeLeftToRight(CodeCaseUI.Inst!);
+        Assert.NotEqual(code, code.Reverse().ToArray());
+        CaseByTaps.SetAsThePanelReads(day.Host, CodeCaseUI.Inst!);
+        Assert.All(CodeCaseUI.Inst!.list, cell => Assert.True(cell.gou!.GameObject.ActiveSelf, "each cell is ticked once its dial reads it"));
+        Assert.All(c.keyList, k => Assert.True(k.IsFinish));
+        Assert.True(day.Host.Until(() => CodeCaseUI.Inst == null, 1.5), "the case opens");
+    }
+
+    [Fact]
     public void A_case_with_contraband_inside_raises_the_popup_instead_of_passing()
     {
         using var day = AtTheCase();

@@ -18,6 +18,14 @@ public static class Cars
 {
     public const float WheelRadius = 0.34f;
 
+    /// <summary>How far the officer stands to the left of the middle of the boot and of the bonnet while they are open.</summary>
+    public const float BootAside = 0.75f, BonnetAside = 1.6f;
+    // The bonnet's camera sits over the middle between the engine and the fuel filler.
+    const float BayMiddleX = -0.1f, BayViewPitch = 50f, BayViewDistance = 2.8f;
+
+    /// <summary>Height of the engine block on the bay floor; the bonnet games' ports sit on its top.</summary>
+    public const float EngineBlockHeight = 0.12f;
+
     /// <summary>The steering wheel's centre above the driver's seat anchor, and ahead of it.</summary>
     public const float WheelUp = 0.64f, WheelReach = 0.42f;
     /// <summary>The steering wheel's tilt about x: its face turned up and back to the driver.</summary>
@@ -372,10 +380,11 @@ public static class Cars
         Collider(bonnet, new Vector3(0, -0.02f, bonnetLen / 2), new Vector3(w, 0.12f, bonnetLen));
         car.Child(bonnet);
         float bayMid = (d.BonnetRear + h - 0.14f) / 2;
+        // A low engine: with its ports and the wires laid over them it keeps under the shut bonnet of the
+        // shallowest bay (hatchback and sedan), so nothing of it shows through the lid.
         var engine = Build.Object(ActorNames.MaintenanceEngine).Pos(0.12f, 0.64f, bayMid + 0.05f)
-            .Child(Shapes.SoftBox("block", Palette.Engine, new Vector3(0.7f, 0.2f, 0.5f), new Vector3(0, 0.1f, 0), 0.03f))
-            .Child(Shapes.SoftBox("cover", Palette.Charcoal, new Vector3(0.5f, 0.06f, 0.36f), new Vector3(0, 0.22f, 0), 0.02f))
-            .Child(Shapes.Part("pipe", Primitives.Cylinder, Palette.Steel, new Vector3(0.05f, 0.25f, 0.05f), new Vector3(-0.38f, 0.12f, 0), new Vector3(90, 0, 0)))
+            .Child(Shapes.SoftBox("block", Palette.Engine, new Vector3(0.7f, EngineBlockHeight, 0.5f), new Vector3(0, EngineBlockHeight / 2, 0), 0.03f))
+            .Child(Shapes.Part("pipe", Primitives.Cylinder, Palette.Steel, new Vector3(0.05f, 0.25f, 0.05f), new Vector3(-0.38f, 0.07f, 0), new Vector3(90, 0, 0)))
             .Child(Shapes.Anchor(ActorNames.CameraPos, new Vector3(0, 1.3f, -0.75f), new Vector3(58, 0, 0)));
         car.Child(engine);
         var refuel = Build.Object(ActorNames.Refuel).Pos(-w / 2 + 0.35f, 0.64f, bayMid - 0.1f)
@@ -429,15 +438,20 @@ public static class Cars
         var boot = BootFace(style, d);
         car.Child(SliderEnd(ActorNames.BRole, new Vector3(-1.45f, 0, -h - 0.5f), boot,
             ActorNames.BCamera, boot + new Vector3(-1.4f, 1.6f, -2.5f), new Vector3(-5, 0, 0)));
-        // Compartment views: the officer behind / in front of the car, the camera above his head looking in.
-        // The boot's camera stands well back: picked things fly to a point 2 m before it, which must lie
-        // clear of the boot for them to be seen flying.
-        // Into a van's bay the view runs low, over the officer's head: he stands aside, the camera stays centred.
-        float bootRoleX = style == CarStyle.Van ? -0.6f : 0;
-        car.Child(Shapes.Anchor(ActorNames.TrunkgameRolePos, new Vector3(bootRoleX, 0, -h - 0.8f), new Vector3(0, 0, 0))
-            .Child(Shapes.Anchor(ActorNames.TrunkgameRoleCamerPos, new Vector3(-bootRoleX, 2.8f, -1.4f), new Vector3(32, 0, 0))));
-        car.Child(Shapes.Anchor(ActorNames.FrontTrunkgameRolePos, new Vector3(0, 0, h + 0.8f), new Vector3(0, 180, 0))
-            .Child(Shapes.Anchor(ActorNames.FrontTrunkgameRoleCamerPos, new Vector3(0, 2.2f, -0.35f), new Vector3(44, 0, 0))));
+        // Compartment views: the officer steps aside to the driver's side of the boot or the bonnet and the
+        // camera, her child, stays centred above and behind her spot looking in, so her head and cap never come
+        // between the lens and what lies inside. The boot's camera stands well back: picked things fly to a
+        // point 2 m before it, which must lie clear of the boot for them to be seen flying.
+        car.Child(Shapes.Anchor(ActorNames.TrunkgameRolePos, new Vector3(-BootAside, 0, -h - 0.8f), new Vector3(0, 0, 0))
+            .Child(Shapes.Anchor(ActorNames.TrunkgameRoleCamerPos, new Vector3(BootAside, 2.8f, -1.4f), new Vector3(32, 0, 0))));
+        // The bonnet's camera looks down into the bay from far enough back that its whole width, the engine on one
+        // side and the fuel filler on the other, fits a portrait picture. She faces the car from in front of it
+        // (turned about), so the camera's offset from her flips sign.
+        var bonnetRole = new Vector3(-BonnetAside, 0, h + 0.55f);
+        float bayPitch = BayViewPitch * MathF.PI / 180;
+        var bayEye = new Vector3(BayMiddleX, 0.64f, (d.BonnetRear + h - 0.14f) / 2) + BayViewDistance * new Vector3(0, MathF.Sin(bayPitch), MathF.Cos(bayPitch));
+        car.Child(Shapes.Anchor(ActorNames.FrontTrunkgameRolePos, bonnetRole, new Vector3(0, 180, 0))
+            .Child(Shapes.Anchor(ActorNames.FrontTrunkgameRoleCamerPos, new Vector3(bonnetRole.X - bayEye.X, bayEye.Y, bonnetRole.Z - bayEye.Z), new Vector3(BayViewPitch, 0, 0))));
         car.Child(Shapes.Anchor(ActorNames.CutGroup, new Vector3(0, 0.7f, 0)));
         car.Child(Shapes.Anchor(ActorNames.CarcutDriverPos, new Vector3(-1.7f, 0, h + 0.6f), new Vector3(0, 140, 0)));
         car.Child(Shapes.Anchor(ActorNames.FirePosName(0), new Vector3(0, d.Belt + 0.05f, (d.BonnetRear + h) / 2)));
@@ -452,16 +466,18 @@ public static class Cars
     /// The slider's centre: over the officer's shoulder at the window, ahead of the driver and a little above,
     /// looking back into the cab at the face the driver turns to the window, with the passenger's beyond it.
     /// The officer stands at the same spot beside every car, so the camera swings further ahead of a seat that
-    /// lies further back, to look past his head; the face sits right of the middle, clear of the card.
+    /// lies further back, to look past his head; a seat far forward (the van's) is seen more from the side, or
+    /// its windscreen pillar stands across the face. Either way the line to the face keeps clear of the pillar
+    /// when the slider is nudged towards the front. The face sits right of the middle, clear of the card.
     /// </summary>
     static Vector3 CabView(CarStyle style, Dims d, out Vector3 angles)
     {
         var (ahead, above) = style switch
         {
-            CarStyle.Hatchback => (33f, 0.2f),
-            CarStyle.Sedan => (31f, 0.2f),
+            CarStyle.Hatchback => (28f, 0.2f),
+            CarStyle.Sedan => (26f, 0.2f),
             CarStyle.Pickup => (28f, 0.2f),
-            _ => (33f, 0.2f),
+            _ => (18f, 0.2f),
         };
         const float distance = 2.1f;
         float a = ahead * MathF.PI / 180;
@@ -481,6 +497,25 @@ public static class Cars
             CarStyle.Hatchback => new Vector3(0, (d.Roof + d.Belt) / 2, (d.RoofRear - h + 0.06f) / 2),
             _ => new Vector3(0, d.Belt + 0.02f, (d.BootFront - h + 0.13f) / 2),
         };
+    }
+
+    /// <summary>
+    /// The front end of the view slider on a car whose bonnet must be opened: higher and further back than the
+    /// plate's close view, so the whole bonnet and the plate lie in the lower half of the picture, below the
+    /// driver's card, which slides in over the upper left.
+    /// </summary>
+    public static void BonnetFrontView(GameObject car, CarStyle style)
+    {
+        var d = DimsOf(style);
+        var role = car.Transform.Find(ActorNames.ARole);
+        var camera = role?.Find(ActorNames.ACamera);
+        if (role == null || camera == null) return;
+        var plate = new Vector3(0, 0.45f, d.Half + 0.13f);
+        var eye = plate + new Vector3(-0.8f, 2.6f, 2.4f);
+        var look = plate + new Vector3(0, 0.7f, -0.7f);
+        var inverse = Quaternion.Inverse(MathUtil.FromEuler(role.LocalEulerAngles));
+        camera.LocalPosition = Vector3.Transform(eye - role.LocalPosition, inverse);
+        camera.LocalEulerAngles = MathUtil.ToEuler(inverse * MathUtil.FromEuler(LookAngles(look - eye)));
     }
 
     /// <summary>

@@ -125,7 +125,7 @@ public static class ActorComponents
         bonnet.doorOutline = Highlight(lid);
         bonnet.Boxcollider = lid.GetComponent<BoxCollider>();
         bonnet.refuel = BonnetGame<Refuel>(Find(root, ActorNames.Refuel), new Vector3(0.3f, 0.3f, 0.3f));
-        bonnet.maintenanceEngine = BonnetGame<MaintenanceEngine>(Find(root, ActorNames.MaintenanceEngine), new Vector3(0.75f, 0.35f, 0.55f));
+        bonnet.maintenanceEngine = BonnetGame<MaintenanceEngine>(Find(root, ActorNames.MaintenanceEngine), new Vector3(0.75f, 0.25f, 0.55f));
         if (bonnet.refuel != null) Screens.MiniGames.Bonnet.BonnetProps.FuelFiller(bonnet.refuel);
         if (bonnet.maintenanceEngine != null) Screens.MiniGames.Bonnet.BonnetProps.Engine(bonnet.maintenanceEngine);
     }

@@ -134,7 +134,9 @@ public static class MapBuilder
         A(nameof(PointGroup.Snipe_CarPos), new Vector3(Lane, 0, 28f), 0);
         A(nameof(PointGroup.Snipe_RoleFinishPos), new Vector3(0.6f, 0, -1.6f), 180);
         Look(nameof(PointGroup.Snipe_CameraFinishPos), new Vector3(0.6f, 2f, 2.2f), new Vector3(0.6f, 1f, -1.6f));
-        Look(nameof(PointGroup.RoleSkinCameraPos), new Vector3(2.4f, 1.75f, -4.2f), new Vector3(Booth.X, 1.05f, Booth.Z));
+        // Square to the row of skins, so the neighbours either side stand as far off as the one in the middle: a
+        // wide window shows them small at its edges, never one looming in front.
+        Look(nameof(PointGroup.RoleSkinCameraPos), new Vector3(Booth.X - 3.6f, 1.75f, Booth.Z), new Vector3(Booth.X, 1.05f, Booth.Z));
         A(nameof(PointGroup.RoleLevelGrowRotation), Booth, 180);
         A(nameof(PointGroup.ManPolicePos), Booth + new Vector3(0, 0, -1.8f), 0);
         Look(nameof(PointGroup.RoleLevelGrowCamera), new Vector3(0.6f, 2.0f, Booth.Z - 0.9f), Booth + new Vector3(0, 1f, -0.9f));
@@ -175,6 +177,7 @@ public static class MapBuilder
         go.Transform.Position = new Vector3(Lane, 0, StopZ - QueueGap * (spec.Index + 1));
         car.matchNumber = spec.MatchNumber;
         ActorComponents.StopView(car, stop.Position, stop.Rotation);
+        if (spec.Refuel || spec.Engine) Cars.BonnetFrontView(go, spec.Style);
         car.driver = Driver(go, spec);
         if (spec.PassengerLook != 0)
         {

@@ -8,8 +8,9 @@ using Checkpoint.Framework;
 namespace Checkpoint.MiniGames;
 
 /// <summary>
-/// The crusher's panel: a bar of dropped parts with its percentage, placed on screen over the crusher's anchors.
-/// The day is won at the first drop past 70 % of the parts.
+/// The crusher's panel: a bar of dropped parts with its percentage, placed on screen over the crusher's anchors,
+/// and a line of advice beside the hints. The day is won at the first drop past 70 % of the parts, and the bar
+/// counts towards that drop, so it is full only once the day is won.
 /// </summary>
 public class BreakCarGameUI : Screen<BreakCarGameUI>
 {
@@ -23,7 +24,8 @@ public class BreakCarGameUI : Screen<BreakCarGameUI>
     public Vector2 maskSize;
     public bool IsOver;
 
-    GameObject? micon, mprogress, mmask, mprogressValue;
+    GameObject? micon, mprogress, mmask, mprogressValue, mtips, mtipsText;
+    Text? mtipsText_Text;
     RectTransform? micon_Rect, mprogress_Rect, mmask_Rect, mprogressValue_Rect;
     Text? mprogressValue_Text;
     public GameObject? ccicon => ChildCache.Child(ref micon, GameObject, "icon");
@@ -35,6 +37,9 @@ public class BreakCarGameUI : Screen<BreakCarGameUI>
     public GameObject? ccprogressValue => ChildCache.Child(ref mprogressValue, GameObject, "progressValue");
     public RectTransform? ccprogressValue_RectTransform => ChildCache.Get(ref mprogressValue_Rect, ccprogressValue);
     public Text? ccprogressValue_Text => ChildCache.Get(ref mprogressValue_Text, ccprogressValue);
+    public GameObject? cctips => ChildCache.Child(ref mtips, GameObject, "tips");
+    public GameObject? cctipsText => ChildCache.Child(ref mtipsText, GameObject, "tipsText");
+    public Text? cctipsText_Text => ChildCache.Get(ref mtipsText_Text, cctipsText);
 
     public static BreakCarGameUI? Create(BreakCarGame breakCg) => OpenWith(s => s.breakCg = breakCg);
 
@@ -60,18 +65,21 @@ public class BreakCarGameUI : Screen<BreakCarGameUI>
         rect.AnchoredPosition3D = new Vector3(Api.GetUGUIPosByWorldPos(ui, Transform, anchor.Position), 0);
     }
 
+    /// <summary>Drops that win a car of <paramref name="parts"/> parts: the first past 70 % of them, rounded down.</summary>
+    public static int DropsToWin(int parts) => (int)(parts * WinShare) + 1;
+
     /// <summary>Show <paramref name="nowValue"/> drops of <paramref name="maxValue"/> parts; past the threshold the day is won.</summary>
     public static void SetProgress(int nowValue, int maxValue)
     {
         var ui = Live;
         if (ui == null || ui.IsOver) return;
-        float share = maxValue * WinShare;
-        int threshold = (int)share;
-        // A threshold of 0 (a car of one part) wins at the first drop.
-        float ratio = threshold > 0 ? nowValue / (float)threshold : float.PositiveInfinity;
-        if (ratio > 1)
+        // The bar counts towards the winning drop, not the threshold it passes: a full bar with the day not yet
+        // won looks like a game that has hung.
+        float ratio = nowValue / (float)DropsToWin(maxValue);
+        if (ratio >= 1)
         {
             ui.IsOver = true;
+            HideTip();
             DelayDoSomeThing.ShowGameResult(true, ResultDelay, Close);
             ratio = 1;
         }
@@ -81,6 +89,17 @@ public class BreakCarGameUI : Screen<BreakCarGameUI>
         if (ui.ccprogressValue_Text != null)
             ui.ccprogressValue_Text.Content = ((int)(ratio * 100)).ToString(CultureInfo.InvariantCulture) + "%";
     }
+
+    /// <summary>Show the advice of text key <paramref name="key"/> under the bar.</summary>
+    public static void ShowTip(int key)
+    {
+        var ui = Live;
+        if (ui == null || ui.IsOver) return;
+        if (ui.cctipsText_Text != null) ui.cctipsText_Text.Content = Common.GetString(key);
+        ui.cctips?.SetActive(true);
+    }
+
+    public static void HideTip() => Live?.cctips?.SetActive(false);
 
     protected internal override void OnDestroy()
     {

@@ -40,7 +40,9 @@ public class BreakCarGame_Button : Component, IPointerPress3D, IPointerRelease3D
     {
         yield return Wait.Seconds(HelpDelay);
         IsCheakNewHelp = true;
-        NewHelp.SetFinger3D(Transform, CheakNewHelp.MoveType.click);
+        // The plates move only while the button is held: the finger shows a hold, not a tap.
+        NewHelp.SetFinger3D(Transform, CheakNewHelp.MoveType.hold);
+        BreakCarGameUI.ShowTip(BreakCarGame.ButtonTipKey);
     }
 
     public void OnPointerPress()
@@ -55,9 +57,11 @@ public class BreakCarGame_Button : Component, IPointerPress3D, IPointerRelease3D
         if (IsCheakNewHelp)
         {
             NewHelp.HideFinger3D();
+            BreakCarGameUI.HideTip();
             IsCheakNewHelp = false;
             NewHelp.SetDone(helpSign);
         }
+        BreakCarGame.Used(BreakCarGame.Control.Button);
         Common.PlaySoundEffect("Common:Hydraulic");
     }
 

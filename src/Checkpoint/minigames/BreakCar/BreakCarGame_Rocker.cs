@@ -39,6 +39,7 @@ public class BreakCarGame_Rocker : Component, IPointerPress3D, IPointerDrag3D, I
         yield return Wait.Seconds(HelpDelay);
         IsCheakNewHelp = true;
         if (helpPos != null) NewHelp.SetFinger3D(helpPos, CheakNewHelp.MoveType.dragDown);
+        BreakCarGameUI.ShowTip(BreakCarGame.LeverTipKey);
     }
 
     public void OnPointerPress()
@@ -49,8 +50,10 @@ public class BreakCarGame_Rocker : Component, IPointerPress3D, IPointerDrag3D, I
         IsMouseDown = true;
         Transform.DoKill();
         mouseDownY = Input.mousePosition.Y;
+        BreakCarGame.Used(BreakCarGame.Control.Lever);
         if (!IsCheakNewHelp) return;
         NewHelp.HideFinger3D();
+        BreakCarGameUI.HideTip();
         IsCheakNewHelp = false;
         NewHelp.SetDone(helpSign);
         BreakCarGame.CheakButtonHelp();

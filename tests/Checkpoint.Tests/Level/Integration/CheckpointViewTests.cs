@@ -2,7 +2,9 @@ using System.Numerics;
 using Checkpoint.Content;
 using Checkpoint.Engine;
 using Checkpoint.Engine.Rendering;
+using Checkpoint.Framework;
 using Checkpoint.Level;
+using Checkpoint.Tests.Fixtures;
 
 namespace Checkpoint.Tests.Level.Integration;
 
@@ -61,6 +63,28 @@ public sealed class CheckpointViewTests
         day.Slide(1f);
         var lid = car.GetComponentInChildren<Trunk>(true)!.Boxcollider!;
         AssertInPicture(cam, lid.Bounds.Center, style + ": the boot");
+    }
+
+    [Fact]
+    public void A_camera_taken_away_as_the_officer_reaches_the_window_leaves_the_slider_on_the_car()
+    {
+        using var day = new CheckpointDay(mapId: 1);
+        day.Punch();
+        day.Host.Wait(() => Map.GetCarIndex() == 1, 2, "the queue starts");
+        // Another view (the hub's, far off) holds the camera at the moment the officer stands at the window.
+        day.Host.Step(2.2);
+        CameraManager.SetMoveTarget(new Vector3(0, 40, 600), new Vector3(30, 0, 0), 0, null);
+        var car = day.AwaitCard();
+        var cam = Camera.Main!;
+
+        day.Slide(0f);
+        AssertInPicture(cam, car.IDF!.Transform.Position, "the front plate");
+        day.Slide(0.5f);
+        float off = Vector3.Distance(car.CCameraPostion, cam.Transform.Position);
+        Assert.True(off < 0.05f, $"the centre view is the car's ({off:F1} m off)");
+        AssertInPicture(cam, HeadCentre(car.driver!.GameObject), "the driver's face");
+        day.Slide(1f);
+        AssertInPicture(cam, car.GetComponentInChildren<Trunk>(true)!.Boxcollider!.Bounds.Center, "the boot");
     }
 
     static Vector3 HeadCentre(GameObject figure)

@@ -66,9 +66,10 @@ public static class BombProps
         bomb.effect = effect.GameObject;
         bomb.smr = smr;
         bomb.animator = lamp.GameObject.GetComponent<Animator>();
-        // Up over the boot's sill and barely nearer: any nearer and the officer's head, below the camera, hides it.
+        // Up over the boot's sill and out to its rear edge: nearer the camera it shows larger and lower in the
+        // picture, so all three wires lie below the order card at the top of the screen.
         bomb.OffY = 0.55f;
-        bomb.OffZ = 0.05f;
+        bomb.OffZ = 0.75f;
         return bomb;
     }
 

@@ -17,13 +17,14 @@ public static class BonnetProps
     public const int Pairs = 3;
     /// <summary>Metres between two columns, and from the fixed row to the movable row.</summary>
     public const float ColumnGap = 0.16f, RowGap = 0.26f;
-    /// <summary>Height of the ports' plate on the engine.</summary>
-    public const float PortsY = 0.28f;
+    /// <summary>Height of the ports' plate on the engine: the plate lies on the block's top.</summary>
+    public const float PortsY = Cars.EngineBlockHeight + 0.03f;
     public const float PortSize = 0.075f;
     /// <summary>A port's hit box, wider than the socket so that a finger finds it.</summary>
     public const float PortHit = 0.1f;
     public const float WireRadius = 0.013f;
-    public const float WireArc = 0.09f;
+    /// <summary>How high a wire bows over the plate: low enough that the shut bonnet clears it.</summary>
+    public const float WireArc = 0.04f;
 
     public static readonly Color[] PortColours = { Color.FromHex("#E5483FFF"), Color.FromHex("#3D7DE0FF"), Color.FromHex("#F5C12EFF") };
     static readonly Color Socket = Color.FromHex("#23262FFF");

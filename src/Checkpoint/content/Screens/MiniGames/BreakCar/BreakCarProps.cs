@@ -18,8 +18,13 @@ public static class BreakCarProps
 
     /// <summary>Where the bay stands in the world, clear of the checkpoint's scenery.</summary>
     public static readonly Vector3 BayAt = new(70f, 0, -40f);
-    /// <summary>Half the distance between the two plates' mounts, across the car.</summary>
-    public const float PlateMount = 2.55f;
+    /// <summary>
+    /// Half the distance between the two plates' mounts, across the car: a plate's travel stops at its own x 3,
+    /// which leaves its face inside the car's side but short of the middle, so the two never meet in the car.
+    /// </summary>
+    public const float PlateMount = 3.65f;
+    /// <summary>The hydraulic cylinder behind a plate, long enough to hold its rods at the end of the travel.</summary>
+    const float CylinderFrom = -4.1f, CylinderTo = -0.3f, RodLength = 3.6f;
     /// <summary>Car-local x of the saws along the car (front positive).</summary>
     public static readonly float[] SawAt = { 1.55f, 0.72f, -0.15f, -0.95f, -1.7f };
     public const float SawHeight = 2.75f, SawRadius = 0.42f;
@@ -100,8 +105,9 @@ public static class BreakCarProps
         // x into the car, y up: the plate's push is its own right axis.
         mount.Transform.LocalRotation = MathUtil.LookRotation(Vector3.Cross(new Vector3(-side, 0, 0), Vector3.UnitY), Vector3.UnitY);
         var housing = Engine.Rendering.Build.On(mount);
-        housing.Box("housing", Frame, new(0.7f, 0.95f, 4.6f), new(-0.75f, 0.475f, 0));
-        housing.Box("housingTop", Desk, new(0.74f, 0.08f, 4.64f), new(-0.75f, 0.98f, 0));
+        float length = CylinderTo - CylinderFrom, middle = (CylinderTo + CylinderFrom) / 2;
+        housing.Box("housing", Frame, new(length, 0.95f, 4.6f), new(middle, 0.475f, 0));
+        housing.Box("housingTop", Desk, new(length + 0.04f, 0.08f, 4.64f), new(middle, 0.98f, 0));
 
         var plate = Engine.Rendering.Build.Object(side > 0 ? "plateR" : "plateL").Pos(0, 0, 0);
         plate.Transform.SetParent(mount.Transform, false);
@@ -109,8 +115,8 @@ public static class BreakCarProps
         plate.Box("faceRib", Hazard, new(0.06f, 0.1f, 4.32f), new(0.2f, 0.7f, 0));
         for (int i = -1; i <= 1; i++)
         {
-            // Rods that run back into the housing as the plate goes in.
-            var rod = Engine.Rendering.Build.Object("rod").Mesh(Primitives.Cylinder, Piston).Scale(0.16f, 1.6f, 0.16f).Rot(0, 0, 90).Pos(-1.5f, 0.7f, i * 1.4f);
+            // Rods that come out of the housing as the plate goes in, and are still in it at the end of the travel.
+            var rod = Engine.Rendering.Build.Object("rod").Mesh(Primitives.Cylinder, Piston).Scale(0.16f, RodLength / 2, 0.16f).Rot(0, 0, 90).Pos(-RodLength / 2 - 0.1f, 0.7f, i * 1.4f);
             plate.Child(rod);
         }
         var cap = plate.GameObject.AddComponent<CapsuleCollider>();
@@ -208,6 +214,7 @@ public static class BreakCarProps
         grip.Size = new Vector3(0.55f, 1.2f, 0.55f);
         grip.IsTrigger = true;
         var rocker = lever.GameObject.AddComponent<BreakCarGame_Rocker>();
+        game.rocker = rocker;
         var helpPos = new GameObject("helpPos");
         helpPos.Transform.SetParent(desk.Transform, false);
         helpPos.Transform.LocalPosition = new Vector3(-1.1f, 1.95f, 0);

@@ -47,6 +47,12 @@ public static class BreakCarScreen
 
         var value = Ui.Label(Ui.Node("progressValue", root, new(40, 780), new(300, 90)), "0%", 64, Palette.GoldPale);
         Ui.Outline(value, Palette.NavyDeep).OutlineWidth = 5;
+
+        // The advice that goes with the finger: what to do with the control it points at.
+        var tips = Ui.Node("tips", root, new(30, 455), new(780, 104));
+        Ui.Image(tips, S.Pill, Sheet);
+        Ui.Outline(Ui.Label(Ui.Node("tipsText", tips, new(0, 2), new(750, 96)), "", 42, Color.White), Palette.NavyDeep).OutlineWidth = 4;
+        tips.GameObject.SetActive(false);
         return root.GameObject;
     }
 }

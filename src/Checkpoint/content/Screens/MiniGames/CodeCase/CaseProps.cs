@@ -97,7 +97,9 @@ public static class CaseProps
         dials = new KeyBoard[DialCount];
         for (int i = 0; i < DialCount; i++)
         {
-            float x = -span / 2 + i * DialGap;
+            // The case turns its back to the boot's opening to face the camera, so the first dial, which the panel
+            // shows first on the left, is laid on the case's +x: the camera's left once it has turned.
+            float x = span / 2 - i * DialGap;
             // The mount turns the dial's own z onto the case's width, the axis it rolls about.
             var mount = Build.Object("dialMount" + i).Pos(x, 0.01f, 0).Rot(0, -90, 0);
             dials[i] = Dial(mount, i);
