@@ -186,19 +186,11 @@ public static class ScanCarProps
     // that counts as "the police car" for the stop is an anchor behind its middle, with the car's trigger box.
     static TrafficScanCar Police(ObjectBuilder root)
     {
-<<<<<<< HEAD
-        var go = Cars.PoliceCar("plice");
-        CarBatching.MergeRigidParts(go);
-        go.Transform.SetParent(root.Transform, false);
-        go.Transform.LocalPosition = new Vector3(-6f, 0, PoliceZ);
-        go.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
-        var box = go.GetComponent<BoxCollider>()!;
-        box.Enabled = true;
-=======
         var anchor = new GameObject("plice");
         anchor.Transform.SetParent(root.Transform, false);
         anchor.Transform.LocalPosition = new Vector3(PoliceX, 0, PoliceZ - PoliceReach);
         var body = Cars.PoliceCar("policeCar");
+        CarBatching.MergeRigidParts(body);
         body.Transform.SetParent(anchor.Transform, false);
         // The anchor is shown at twice its size, as every car of the road.
         body.Transform.LocalPosition = new Vector3(0, 0, PoliceReach / 2);
@@ -208,7 +200,6 @@ public static class ScanCarProps
         var box = anchor.AddComponent<BoxCollider>();
         box.Center = new Vector3(own.Center.Z, own.Center.Y, PoliceReach / 2 - own.Center.X);
         box.Size = new Vector3(own.Size.Z, own.Size.Y, own.Size.X);
->>>>>>> main
         box.IsTrigger = true;
         var car = anchor.AddComponent<TrafficScanCar>();
         car.IsPolice = true;
