@@ -144,6 +144,9 @@ public sealed class RunGameTests
         Assert.Single(Operations(host), o => o == nameof(QuorvelNimbraHelper.CheakType.RunGameEnd));
         Assert.True(host.Until(() => GameResult.Inst.IsAlive(), RunCar.ResultDelay + 0.1), "the lost screen opens 1 s later");
         Assert.False(GameResult.Inst!.iswin, "the chase is the one game that can be lost");
+        host.Frame();
+        Assert.True(Player.ShownIn(GameResult.Inst.GameObject, "failReason"), "the lost screen says why");
+        Assert.Equal(Common.GetString(RunGame.EscapedReasonKey), OrvoUtils.FindGameObjectByNameInAllChildren(GameResult.Inst.GameObject, "failReasonText")!.GetComponent<Checkpoint.Engine.UI.Text>()!.Content);
         Assert.False(Common.IsPlaySoundEffect(RunCar.SirenLoop));
 
         Assert.True(host.Until(() => host.Find("replay") != null, 4), "the lost screen offers a replay");
@@ -170,6 +173,26 @@ public sealed class RunGameTests
         Assert.False(runawaySlowed, "the runaway's route keeps clear of the roadblocks");
         Assert.True(RunGame.Inst!.GetComponentInChildren<Destination>()!.IsTrigger, "a police car left in its lane never catches up");
         Assert.True(RunGame.Inst.GetComponentsInChildren<Barrier>().Count(b => b.IsTrigger) >= 2, "its lane is blocked more than once");
+    }
+
+    [Theory]
+    [InlineData(37)]
+    [InlineData(40)]
+    [InlineData(50)]
+    [InlineData(2008)]
+    public void A_player_who_starts_steering_a_second_after_the_fade_still_passes_the_first_roadblock(int mapId)
+    {
+        using var day = ToChase(mapId);
+        var host = day.Host;
+        var first = RunGame.Inst!.GetComponentsInChildren<Barrier>().OrderBy(b => b.Transform.Position.Z).First();
+        Assert.True(MathF.Abs(first.Transform.Position.X - Police.Transform.Position.X) < 1f, "the police car starts in the lane of the first roadblock");
+        Assert.True(host.Until(() => !CutSceneUI.Inst.IsAlive() || !CutSceneUI.Inst!.GameObject.ActiveInHierarchy, 1), "the fade clears");
+        host.Step(1.0);
+        Assert.True(Police.CarHead!.Position.Z < first.Transform.Position.Z - 4, "a second after the fade the roadblock is still ahead");
+        RunGameByTaps.Steer(host, (first.Transform.Position.Z + 3 - Police.CarHead.Position.Z) / Police.ZSpeed + 0.2f);
+        Assert.True(Police.CarTail!.Position.Z > first.Transform.Position.Z, "the police car is past the first roadblock");
+        Assert.False(first.IsTrigger, "the first roadblock was never hit");
+        Assert.Equal(0f, Police.minZSpeedTime);
     }
 
     [Theory]

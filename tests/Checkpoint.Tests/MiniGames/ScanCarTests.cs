@@ -46,6 +46,81 @@ public class ScanCarTests
     }
 
     [Theory]
+    [InlineData(Day18)]
+    [InlineData(Day42)]
+    public void A_pull_over_stops_the_car_level_with_the_police_car_on_screen(int passed)
+    {
+        using var day = new CheckpointDay(passedLevel: passed);
+        var host = day.Host;
+        var game = Enter(day);
+        var police = game.plice!;
+        var (low, high) = ScreenRect(police.GetComponent<Engine.Physics.BoxCollider>()!.Bounds);
+        Assert.True(low.X >= 0 && low.Y >= 0 && high.X <= Screen.width && high.Y <= Screen.height, "the police car is wholly on screen");
+        foreach (var button in new[] { "pullover", "spike" })
+        {
+            var (bl, bh) = WidgetRect(host.Find(button)!);
+            Assert.True(bh.Y < low.Y || bl.Y > high.Y || bh.X < low.X || bl.X > high.X, "the police car is clear of " + button);
+        }
+
+        // Each of the first cars in turn: once its middle is level with the police car on screen, a player taps.
+        var ui = ScanCarUI.Inst!;
+        for (int tries = 0; tries < 3; tries++)
+        {
+            ScanCar? level = null;
+            Assert.True(host.Until(() => (level = LevelWith(game, low.Y, high.Y)) != null, 20), "a car comes level with the police car");
+            var before = game.runCarList.ToDictionary(c => c, c => c.Transform.Position.Z);
+            host.MustTap("pullover");
+            Assert.True(host.Until(() => game.IsStop, ScanCar.InterceptTime + 0.1), "the police car crosses and the road stops");
+            host.Step(ScanCar.StopTime + 0.1);
+            // Nothing is dragged down the road to the police car: the car beside it is the one stopped.
+            foreach (var (car, z) in before)
+                if (car.GameObject.ActiveSelf && car.MeshCollider is { Enabled: true })
+                    Assert.True(MathF.Abs(car.Transform.Position.Z - z) < 40, $"{car.Name} is pulled from z {z} to {car.Transform.Position.Z}");
+            Assert.True(host.Until(() => ui.ccrightcar!.ActiveSelf || ui.ccwrongcar!.ActiveSelf, 2), "the stop gives a verdict");
+            Assert.True(ScanCarGame.IsRight(level!) == ui.ccrightcar!.ActiveSelf, $"the verdict is the level car's ({level!.Name}, {level.Speed})");
+            // The goal reached ends the day with the road stopped; otherwise the game goes on.
+            Assert.True(host.Until(() => ui.nowValue == ui.maxValue || (host.Find("pullover") != null && !game.IsStop), 8), "the game goes on after the verdict");
+            if (ui.nowValue == ui.maxValue) break;
+            host.Until(() => LevelWith(game, low.Y, high.Y) != level, 3);
+        }
+    }
+
+    static ScanCar? LevelWith(ScanCarGame game, float low, float high)
+    {
+        foreach (var car in game.runCarList)
+        {
+            if (car.MeshCollider is not { Enabled: true } hull) continue;
+            var p = Camera.Main!.WorldToScreenPoint(hull.Bounds.Center);
+            if (p.Z > 0 && MathF.Abs(p.Y - (low + high) / 2) <= (high - low) / 4) return car;
+        }
+        return null;
+    }
+
+    /// <summary>The screen rectangle a box covers, as the main camera sees it.</summary>
+    static (Vector2 Low, Vector2 High) ScreenRect(Bounds b)
+    {
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+            var p = Camera.Main!.WorldToScreenPoint(corner);
+            lo = Vector2.Min(lo, new Vector2(p.X, p.Y));
+            hi = Vector2.Max(hi, new Vector2(p.X, p.Y));
+        }
+        return (lo, hi);
+    }
+
+    static (Vector2 Low, Vector2 High) WidgetRect(GameObject widget)
+    {
+        var rect = (Engine.UI.RectTransform)widget.Transform;
+        var r = rect.LocalRect;
+        var a = rect.TransformPoint(new Vector3(r.Min, 0));
+        var b = rect.TransformPoint(new Vector3(r.Max, 0));
+        return (new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
+    }
+
+    [Theory]
     [InlineData(Day18, "pullover")]
     [InlineData(Day18, "spike")]
     [InlineData(Day42, "pullover")]

@@ -17,6 +17,8 @@ public static class FaceMesh
 
     const string SwatchPath = "Actors/FaceSwatch";
     const string MaterialPath = "Actors/FaceMaterial";
+    const string PlainSwatchPath = "Actors/FaceSwatchPlain";
+    const string PlainMaterialPath = "Actors/FacePlainMaterial";
     const int Swatches = 5, SwatchSize = 4;
     const int EyeInk = 0, MouthInk = 1, White = 2, Tear = 3, Blush = 4;
 
@@ -28,6 +30,32 @@ public static class FaceMesh
         {
             Texture = engine.Resources.LoadAsset<Sprite>(SwatchPath),
         });
+        engine.Resources.RegisterSprite(PlainSwatchPath, BuildPlainSwatch);
+        engine.Resources.RegisterAsset(PlainMaterialPath, () => NewPlainMaterial(engine.Resources.LoadAsset<Sprite>(PlainSwatchPath)));
+    }
+
+    /// <summary>
+    /// The plain look of the face of a figure the player does not own: the same features, faded halfway to grey (a
+    /// fully grey blush reads as a smudge on a dark cheek). The face mesh picks its colours from the swatch, so a plain
+    /// material without it would paint the eyes blank.
+    /// </summary>
+    public static Material PlainMaterial() =>
+        EngineWorld.Current?.Resources.LoadAsset<Material>(PlainMaterialPath) ?? NewPlainMaterial(BuildPlainSwatch());
+
+    static Material NewPlainMaterial(Sprite? swatch) => new(ShaderKind.Grey, Color.White, "face, not owned") { Texture = swatch };
+
+    static Sprite BuildPlainSwatch()
+    {
+        var colour = BuildSwatch();
+        var s = new Sprite(colour.Width, colour.Height, "face swatch, plain");
+        for (int i = 0; i < colour.Pixels.Length; i++)
+        {
+            var c = colour.Pixels[i];
+            double g = c.R * 0.299 + c.G * 0.587 + c.B * 0.114;
+            byte Fade(byte v) => (byte)Math.Round((v + g) / 2);
+            s.Pixels[i] = new Color32(Fade(c.R), Fade(c.G), Fade(c.B), c.A);
+        }
+        return s;
     }
 
     /// <summary>The shared face material of the current engine (a fresh one without an engine).</summary>

@@ -33,7 +33,8 @@ public static class FrameworkSceneParts
         var go = new GameObject("EffectManager");
         var fx = go.AddComponent<EffectManager>();
         fx.toushi = new Material(ShaderKind.XRay, Palette.Sky with { A = 0.55f }, "toushi");
-        fx.model = new Material(ShaderKind.Grey, Palette.White, "model");
+        // The plain look of a skin not owned goes on the figure's face mesh, which takes its features from a swatch.
+        fx.model = FaceMesh.PlainMaterial();
         fx.RoleGrow_smoke = Effect("RoleGrow_smoke", go, FrameworkSprites.Puff, Palette.White, Palette.Grey, 24, 1.2f);
         fx.HomeSmoke = Effect("HomeSmoke", go, FrameworkSprites.Puff, Palette.White, Palette.Grey, 16, 1f);
         fx.HomeStar = Effect("HomeStar", go, FrameworkSprites.Coin, Palette.GoldPale, Palette.Gold, 12, 0.9f);

@@ -2,6 +2,7 @@ using Checkpoint.Engine;
 using Checkpoint.Engine.Tweening;
 using Checkpoint.Framework;
 using Checkpoint.Level;
+using Checkpoint.Meta;
 
 namespace Checkpoint.MiniGames;
 
@@ -74,6 +75,9 @@ public class RunGame : Component
     }
 
     /// <summary>The runaway reached the finish line: both cars stop and the day is lost.</summary>
+    /// <summary>Text key of the lost screen's reason when the runaway reaches the finish line.</summary>
+    public const int EscapedReasonKey = 1811;
+
     public static void StopCar()
     {
         var game = Live;
@@ -81,6 +85,8 @@ public class RunGame : Component
         game.over = true;
         if (game.followCar.IsAlive()) game.followCar!.StopMove();
         if (game.runAwayCar.IsAlive()) game.runAwayCar!.StopMove();
+        // The lost screen says why: the runaway got away, and how the next try can catch it.
+        GameResult.FailReasonKey = EscapedReasonKey;
         End(false);
     }
 

@@ -24,6 +24,8 @@ public static class RunGameRoads
     public const float BlockWidth = 2f;
     public const float BlockMass = 0.15f;
     const float RoadHalf = 4f, GroundStart = 60f, RoadEnd = 600f, TunnelZ = 452f;
+    /// <summary>The overhead sign's posts: its lowest edge stays above the chase camera's height.</summary>
+    public const float GantryTop = 9f;
     static readonly Vector3 CameraAt = new(0.4f, 6.4f, PoliceStartZ - 13.5f);
 
     public enum Kind { Barricade, Jersey, Drums, Cones }
@@ -43,13 +45,17 @@ public static class RunGameRoads
 
     const float L = -LaneX, R = LaneX, C = 0;
 
-    /// <summary>One road per chase day: each starts the police car in the lane of its first roadblock.</summary>
+    /// <summary>
+    /// One road per chase day. Each starts the police car in the lane of its first roadblock, far enough up the road
+    /// that a player who first steers a second after the fade still has time to change lanes before it; the police
+    /// car's own lane stays blocked every so often after that, so a chase left unsteered is lost.
+    /// </summary>
     static readonly Layout[] Layouts =
     {
-        new(1, Country, L, new Block[] { new(L, 160), new(R, 200), new(L, 240), new(R, 280), new(R, 330), new(L, 375) }),
-        new(2, Desert, C, new Block[] { new(C, 165), new(L, 205), new(R, 235), new(C, 275), new(L, 315), new(R, 355), new(C, 395) }),
-        new(3, City, R, new Block[] { new(R, 158), new(C, 195), new(L, 225), new(R, 255), new(C, 290), new(L, 325), new(R, 360), new(C, 400) }),
-        new(4, Autumn, L, new Block[] { new(L, 158), new(C, 190), new(R, 222), new(L, 250), new(C, 285), new(R, 320), new(L, 355), new(C, 392) }),
+        new(1, Country, L, new Block[] { new(L, 215), new(R, 250), new(L, 285), new(R, 320), new(L, 355), new(R, 390) }),
+        new(2, Desert, C, new Block[] { new(C, 212), new(L, 245), new(R, 275), new(C, 305), new(L, 335), new(R, 365), new(C, 400) }),
+        new(3, City, R, new Block[] { new(R, 214), new(C, 245), new(L, 270), new(R, 300), new(C, 330), new(L, 355), new(R, 385), new(C, 410) }),
+        new(4, Autumn, L, new Block[] { new(L, 213), new(C, 242), new(R, 270), new(L, 298), new(C, 325), new(R, 352), new(L, 380), new(C, 405) }),
     };
 
     public static int Count => Layouts.Length;
@@ -485,13 +491,15 @@ public static class RunGameRoads
     static ObjectBuilder Gantry(Look look, float z)
     {
         var g = Engine.Rendering.Build.Object("Gantry").Pos(0, 0, z);
-        g.Box("postL", Palette.Steel, new Vector3(0.35f, 6.4f, 0.35f), new Vector3(-RoadHalf - 0.9f, 3.2f, 0));
-        g.Box("postR", Palette.Steel, new Vector3(0.35f, 6.4f, 0.35f), new Vector3(RoadHalf + 0.9f, 3.2f, 0));
-        g.Box("beam", Palette.Steel, new Vector3(RoadHalf * 2 + 2.2f, 0.4f, 0.4f), new Vector3(0, 6.2f, 0));
+        // High enough that the chase camera, which rides at the same height all the way, passes under the sign.
+        g.Box("postL", Palette.Steel, new Vector3(0.35f, GantryTop, 0.35f), new Vector3(-RoadHalf - 0.9f, GantryTop / 2, 0));
+        g.Box("postR", Palette.Steel, new Vector3(0.35f, GantryTop, 0.35f), new Vector3(RoadHalf + 0.9f, GantryTop / 2, 0));
+        const float lift = GantryTop - 6.4f;
+        g.Box("beam", Palette.Steel, new Vector3(RoadHalf * 2 + 2.2f, 0.4f, 0.4f), new Vector3(0, 6.2f + lift, 0));
         var sign = look.Side == Scenery.City ? Palette.BoothBlue : Palette.GreenDeep;
-        g.Box("sign", sign, new Vector3(4.6f, 1.6f, 0.12f), new Vector3(-1.2f, 5.4f, -0.25f));
-        g.Box("signEdge", Palette.BarrierWhite, new Vector3(4.3f, 0.08f, 0.13f), new Vector3(-1.2f, 4.8f, -0.26f));
-        g.Child(Engine.Rendering.Build.Object("signArrow").Mesh(Primitives.Cone, Palette.BarrierWhite).Scale(0.5f, 0.6f, 0.05f).Pos(1.6f, 5.45f, -0.33f));
+        g.Box("sign", sign, new Vector3(4.6f, 1.6f, 0.12f), new Vector3(-1.2f, 5.4f + lift, -0.25f));
+        g.Box("signEdge", Palette.BarrierWhite, new Vector3(4.3f, 0.08f, 0.13f), new Vector3(-1.2f, 4.8f + lift, -0.26f));
+        g.Child(Engine.Rendering.Build.Object("signArrow").Mesh(Primitives.Cone, Palette.BarrierWhite).Scale(0.5f, 0.6f, 0.05f).Pos(1.6f, 5.45f + lift, -0.33f));
         return g;
     }
 

@@ -27,7 +27,23 @@ public static class ScanCarProps
     public static readonly Vector3 RoadAt = new(400f, 0, 0);
     /// <summary>Lane centres (x) and the road's kerbs, in the road's frame.</summary>
     public const float Lane1 = 7.5f, Lane2 = 14.5f, KerbNear = 4f, KerbFar = 18f;
-    public const float StartZ = 170f, EndZ = -28f, PoliceZ = -7f, SpringZ = -18f;
+    public const float StartZ = 170f, EndZ = -28f;
+    /// <summary>
+    /// The officer stands at the near kerb and the police car waits on the shoulder a little up the road, both in
+    /// sight: a car whose reading has just come in up the road still has the police car and the strip ahead of it.
+    /// </summary>
+    public static readonly Vector3 OfficerAt = new(2f, 0, 0);
+    public const float PoliceX = -1.5f, PoliceZ = 10f, SpringZ = 3f;
+    /// <summary>
+    /// The officer's starting yaw: the beam runs almost along the near lane, so a car there stays in it for a whole
+    /// reading even at the day's top speed; the far lane needs the beam turned right and kept on the car.
+    /// </summary>
+    public const float StartAim = 4.2f;
+    /// <summary>
+    /// How far behind the police car's middle its stopping point lies: a car counts as ahead of it, and is the one
+    /// pulled over, for as long as the player sees it level with the police car, not only until their middles pass.
+    /// </summary>
+    public const float PoliceReach = 3.5f;
     const float RoadFrom = -80f, RoadTo = 230f, StripLength = KerbFar - KerbNear, StripFolded = 0.04f, StripTime = 0.25f;
 
     // The roads' timings: a car starts every 2 s and runs at half its speed in units a second, so a car reaches the
@@ -70,8 +86,9 @@ public static class ScanCarProps
         ScanCarScenery.Build(root, grassy, RoadFrom, RoadTo);
         var g = root.GameObject.AddComponent<ScanCarGame>();
         g.CameraPos = root.ViewPoint("CameraPos", new(-3f, 14f, -33f), new(8f, 0f, 34f));
-        g.LookCameraPos = root.ViewPoint("LookCameraPos", new(-7f, 15f, 27f), new(8f, 0f, -2f));
-        g.roleCameraPos = root.Anchor("roleCameraPos", Vector3.Zero, 25);
+        // The stop is seen from the same side of the road as the play view, so the camera never swings round.
+        g.LookCameraPos = root.ViewPoint("LookCameraPos", new(-4f, 15f, -25f), new(10f, 0f, 14f));
+        g.roleCameraPos = root.Anchor("roleCameraPos", OfficerAt, StartAim);
         g.endPos = root.Anchor("endPos", new(Lane1, 0, EndZ));
         g.limitPos = LimitSign(root);
         g.gun = Gun(root);
@@ -157,17 +174,25 @@ public static class ScanCarProps
         return mesh;
     }
 
-    // Parked across its own bay just behind the officer, nose towards the road, so it can cut straight into a lane.
+    // Parked across its own bay on the shoulder, nose towards the road, so it can cut straight into a lane. The car
+    // that counts as "the police car" for the stop is an anchor behind its middle, with the car's trigger box.
     static TrafficScanCar Police(ObjectBuilder root)
     {
-        var go = Cars.PoliceCar("plice");
-        go.Transform.SetParent(root.Transform, false);
-        go.Transform.LocalPosition = new Vector3(-6f, 0, PoliceZ);
-        go.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
-        var box = go.GetComponent<BoxCollider>()!;
-        box.Enabled = true;
+        var anchor = new GameObject("plice");
+        anchor.Transform.SetParent(root.Transform, false);
+        anchor.Transform.LocalPosition = new Vector3(PoliceX, 0, PoliceZ - PoliceReach);
+        var body = Cars.PoliceCar("policeCar");
+        body.Transform.SetParent(anchor.Transform, false);
+        // The anchor is shown at twice its size, as every car of the road.
+        body.Transform.LocalPosition = new Vector3(0, 0, PoliceReach / 2);
+        body.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        var own = body.GetComponent<BoxCollider>()!;
+        own.Enabled = false;
+        var box = anchor.AddComponent<BoxCollider>();
+        box.Center = new Vector3(own.Center.Z, own.Center.Y, PoliceReach / 2 - own.Center.X);
+        box.Size = new Vector3(own.Size.Z, own.Size.Y, own.Size.X);
         box.IsTrigger = true;
-        var car = go.AddComponent<TrafficScanCar>();
+        var car = anchor.AddComponent<TrafficScanCar>();
         car.IsPolice = true;
         return car;
     }

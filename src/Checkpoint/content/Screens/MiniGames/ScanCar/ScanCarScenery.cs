@@ -31,8 +31,8 @@ static class ScanCarScenery
         for (float z = from + 3; z < to; z += 12)
             s.Box("dash" + (n++).ToString(CultureInfo.InvariantCulture), Palette.LaneWhite, new(0.3f, 0.02f, 6), new(Mid, 0.02f, z));
         // The police bay: painted lines on the shoulder where the police car waits.
-        s.Box("bayFront", Palette.LaneYellow, new(10, 0.02f, 0.25f), new(-6f, 0.03f, ScanCarProps.PoliceZ + 3.2f));
-        s.Box("bayBack", Palette.LaneYellow, new(10, 0.02f, 0.25f), new(-6f, 0.03f, ScanCarProps.PoliceZ - 3.2f));
+        s.Box("bayFront", Palette.LaneYellow, new(10, 0.02f, 0.25f), new(ScanCarProps.PoliceX, 0.03f, ScanCarProps.PoliceZ + 3.2f));
+        s.Box("bayBack", Palette.LaneYellow, new(10, 0.02f, 0.25f), new(ScanCarProps.PoliceX, 0.03f, ScanCarProps.PoliceZ - 3.2f));
         // A rail on the far side and a few patches on the verges keep the wide ground from looking empty.
         for (int i = 0; i < 26; i++)
         {
