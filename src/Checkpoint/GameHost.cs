@@ -182,14 +182,15 @@ public sealed class GameHost : IDisposable
         Frame();
     }
 
-    /// <summary>Press and release on the centre of the first active widget or 3D object of that name; false when none.</summary>
+    /// <summary>
+    /// Press and release where the player sees the first active widget or 3D object of that name; false when
+    /// there is none, or when nothing of it is in sight (<see cref="LastMiss"/> says what hides it).
+    /// </summary>
     public bool Tap(string name)
     {
-        var target = ScreenPointOf(name);
-        if (target == null) { LastMiss = name + " is not shown"; return false; }
-        Press(target.Value.X, target.Value.Y);
-        Release();
-        return true;
+        var go = Find(name);
+        if (go == null) { LastMiss = name + " is not shown"; return false; }
+        return TapSeen(go, name);
     }
 
     /// <summary>Press and release where the player sees the object; false when nothing of it is in sight.</summary>

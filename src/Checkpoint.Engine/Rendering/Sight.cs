@@ -129,28 +129,44 @@ public static class Sight
 
     static bool Hit(in DrawItem item, Ray ray, out float distance)
     {
-        distance = float.PositiveInfinity;
+        var t = Crossing(item, ray.Origin, ray.Direction, float.PositiveInfinity, frontFacesOnly: true);
+        distance = t ?? float.PositiveInfinity;
+        return t.HasValue;
+    }
+
+    /// <summary>
+    /// Where the line <paramref name="origin"/> + t·<paramref name="direction"/> first crosses the item's drawn
+    /// triangles, for t between 0 and <paramref name="limit"/>; null when it does not. With
+    /// <paramref name="frontFacesOnly"/>, faces turned away from the line are passed through, as the renderer culls them.
+    /// </summary>
+    public static float? Crossing(in DrawItem item, Vector3 origin, Vector3 direction, float limit, bool frontFacesOnly)
+    {
         var world = item.World;
-        if (!RayHitsBox(ray, Renderer.TransformBounds(item.Mesh.DrawBounds, world))) return false;
-        if (!Matrix4x4.Invert(world, out var inv)) return false;
-        var o = Vector3.Transform(ray.Origin, inv);
-        var d = Vector3.TransformNormal(ray.Direction, inv);
+        // A box around the whole item first: most of a scene lies nowhere near one line.
+        if (!LineHitsBox(origin, direction, limit, Renderer.TransformBounds(item.Mesh.DrawBounds, world))) return null;
+        if (!Matrix4x4.Invert(world, out var inv)) return null;
+        var o = Vector3.Transform(origin, inv);
+        var d = Vector3.TransformNormal(direction, inv);
         bool mirrored = world.GetDeterminant() < 0;
         var verts = item.Renderer is SkinnedMeshRenderer { IsDeformed: true } skinned ? skinned.GetDeformedVertices() : item.Mesh.Vertices;
         var tris = item.Mesh.Triangles;
         int count = Math.Min(item.IndexCount, tris.Length);
+        float best = limit;
+        bool any = false;
         for (int i = 0; i + 2 < count; i += 3)
         {
             var a = verts[tris[i]];
             var b = verts[tris[i + 1]];
             var c = verts[tris[i + 2]];
-            // Outward normal as the mesh defines it; the renderer culls faces whose outside looks away.
-            var n = Vector3.Cross(c - a, b - a);
-            float facing = Vector3.Dot(n, d);
-            if (mirrored ? facing <= 0 : facing >= 0) continue;
-            if (RayTriangle(o, d, a, b, c, out float t) && t > 0 && t < distance) distance = t;
+            if (frontFacesOnly)
+            {
+                // Outward normal as the mesh defines it; a mirrored transform turns the winding over.
+                float facing = Vector3.Dot(Vector3.Cross(c - a, b - a), d);
+                if (mirrored ? facing <= 0 : facing >= 0) continue;
+            }
+            if (RayTriangle(o, d, a, b, c, out float t) && t > 1e-5f && t < best) { best = t; any = true; }
         }
-        return distance < float.PositiveInfinity;
+        return any ? best : null;
     }
 
     static bool RayTriangle(Vector3 o, Vector3 d, Vector3 a, Vector3 b, Vector3 c, out float t)
@@ -172,21 +188,20 @@ public static class Sight
         return true;
     }
 
-    static bool RayHitsBox(Ray ray, Bounds box)
+    static bool LineHitsBox(Vector3 origin, Vector3 direction, float limit, Bounds box)
     {
-        float tmin = 0, tmax = float.PositiveInfinity;
+        float tmin = 0, tmax = limit;
+        var lo = box.Min - new Vector3(1e-3f);
+        var hi = box.Max + new Vector3(1e-3f);
         for (int axis = 0; axis < 3; axis++)
         {
-            float o = axis == 0 ? ray.Origin.X : axis == 1 ? ray.Origin.Y : ray.Origin.Z;
-            float d = axis == 0 ? ray.Direction.X : axis == 1 ? ray.Direction.Y : ray.Direction.Z;
-            float lo = axis == 0 ? box.Min.X : axis == 1 ? box.Min.Y : box.Min.Z;
-            float hi = axis == 0 ? box.Max.X : axis == 1 ? box.Max.Y : box.Max.Z;
+            float o = origin[axis], d = direction[axis];
             if (MathF.Abs(d) < 1e-12f)
             {
-                if (o < lo || o > hi) return false;
+                if (o < lo[axis] || o > hi[axis]) return false;
                 continue;
             }
-            float t1 = (lo - o) / d, t2 = (hi - o) / d;
+            float t1 = (lo[axis] - o) / d, t2 = (hi[axis] - o) / d;
             if (t1 > t2) (t1, t2) = (t2, t1);
             tmin = Math.Max(tmin, t1);
             tmax = Math.Min(tmax, t2);

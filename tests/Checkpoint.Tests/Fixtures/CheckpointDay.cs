@@ -90,12 +90,8 @@ public sealed class CheckpointDay : IDisposable
     public bool TapBoot()
     {
         var boot = Trunk.Inst;
-        var camera = Checkpoint.Engine.Rendering.Camera.Main;
-        if (boot?.Boxcollider is not { Enabled: true } lid || camera == null) return false;
-        var p = camera.WorldToScreenPoint(lid.Bounds.Center);
-        if (p.Z <= 0) return false;
-        Host.Press(p.X, p.Y);
-        Host.Release();
+        if (boot?.Boxcollider is not { Enabled: true } lid || Checkpoint.Engine.Rendering.Camera.Main == null) return false;
+        Host.MustTap(lid);
         return true;
     }
 

@@ -27,8 +27,30 @@ public static class Player
     /// <summary>The in-level screen's child of that name is on screen.</summary>
     public static bool OnLevelScreen(string name) => ShownIn(LevelUI.Inst.IsAlive() ? LevelUI.Inst!.GameObject : null, name);
 
-    /// <summary>Tap the thing of that name; the test fails when none is on screen to take the tap.</summary>
-    public static void MustTap(this GameHost host, string name) => Assert.True(host.Tap(name), name + " must be on screen to tap");
+    /// <summary>Tap the thing of that name where the player sees it; the test fails with what hides it when it is out of sight.</summary>
+    public static void MustTap(this GameHost host, string name) => Assert.True(host.Tap(name), host.LastMiss);
+
+    /// <summary>Tap an object where the player sees it; the test fails with what hides it when it is out of sight.</summary>
+    public static void MustTap(this GameHost host, GameObject target) => Assert.True(host.TapSeen(target), host.LastMiss);
+
+    /// <summary>Tap a 3D tap area where the player sees it; the test fails with what hides it when it is out of sight.</summary>
+    public static void MustTap(this GameHost host, Checkpoint.Engine.Physics.Collider target) => Assert.True(host.TapSeen(target), host.LastMiss);
+
+    /// <summary>A point where the player sees the object and a finger there reaches it; the test fails with what hides it.</summary>
+    public static System.Numerics.Vector2 SeenPoint(this GameHost host, GameObject target)
+    {
+        var seen = host.SightOf(target);
+        Assert.True(seen.Point.HasValue, target.Name + " is out of sight: " + seen.Cover);
+        return seen.Point!.Value;
+    }
+
+    /// <summary>A point where the player sees a 3D object to start a drag on it, whatever panel catches the press; the test fails with what hides it.</summary>
+    public static System.Numerics.Vector2 SeenDragStart(this GameHost host, GameObject target)
+    {
+        var seen = host.SightOfDragStart(target);
+        Assert.True(seen.Point.HasValue, target.Name + " is out of sight: " + seen.Cover);
+        return seen.Point!.Value;
+    }
 
     /// <summary>Run frames until <paramref name="condition"/> holds; the test fails with <paramref name="because"/> when it does not in time.</summary>
     public static void Wait(this GameHost host, Func<bool> condition, double seconds, string because) =>

@@ -53,9 +53,6 @@ public static class AidByTaps
     /// <summary>A finger on the panel's tap area, pressed and released.</summary>
     public static void Tap(GameHost host, AidUI panel)
     {
-        var rect = (Checkpoint.Engine.UI.RectTransform)panel.ccclick!.Transform;
-        var p = rect.TransformPoint(new Vector3(rect.LocalRect.Center, 0));
-        host.Press(p.X, p.Y);
-        host.Release();
+        host.MustTap(panel.ccclick!);
     }
 }

@@ -41,9 +41,6 @@ public static class BombByTaps
     /// <summary>A finger on a wire's tap box, pressed and released.</summary>
     public static void Tap(GameHost host, DownLead wire)
     {
-        var p = Camera.Main!.WorldToScreenPoint(wire.GetComponent<BoxCollider>()!.Bounds.Center);
-        Assert.True(p.Z > 0 && p.X >= 0 && p.X <= Screen.width && p.Y >= 0 && p.Y <= Screen.height, "the wire is on screen");
-        host.Press(p.X, p.Y);
-        host.Release();
+        host.MustTap(wire.GetComponent<BoxCollider>()!);
     }
 }

@@ -92,7 +92,7 @@ public static class BonnetByTaps
         foreach (var moving in engine.port)
         {
             var partner = Partner(moving);
-            Stroke(host, moving.Transform.Position, partner.Transform.Position);
+            Stroke(host, host.SeenDragStart(moving.GameObject), host.SeenDragStart(partner.GameObject));
             if (!MaintenanceEngineUI.Inst.IsAlive()) break;
             Assert.False(panel.IsCut, $"{moving.Name} to {partner.Name}: a right stroke lets the next one begin at once (crossed {panel.port[0]?.Name}, {panel.port[1]?.Name}; from {panel.mouseDown} to {panel.mouseMove})");
         }
@@ -108,10 +108,11 @@ public static class BonnetByTaps
     }
 
     /// <summary>Press on the screen point of one world point, drag over to another's and lift the finger.</summary>
-    public static void Stroke(GameHost host, Vector3 from, Vector3 to)
+    public static void Stroke(GameHost host, Vector3 from, Vector3 to) => Stroke(host, Screen(from), Screen(to));
+
+    /// <summary>Press at one screen point, drag over to another and lift the finger.</summary>
+    public static void Stroke(GameHost host, Vector2 a, Vector2 b)
     {
-        var a = Screen(from);
-        var b = Screen(to);
         host.Press(a.X, a.Y);
         for (int k = 1; k <= StrokeSteps; k++)
         {
@@ -130,12 +131,8 @@ public static class BonnetByTaps
     /// <summary>A tap on the middle of a 3D tap area, when it is on and in front of the camera.</summary>
     public static bool TapCollider(GameHost host, Checkpoint.Engine.Physics.Collider? box)
     {
-        var camera = Camera.Main;
-        if (box is not { Enabled: true } || camera == null) return false;
-        var p = camera.WorldToScreenPoint(box.Bounds.Center);
-        if (p.Z <= 0) return false;
-        host.Press(p.X, p.Y);
-        host.Release();
+        if (box is not { Enabled: true } || Camera.Main == null) return false;
+        host.MustTap(box);
         return true;
     }
 }

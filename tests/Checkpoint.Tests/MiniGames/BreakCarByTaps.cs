@@ -29,9 +29,9 @@ public static class BreakCarByTaps
 
     public static Vector2 ScreenPoint(GameHost host, string name)
     {
-        var p = host.ScreenPointOf(name);
-        Assert.True(p != null, name + " must be in view to be touched");
-        return p!.Value;
+        var target = host.Find(name);
+        Assert.True(target != null, name + " must be shown to be touched");
+        return host.SeenPoint(target!);
     }
 
     /// <summary>Press the lever, drag it down by <paramref name="pixels"/> and hold it there for <paramref name="hold"/> seconds.</summary>

@@ -75,7 +75,8 @@ public class BreakCarTests
         var rocker = game.GetComponentInChildren<BreakCarGame_Rocker>()!;
         float buttonY = button.Transform.LocalPosition.Y;
 
-        var at = BreakCarByTaps.ScreenPoint(host, "button");
+        // Where the button is, not where it is seen: the result screen is over it.
+        var at = host.ScreenPointOf("button")!.Value;
         Assert.True(host.Engine.Widgets.IsPointOverWidget(at), "the result screen covers the crusher's button");
         host.Press(at.X, at.Y);
         host.Step(0.5);
@@ -83,7 +84,7 @@ public class BreakCarTests
         Assert.Equal(buttonY, button.Transform.LocalPosition.Y);
         host.Release();
 
-        at = BreakCarByTaps.ScreenPoint(host, "rocker");
+        at = host.ScreenPointOf("rocker")!.Value;
         Assert.True(host.Engine.Widgets.IsPointOverWidget(at), "the result screen covers the crusher's lever");
         host.Press(at.X, at.Y);
         host.Drag(at.X, at.Y - BreakCarByTaps.LeverDrag);

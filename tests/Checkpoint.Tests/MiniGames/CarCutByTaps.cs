@@ -46,10 +46,7 @@ public static class CarCutByTaps
     public static void TapPiece(GameHost host, CarCutItem piece)
     {
         Assert.True(piece.GameObject.ActiveSelf, $"{piece.Name}: the cut shows the piece");
-        var p = Camera.Main!.WorldToScreenPoint(piece.Transform.Position);
-        Assert.True(p.Z > 0 && p.X > 0 && p.X < Checkpoint.Engine.Screen.width && p.Y > 0 && p.Y < Checkpoint.Engine.Screen.height, $"{piece.Name}: in view, not at {p}");
-        host.Press(p.X, p.Y);
-        host.Release();
+        host.MustTap(piece.GameObject);
         Assert.False(piece.GameObject.ActiveSelf, $"{piece.Name}: a tap takes the piece");
         host.Step(0.1);
     }

@@ -49,7 +49,8 @@ public static class CaseByTaps
             .Select(cell => int.Parse(cell.text!.Content, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
     /// <summary>The dials as the player sees them, left to right.</summary>
-    public static KeyBoard[] DialsLeftToRight(CodeCase c) => c.keyList.OrderBy(k => PointOf(k).X).ToArray();
+    public static KeyBoard[] DialsLeftToRight(CodeCase c) =>
+        c.keyList.OrderBy(k => Camera.Main!.WorldToScreenPoint(k.GetComponent<BoxCollider>()!.Bounds.Center).X).ToArray();
 
     /// <summary>What a player does: read the code off the panel and set the dials to it, left to right.</summary>
     public static void SetAsThePanelReads(GameHost host, CodeCaseUI ui)
@@ -59,19 +60,13 @@ public static class CaseByTaps
         for (int i = 0; i < dials.Length; i++) Roll(host, dials[i], code[i]);
     }
 
-    /// <summary>Where a player puts the finger on a dial: its collider's centre as the main camera sees it.</summary>
-    public static Vector2 PointOf(KeyBoard key)
-    {
-        var box = key.GetComponent<BoxCollider>()!;
-        var p = Camera.Main!.WorldToScreenPoint(box.Bounds.Center);
-        Assert.True(p.Z > 0 && p.X >= 0 && p.X <= Screen.width && p.Y >= 0 && p.Y <= Screen.height, "the dial is on screen");
-        return new Vector2(p.X, p.Y);
-    }
+    /// <summary>Where a player puts the finger on a dial: a point of it in sight.</summary>
+    public static Vector2 PointOf(GameHost host, KeyBoard key) => host.SeenPoint(key.GameObject);
 
     /// <summary>Press a dial and drag the finger by <paramref name="pixels"/> (up positive) in a few moves, without letting go.</summary>
     public static void Drag(GameHost host, KeyBoard key, float pixels, int moves = 6)
     {
-        var p = PointOf(key);
+        var p = PointOf(host, key);
         host.Press(p.X, p.Y);
         for (int i = 1; i <= moves; i++) host.Drag(p.X, p.Y + pixels * i / moves);
     }
