@@ -56,6 +56,32 @@ public sealed class SkinShowroomLookTests
         Assert.True(MathF.Abs(EyeShade(day.Host, 2) - before) < 0.15f, "the eyes look the same before and after the purchase");
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(900, 600)]
+    public void The_skin_in_the_middle_is_the_nearest_figure_the_shop_shows(int width, int height)
+    {
+        using var day = new CheckpointDay(passedLevel: 1012, size: new Vector2(width, height));
+        day.Host.Wait(() => day.Shown("skin") && day.Shown("click") && !day.Shown("fade") && !LoadingUI.Inst.IsAlive(), 3, "the skin button waits beside the punch card");
+        day.Tap("skin");
+        day.Host.Step(0.5);
+        for (int step = 0; step < 3; step++)
+        {
+            var pass = SightLines.MainPass(day.Host);
+            var eye = pass.Camera.Transform.Position;
+            var middle = SkinGroup.Inst!.GetRoleByIndex(SkinGroup.GetNowIndex())!;
+            float near = Vector3.Distance(eye, middle.Transform.Position);
+            foreach (var figure in SkinGroup.Inst.skinIndexList)
+            {
+                if (figure == middle || !pass.Items.Any(i => i.Renderer.Transform.IsChildOf(figure.Transform))) continue;
+                float d = Vector3.Distance(eye, figure.Transform.Position);
+                Assert.True(d > near - 0.05f, $"skin {figure.SkinId} stands {d:0.00} from the camera, nearer than the chosen skin {middle.SkinId} ({near:0.00})");
+            }
+            day.Tap("right");
+            day.Host.Step(1.2);
+        }
+    }
+
     /// <summary>What is wrong with the face of skin <paramref name="id"/> as the main camera draws it now.</summary>
     static IEnumerable<string> FaceFaults(GameHost host, int id)
     {

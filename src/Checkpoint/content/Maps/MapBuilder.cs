@@ -139,7 +139,9 @@ public static class MapBuilder
         A(nameof(PointGroup.Snipe_CarPos), new Vector3(Lane, 0, 28f), 0);
         A(nameof(PointGroup.Snipe_RoleFinishPos), new Vector3(0.6f, 0, -1.6f), 180);
         Look(nameof(PointGroup.Snipe_CameraFinishPos), new Vector3(0.6f, 2f, 2.2f), new Vector3(0.6f, 1f, -1.6f));
-        Look(nameof(PointGroup.RoleSkinCameraPos), new Vector3(2.4f, 1.75f, -4.2f), new Vector3(Booth.X, 1.05f, Booth.Z));
+        // Square to the row of skins, so the neighbours either side stand as far off as the one in the middle: a
+        // wide window shows them small at its edges, never one looming in front.
+        Look(nameof(PointGroup.RoleSkinCameraPos), new Vector3(Booth.X - 3.6f, 1.75f, Booth.Z), new Vector3(Booth.X, 1.05f, Booth.Z));
         A(nameof(PointGroup.RoleLevelGrowRotation), Booth, 180);
         A(nameof(PointGroup.ManPolicePos), Booth + new Vector3(0, 0, -1.8f), 0);
         Look(nameof(PointGroup.RoleLevelGrowCamera), new Vector3(0.6f, 2.0f, Booth.Z - 0.9f), Booth + new Vector3(0, 1f, -0.9f));
