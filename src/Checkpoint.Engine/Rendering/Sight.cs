@@ -143,7 +143,10 @@ public static class Sight
     {
         var world = item.World;
         // A box around the whole item first: most of a scene lies nowhere near one line.
-        if (!LineHitsBox(origin, direction, limit, Renderer.TransformBounds(item.Mesh.DrawBounds, world))) return null;
+        var box = Renderer.TransformBounds(item.Mesh.DrawBounds, world);
+        // A flat item (a plate, a quad) has a box of no depth: a little slack keeps the line from slipping past it.
+        box = box with { Extents = box.Extents + new Vector3(1e-3f) };
+        if (!Physics.Geo.RayAabb(origin, Vector3.One / direction, box, limit)) return null;
         if (!Matrix4x4.Invert(world, out var inv)) return null;
         var o = Vector3.Transform(origin, inv);
         var d = Vector3.TransformNormal(direction, inv);
@@ -164,49 +167,8 @@ public static class Sight
                 float facing = Vector3.Dot(Vector3.Cross(c - a, b - a), d);
                 if (mirrored ? facing <= 0 : facing >= 0) continue;
             }
-            if (RayTriangle(o, d, a, b, c, out float t) && t > 1e-5f && t < best) { best = t; any = true; }
+            if (Physics.Geo.RayTriangle(o, d, a, b, c, out float t, out _) && t > 1e-5f && t < best) { best = t; any = true; }
         }
         return any ? best : null;
-    }
-
-    static bool RayTriangle(Vector3 o, Vector3 d, Vector3 a, Vector3 b, Vector3 c, out float t)
-    {
-        t = 0;
-        var e1 = b - a;
-        var e2 = c - a;
-        var p = Vector3.Cross(d, e2);
-        float det = Vector3.Dot(e1, p);
-        if (MathF.Abs(det) < 1e-12f) return false;
-        float inv = 1f / det;
-        var s = o - a;
-        float u = Vector3.Dot(s, p) * inv;
-        if (u < 0 || u > 1) return false;
-        var q = Vector3.Cross(s, e1);
-        float v = Vector3.Dot(d, q) * inv;
-        if (v < 0 || u + v > 1) return false;
-        t = Vector3.Dot(e2, q) * inv;
-        return true;
-    }
-
-    static bool LineHitsBox(Vector3 origin, Vector3 direction, float limit, Bounds box)
-    {
-        float tmin = 0, tmax = limit;
-        var lo = box.Min - new Vector3(1e-3f);
-        var hi = box.Max + new Vector3(1e-3f);
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float o = origin[axis], d = direction[axis];
-            if (MathF.Abs(d) < 1e-12f)
-            {
-                if (o < lo[axis] || o > hi[axis]) return false;
-                continue;
-            }
-            float t1 = (lo[axis] - o) / d, t2 = (hi[axis] - o) / d;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            tmin = Math.Max(tmin, t1);
-            tmax = Math.Min(tmax, t2);
-            if (tmin > tmax) return false;
-        }
-        return true;
     }
 }
