@@ -326,7 +326,7 @@ public partial class GameResult : Screen<GameResult>
         if (Open) continuation();
     }
 
-    void MoneyMultiplyVideoSuccess() => Payout(UserData.SatMul(DayMoney, askedMultiply), Take(ref owedDay), Home);
+    void MoneyMultiplyVideoSuccess() => Payout(UserData.SatMul(DayMoney, askedMultiply), Take(ref owedDay), MoneyPaid);
 
     public void MoneyMultiplyColletct()
     {
@@ -340,7 +340,13 @@ public partial class GameResult : Screen<GameResult>
         if (!SettleByFallback(moneyOffer)) return;
         Tweens.Kill(WheelTweenId);
         Kids.Show("Collect", false);
-        Payout(DayMoney, Take(ref owedDay), Home);
+        Payout(DayMoney, Take(ref owedDay), MoneyPaid);
+    }
+
+    // The money panel's payout moves on by itself, unless home or next already did during its burst.
+    void MoneyPaid()
+    {
+        if (Kids.Showing("moneyGroup")) Home();
     }
 
     void WeekCollectVideoSuccess() => Payout(UserData.SatMul(2, salary), Take(ref owedSalary), SalaryPaid);
@@ -370,8 +376,8 @@ public partial class GameResult : Screen<GameResult>
     /// <summary>The next and home buttons, the money payouts' continuation and the promotion confirm.</summary>
     public void Home()
     {
-        // A payout under way ends in its own continuation; a second one must not be asked for meanwhile.
-        if (!Open || leaving || paying) return;
+        // A tap moves on at once, also while a payout's coins still fly; that payout still pays.
+        if (!Open || leaving) return;
         if (GameManger.VideoUnlockItemMapId == 0)
         {
             LevelUI.GoHome = true;

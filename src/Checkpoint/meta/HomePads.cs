@@ -79,8 +79,8 @@ public class HomeMoneyProgress : Component, ITriggerEnter, ITriggerExit
         if (value != null) value.Text = NeedMoney.ToString(CultureInfo.InvariantCulture);
         int cost = tool?.CostMoney ?? 0;
         float remaining = cost > 0 ? Math.Clamp((float)NeedMoney / cost, 0f, 1f) : 0f;
-        // The ring shows the paid part.
-        progress?.SetFloat(HomePad.ArcProperty, 1f - remaining);
+        // A full ring that drains as the price is paid.
+        progress?.SetFloat(HomePad.ArcProperty, remaining);
     }
 
     public void OnTriggerEnter(Collider other)
@@ -244,8 +244,8 @@ public class HomeVideoProgress : Component, ITriggerEnter, ITriggerExit
         UpdateMoney();
     }
 
-    /// <summary>The ring fills with the time stood.</summary>
-    public void UpdateMoney() => progress?.SetFloat(HomePad.ArcProperty, per);
+    /// <summary>The ring starts full and drains with the time stood.</summary>
+    public void UpdateMoney() => progress?.SetFloat(HomePad.ArcProperty, 1f - per);
 
     // The cash owed and the pad's next step: one save.
     public void VideoSuccess() => Sql.Batch(() =>

@@ -107,7 +107,7 @@ public sealed class HomePadTests
         Assert.Equal(80, floor.progress!.NeedMoney);
         Assert.Equal("80", floor.progress.value!.Text);
         again.Enter();
-        Assert.Equal(0.2f, floor.progress.progress!.GetFloat(HomePad.ArcProperty), 3);
+        Assert.Equal(0.8f, floor.progress.progress!.GetFloat(HomePad.ArcProperty), 3);
     }
 
     [Fact]
@@ -226,6 +226,56 @@ public sealed class HomePadTests
         int before = g.Money;
         Assert.True(g.Host.Until(() => g.Money == before + cash19, 10));
         Assert.Equal(19, UserData.HomeMoneyVideoLevel.GetInt());
+    }
+
+    [Fact]
+    public void Both_rings_start_full_and_drain_the_money_ring_with_the_price_the_video_ring_with_the_time_stood()
+    {
+        using var g = new HomeGame();
+        g.Money = 5000;
+        var pad = PricedFloor(g, 1000);
+        var video = g.Tool(1, 10).viodeProgress!;
+        float Ring(Checkpoint.Engine.Rendering.Material? m) => m!.GetFloat(HomePad.ArcProperty);
+        Assert.Equal(1f, Ring(pad.progress));
+        Assert.Equal(1f, Ring(video.progress));
+
+        g.StandOn(pad);
+        g.Host.Step(0.5 + 0.45);    // four or five ticks of 50
+        Assert.Equal((float)pad.NeedMoney / 1000, Ring(pad.progress), 3);
+        Assert.InRange(Ring(pad.progress), 0.75f, 0.85f);
+        g.StepOff();
+
+        QuorvelNimbraHelper.Inst!.RewardedVideoAvailabilityChangedEvent(true);
+        g.StandOn(video);
+        g.Host.Step(0.5);
+        Assert.Equal(1f - video.per, Ring(video.progress), 3);
+        Assert.InRange(Ring(video.progress), 0.6f, 0.7f);
+        g.StepOff();
+        Assert.Equal(1f, Ring(video.progress));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]   // the other layout, three money pads at a time
+    public void Walking_to_the_floor_pad_and_stopping_where_it_takes_the_officer_buys_it_without_a_video(int group)
+    {
+        using var g = new HomeGame(abGroup: group);
+        g.Money = 5000;
+        g.Enter();
+        QuorvelNimbraHelper.Inst!.RewardedVideoAvailabilityChangedEvent(true);
+        var floor = g.Tool(1, 1).progress!;
+        var video = g.Tool(1, 10).viodeProgress!;
+        Assert.True(floor.GameObject.ActiveInHierarchy && video.GameObject.ActiveInHierarchy);
+        // A drag to the left walks towards the floor pad; the finger lifts as soon as the pad takes the officer.
+        g.Host.Press(540, 700);
+        g.Host.Drag(340, 700);
+        for (int f = 0; f < 120 && !floor.IsStayTrigger; f++) g.Host.Frame();
+        g.Host.Release();
+        Assert.True(floor.IsStayTrigger, "the walk reaches the floor pad");
+        g.Host.Step(4);
+        Assert.False(video.IsStayTrigger, "standing on the floor pad is not standing on the video pad");
+        Assert.Equal(0, g.Ads.ShowCount);
+        Assert.True(g.Room(1).ToolIsUnLock(1), "the floor is bought");
     }
 
     [Fact]

@@ -74,6 +74,31 @@ public sealed class ResultRewardTests
     }
 
     [Fact]
+    public void Home_and_next_during_the_coin_burst_move_on_at_once_and_the_day_and_salary_are_each_paid_once()
+    {
+        using var g = new ResultGame(1007);
+        var map = GameManger.level;
+        g.EndDay(true);
+        g.TapWhenShown("Collect");
+        g.Host.Step(0.3);
+        Assert.True(MoneyEffectUi.IsShowing);
+        g.Tap("home");
+        Assert.True(g.Shown("itemGroup"), "the item panel opens at the tap, not when the coins have landed");
+        Assert.False(g.Shown("moneyGroup"));
+        g.TapWhenShown("next", 2);
+        Assert.True(g.Shown("weekMoney"));
+        Assert.True(MoneyEffectUi.IsShowing, "still the day's burst");
+        Assert.True(g.Host.Until(() => !MoneyEffectUi.IsShowing, 3));
+        g.Host.Step(0.5);
+        Assert.True(g.Shown("weekMoney"), "the day's payout ending does not move the salary panel on by itself");
+        Assert.Equal(100, g.Money);
+        g.TapWhenShown("weekCollect", 2);
+        g.WaitNextDay(map);
+        Assert.Equal(100 + 250, g.Money);
+        Assert.Equal(1008, GameManger.LevelId);
+    }
+
+    [Fact]
     public void After_the_unlock_talk_a_due_promotion_is_shown_and_can_be_taken()
     {
         using var g = new ResultGame(1010, seed: h => h.Prefs.SetFloat("unlockItemProgress", 2f / 3f));

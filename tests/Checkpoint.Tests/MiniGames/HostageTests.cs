@@ -171,17 +171,19 @@ public sealed class HostageTests
         double shown = ScriptedLevels.TimeUntil(host, () => !line.GameObject.ActiveSelf, 1, "the wrong line's hide");
         Assert.InRange(shown, SavePeapleUI.WrongLineTime - 0.03, SavePeapleUI.WrongLineTime + 0.03);
 
-        // A new stroke right after a wrong one keeps its line while the finger draws it.
+        // A new press does not call off an earlier wrong stroke's hide: it comes at its time, and the new stroke
+        // still counts when it is lifted.
         HostageByTaps.Swipe(host, start, start + 100 * across);
         host.Step(0.3);
         host.Press(start.X, start.Y);
-        host.Step(0.3);
-        Assert.True(line.GameObject.ActiveSelf, "the earlier wrong stroke's hide must not take the new line away");
+        Assert.True(line.GameObject.ActiveSelf, "the press shows the new stroke");
+        host.Step(0.25);
+        Assert.False(line.GameObject.ActiveSelf, "the earlier wrong stroke's hide fires half a second after its release");
+        host.Drag(start.X + 200 * g1.X, start.Y + 200 * g1.Y);
         host.Release();
+        Assert.True(hostage.jiaojiaodai!.IsCut, "the stroke drawn meanwhile still cuts");
 
         // With the feet cut, only guide 2 can pass.
-        HostageByTaps.Swipe(host, start, start + 200 * g1);
-        Assert.True(hostage.jiaojiaodai!.IsCut);
         HostageByTaps.Swipe(host, start, start + 200 * g1);
         Assert.Equal(1, panel.nowCutNumber);
         Assert.True(Common.IsPlaySoundEffect("Common:Wrong"), "a swipe along the cut tape's guide is wrong");

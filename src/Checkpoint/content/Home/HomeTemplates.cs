@@ -71,8 +71,9 @@ public static class HomeTemplates
         ToolSpec.Money(5, 150, -7.3f, 3.8f).PadAt(-6.5f, 3.4f),
         ToolSpec.Money(1, 350, -3.0f, 3.1f),
         ToolSpec.Money(20, 500, -7.55f, -2.6f).PadAt(-6.6f, -2.6f),
-        // In the open front of the room, clear of the floor pad and its labels.
-        ToolSpec.VideoPad(-1.9f, -0.8f),
+        // In the open front of the room, before the officer: no spot on a money pad also stands on it, and its
+        // labels keep clear of the coffee table's and the stool's.
+        ToolSpec.VideoPad(-1.15f, -0.2f),
     });
 
     static readonly RoomSpec Kitchen = new("Kitchen", Palette.WallMint, Color.FromHex("#E9E2D4FF"), new[]
@@ -335,6 +336,7 @@ public static class HomeTemplates
     // A quad shows its face along -z: point its forward away from the camera.
     static readonly Quaternion QuadRotation = MathUtil.LookRotation(-LabelFacing, LabelUp);
 
+    public const float PadTrigger = 1.2f;
     public static readonly Mesh PadRing = Primitives.Ring(0.66f, 0.82f, 64);
     public static readonly Mesh PadTrack = Primitives.Ring(0.68f, 0.8f, 64);
 
@@ -343,7 +345,8 @@ public static class HomeTemplates
         // Above the wooden floor and the carpet a purchase may lay under it.
         var pad = Build.Object(name).Pos(x, 0.1f, dz);
         tool.Child(pad);
-        pad.With<BoxCollider>(c => { c.Size = new Vector3(1.6f, 1.2f, 1.6f); c.Center = new Vector3(0, 0.6f, 0); c.IsTrigger = true; });
+        // The officer is on a pad once his feet are on its disc, not when he brushes its edge.
+        pad.With<BoxCollider>(c => { c.Size = new Vector3(PadTrigger, 1.2f, PadTrigger); c.Center = new Vector3(0, 0.6f, 0); c.IsTrigger = true; });
         var bgObj = Build.Object("progressBg").Mesh(Primitives.Cylinder, Palette.NavyDeep with { A = 0.78f }, ShaderKind.Transparent).Scale(1.75f, 0.01f, 1.75f);
         pad.Child(bgObj);
         pad.Child(Build.Object("track").Mesh(PadTrack, Palette.White with { A = 0.35f }, ShaderKind.Transparent).Pos(0, 0.015f, 0));
@@ -397,7 +400,7 @@ public static class HomeTemplates
         p.progressContent = content;
         p.videoIcon = Picture(pad, "videoIcon", Screens.FrameworkSprites.Get(HomeIcons.VideoPad), new Vector3(0, 0.06f, 0), 0.8f, 0.6f).GameObject;
         p.videoConnect = Picture(pad, "videoConnect", Screens.FrameworkSprites.Get(HomeIcons.WaitPad), new Vector3(0, 0.06f, 0), 0.8f, 0.3f).GameObject;
-        p.value = Label(pad, "value", "0", 0.5f, Palette.GoldPale, new Vector3(1.15f, 0.1f, 0), 1.3f);
+        p.value = Label(pad, "value", "0", 0.5f, Palette.GoldPale, new Vector3(0.9f, 0.1f, 0), 1.3f);
         p.signText = Label(pad, "signText", "100%", 0.42f, Palette.White, new Vector3(-1.0f, 0.1f, 0), 1.4f);
         return p;
     }

@@ -39,7 +39,6 @@ public partial class SavePeapleUI : Screen<SavePeapleUI>
     public Vector2 maskSize;
     public int nowCutNumber;
 
-    Routine? hideLine;
     readonly Action hideLineAction;
 
     public SavePeapleUI() => hideLineAction = HideLineNow;
@@ -126,9 +125,6 @@ public partial class SavePeapleUI : Screen<SavePeapleUI>
         if (line == null || rect == null) return;
         if (IsClear)
         {
-            // A new stroke keeps its line: an earlier wrong stroke's pending hide would take it away mid-swipe.
-            if (hideLine != null) DelayDoSomeThing.StopDoThing(hideLine);
-            hideLine = null;
             line.GameObject.SetActive(true);
             line.SetPosition(0, Vector3.Zero);
             line.SetPosition(1, Vector3.Zero);
@@ -143,13 +139,12 @@ public partial class SavePeapleUI : Screen<SavePeapleUI>
         var line = cclinerenderer_UILineRenderer;
         if (line != null) line.StartColor = line.EndColor = new Color(1, 0, 0, 1);
         Common.PlaySoundEffect("Common:Wrong");
-        if (hideLine != null) DelayDoSomeThing.StopDoThing(hideLine);
-        hideLine = DelayDoSomeThing.DoThing(WrongLineTime, hideLineAction);
+        // Each wrong stroke's hide comes at its own time, whatever stroke is drawn by then.
+        DelayDoSomeThing.DoThing(WrongLineTime, hideLineAction);
     }
 
     void HideLineNow()
     {
-        hideLine = null;
         if (!this.IsAlive()) return;
         cclinerenderer?.SetActive(false);
     }
@@ -217,8 +212,6 @@ public partial class SavePeapleUI : Screen<SavePeapleUI>
 
     protected internal override void OnDestroy()
     {
-        if (hideLine != null) DelayDoSomeThing.StopDoThing(hideLine);
-        hideLine = null;
         if (ReferenceEquals(Inst, this)) Inst = null;
     }
 }
