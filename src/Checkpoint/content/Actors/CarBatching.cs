@@ -9,7 +9,7 @@ namespace Checkpoint.Content;
 /// Merges a car's rigid parts into one mesh per material when its template is built, as the scenery is: a car is
 /// over a hundred small pieces, and a day shows several at once. What the game moves, blinks, tints, taps or looks
 /// up by name stays as it is: the wheels, the side panes and the glass (blended anyway), the boot and its doors, the
-/// bonnet and the games under it, the smoke, the plates' texts, the sirens, the anchors, and every piece that
+/// bonnet and the games under it, the smoke, the plates and their texts, the sirens, the anchors, and every piece that
 /// carries a component of its own (the painted panels that blink red in the chase, for one).
 /// </summary>
 public static class CarBatching
@@ -21,6 +21,8 @@ public static class CarBatching
         ActorNames.Trunk, ActorNames.OtherDoor, ActorNames.FrontTrunk, ActorNames.MaintenanceEngine, ActorNames.Refuel,
         ActorNames.Smoke, ActorNames.IDF, ActorNames.IDB, ActorNames.DriverParent, ActorNames.PassengerParent,
         ActorNames.TrunkGroup, ActorNames.CutGroup, "sirenRed", "sirenBlue",
+        // The plates the player checks, which the views are aimed and tested by.
+        "plateF", "plateB",
     };
 
     /// <summary>
