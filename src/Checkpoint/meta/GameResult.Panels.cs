@@ -132,6 +132,7 @@ public partial class GameResult
         Kids.Show("home", false);
         Kids.Show("next", false);
         Kids.Show("moneyBg", true);
+        EndConfetti();
         Kids.Show("weekMoney", true);
         Kids.SetText("weekMoneyValue", "$" + salary.ToString(CultureInfo.InvariantCulture));
         Bind("clam", ClamMoney);
@@ -145,6 +146,7 @@ public partial class GameResult
     {
         foreach (var name in PromotionHides) Kids.Show(name, false);
         Kids.Show("win", true);
+        EndConfetti();
         Kids.Show("NewSkin", true);
         SetSprite("NewSkinImg", "RoleSkin/" + NextOfficer!.skinId.ToString(CultureInfo.InvariantCulture));
         var img = Kids.Go("NewSkinImg")?.Transform;
@@ -154,6 +156,15 @@ public partial class GameResult
             img.DoScale(Vector3.One, 0.5f).SetEase(Ease.OutBack);
         }
         Bind("NewSkinClam", ClamSkin);
+    }
+
+    // The win's confetti is drawn over every panel: it ends, with the pieces still falling, when a panel with a title
+    // of its own opens.
+    void EndConfetti()
+    {
+        var effect = Kids.Go("effect");
+        if (effect == null) return;
+        foreach (var ps in effect.GetComponentsInChildren<ParticleSystem>()) ps.Stop(clear: true);
     }
 
     static readonly string[] PromotionHides = { "moneyGroup", "moneyBg", "unlockTaking", "itemGroup", "home", "next", "weekMoney" };

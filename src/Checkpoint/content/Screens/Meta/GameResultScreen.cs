@@ -207,7 +207,8 @@ public static class GameResultScreen
         Ui.Image(sign, FrameworkSprites.Bar, Palette.Red);
         Ui.Label(Ui.Node("weekCollectSignText", sign, Vector2.Zero, new Vector2(120, 70)), "x2", 40, Palette.White);
         Hidden(Button(week, "weekCollect", "@1069", "领取", new Vector2(0, -520), new Vector2(420, 130), Palette.Sky));
-        IconButton(panel, "clam", ResultSprites.Cross, new Vector2(380, 420), new Vector2(96, 96));
+        // In the panel's corner under the ribbon's tail, not on it.
+        IconButton(panel, "clam", ResultSprites.Cross, new Vector2(350, 265), new Vector2(96, 96));
     }
 
     static void BuildPromotion(RectTransform win)
