@@ -52,6 +52,7 @@ public partial class GameResult
         if (bar != null) bar.FillAmount = itemPorgress;
         Kids.SetText("itemname", Common.GetString(item.nameKey));
         Kids.SetText("itemProGressText", Percent(itemPorgress));
+        ShowItemTitle(itemPorgress >= 1);
         Common.PlaySoundEffect("Common:BAR");
         RunItemBar(itemPorgress, newProgress, ItemBarEnd);
     }
@@ -64,7 +65,15 @@ public partial class GameResult
             var bar = Kids.Get<Image>("item2");
             if (bar != null) bar.FillAmount = v;
             Kids.SetText("itemProGressText", Percent(v));
+            ShowItemTitle(v >= 1);
         }, end, Ease.Linear, true, "");
+    }
+
+    // "新解锁!" only once the bar is full; until then the panel says the item is on its way.
+    void ShowItemTitle(bool unlocked)
+    {
+        Kids.Show("@1020", unlocked);
+        Kids.Show("itemTitleProgress", !unlocked);
     }
 
     static string Percent(float v) => ((int)(v * 100)).ToString(CultureInfo.InvariantCulture) + "%";
@@ -149,6 +158,9 @@ public partial class GameResult
         EndConfetti();
         Kids.Show("NewSkin", true);
         SetSprite("NewSkinImg", "RoleSkin/" + NextOfficer!.skinId.ToString(CultureInfo.InvariantCulture));
+        // What the new rank brings, under its uniform.
+        Kids.SetText("NewSkinRank", Common.GetString("@1061") + " " + NextOfficer.key);
+        Kids.SetText("NewSkinSalary", Common.GetString("@1066").Replace("{0}", NextOfficer.salary.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
         var img = Kids.Go("NewSkinImg")?.Transform;
         if (img != null)
         {

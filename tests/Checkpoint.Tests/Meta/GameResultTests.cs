@@ -161,6 +161,8 @@ public sealed class GameResultTests
         g.Tap("next");
         Assert.True(g.Shown("NewSkin"), "the promotion panel follows");
         Assert.NotNull(g.Screen.Kids.Get<Checkpoint.Engine.UI.Image>("NewSkinImg")!.Sprite);
+        Assert.Equal("等级: 2", g.Screen.Kids.GetText("NewSkinRank"));
+        Assert.Equal("$500 Week", g.Screen.Kids.GetText("NewSkinSalary"));
         g.Host.Step(0.6);
         g.Tap("NewSkinClam");
         g.WaitNextDay(map);
