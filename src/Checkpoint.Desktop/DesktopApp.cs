@@ -10,6 +10,21 @@ public static class DesktopApp
 {
     public static string AssetPath(params string[] parts) => Path.Combine(AppContext.BaseDirectory, "assets", Path.Combine(parts));
 
+    static string FontPath => AssetPath("fonts", "wqy-microhei-subset.ttf");
+    static string CodePointsPath => AssetPath("fonts", "codepoints.txt");
+
+    /// <summary>
+    /// Why the build cannot draw a word, in one line (a copy made without its assets); null when its font is there.
+    /// Said before the window opens, not as a stack trace from the loader.
+    /// </summary>
+    public static string? MissingFont()
+    {
+        foreach (var asset in new[] { FontPath, CodePointsPath })
+            if (!File.Exists(asset))
+                return $"the game's font file {asset} is missing; build the game again (dotnet build -c Release src/Checkpoint.Desktop)";
+        return null;
+    }
+
     /// <summary>What a desktop run draws with: the booted game, its window, the font and the renderer.</summary>
     public sealed record Session(GameHost Host, RaylibWindow Window, RaylibFont Font, RaylibRenderer Renderer) : IDisposable
     {
@@ -48,7 +63,7 @@ public static class DesktopApp
         });
         // The font's glyphs need no window: they are rasterised on a third thread while the window opens.
         NativeLogs.Install(verbose: !quiet);
-        var glyphs = Task.Run(() => RaylibFont.RasteriseFiles(AssetPath("fonts", "wqy-microhei-subset.ttf"), AssetPath("fonts", "codepoints.txt")));
+        var glyphs = Task.Run(() => RaylibFont.RasteriseFiles(FontPath, CodePointsPath));
         RaylibWindow? window = null;
         RaylibFont? font = null;
         try

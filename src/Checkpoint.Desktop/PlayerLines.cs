@@ -26,6 +26,7 @@ public sealed class PlayerLines : IDisposable
         if (prefs != null) prefs.Notice -= Say;
         prefs = store;
         store.Notice += Say;
+        if (store.LoadNotice is string restored) Say(restored);
         if (store.SaveProblem is string problem) Say(problem);
     }
 

@@ -9,7 +9,7 @@ namespace Checkpoint.Desktop;
 public static class Program
 {
     /// <summary>Exit statuses, as the README lists them.</summary>
-    public const int ExitOk = 0, ExitFailed = 1, ExitBadFlags = 2, ExitDataFolder = 3, ExitNoDisplay = 4;
+    public const int ExitOk = 0, ExitFailed = 1, ExitBadFlags = 2, ExitDataFolder = 3, ExitNoDisplay = 4, ExitFolderInUse = 5;
 
     /// <summary>The command the README tells players to run, named in the help text.</summary>
     public const string CommandName = "checkpoint";
@@ -26,8 +26,8 @@ public static class Program
     /// </summary>
     public static int Run(string[] args, TextWriter error, TextWriter? output = null)
     {
-        var width = IntOption("--width", "Window width in pixels", LaunchOptions.DefaultWidth, LaunchOptions.MinSize, LaunchOptions.MaxSize);
-        var height = IntOption("--height", "Window height in pixels", LaunchOptions.DefaultHeight, LaunchOptions.MinSize, LaunchOptions.MaxSize);
+        var width = IntOption("--width", $"Window width in pixels, {LaunchOptions.MinSize} to {LaunchOptions.MaxSize}", LaunchOptions.DefaultWidth, LaunchOptions.MinSize, LaunchOptions.MaxSize);
+        var height = IntOption("--height", $"Window height in pixels, {LaunchOptions.MinSize} to {LaunchOptions.MaxSize}", LaunchOptions.DefaultHeight, LaunchOptions.MinSize, LaunchOptions.MaxSize);
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and the events log (default $XDG_DATA_HOME/checkpoint, or ~/.local/share/checkpoint)" };
         var abGroup = IntOption("--ab-group", "A/B test group the publisher SDK reports", 0, 0, int.MaxValue);
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers (default: from the clock)", CustomParser = r => ParseInt(r, int.MinValue, int.MaxValue) };
@@ -80,11 +80,22 @@ public static class Program
             Say(error, problem + " (see --help)");
             return ExitBadFlags;
         }
+        if (DesktopApp.MissingFont() is string font)
+        {
+            Say(error, font);
+            return ExitFailed;
+        }
         var folderProblem = DataFolder.Problem(options.ResolvedDataDir);
         if (folderProblem != null)
         {
             Say(error, folderProblem);
             return ExitDataFolder;
+        }
+        using var folderLock = DataFolder.Lock(options.ResolvedDataDir, out var lockProblem, out bool inUse);
+        if (folderLock == null)
+        {
+            Say(error, lockProblem!);
+            return inUse ? ExitFolderInUse : ExitDataFolder;
         }
         var displayProblem = Engine.RaylibBackend.DisplayCheck.Problem();
         if (displayProblem != null)

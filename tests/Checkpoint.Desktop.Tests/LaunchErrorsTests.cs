@@ -58,6 +58,8 @@ public sealed class LaunchErrorsTests : IDisposable
         var text = help.ToString();
         Assert.Contains("Usage:\n  checkpoint [options]", text.ReplaceLineEndings("\n"));
         Assert.DoesNotContain("Checkpoint.Desktop", text);
+        Assert.Contains("Window width in pixels, 64 to 4096", text);
+        Assert.Contains("Window height in pixels, 64 to 4096", text);
         foreach (var name in new[] { "--width", "--height", "--data-dir", "--ab-group", "--seed", "--debug", "--frames", "--screenshot", "--antialias", "--version" })
             Assert.Contains(name, text);
     }

@@ -10,9 +10,10 @@ using Xunit.Abstractions;
 namespace Checkpoint.Reliability.Tests;
 
 /// <summary>
-/// A random finger across several days, a special day among them, for fixed seeds: taps on what can be tapped, taps
-/// anywhere, drags and waits. Nothing may throw or log an error, money never goes below zero, and the player never faces
-/// 60 s of a screen where nothing answers a finger.
+/// A random finger across several days, a special day among them, for fixed seeds: taps on what the player can see and
+/// tap, taps anywhere, drags and waits. Nothing may throw or log an error, money never goes below zero, the player never
+/// faces 60 s of a screen where nothing answers a finger, and the game never stands still for 60 s of play (the same
+/// level, money, car, open screens, things to tap and texts) however the finger goes at it.
 /// </summary>
 public sealed class RandomInputTests(ITestOutputHelper output)
 {
@@ -46,6 +47,11 @@ public sealed class RandomInputTests(ITestOutputHelper output)
         // Ordinary stretches too, the loop back from the last day included, clear of special days not built yet.
         foreach (var level in OrdinaryStarts)
             if (!unbuilt.Exists(u => u >= level && u < level + ReachDays)) days.Add(new object[] { seed++, level });
+        // The days a promotion is celebrated on, opened as the eve's next button leaves them, lost at once and replayed:
+        // the finger starts on the replayed day.
+        foreach (var rank in OfficerStateTemplate.Lis().Skip(1))
+            if (LevelTemplate.Tem(rank.needLevel + 1) != null)
+                for (int n = 0; n < 3; n++) days.Add(new object[] { seed++, -(rank.needLevel + 1) });
         return days;
     }
 
@@ -60,10 +66,13 @@ public sealed class RandomInputTests(ITestOutputHelper output)
         _ => null,
     };
 
+    /// <param name="level">The level to start on; negative: that level as a promotion day, lost after its ceremony and replayed.</param>
     [Theory]
     [MemberData(nameof(SpecialDays))]
     public void A_random_finger_never_breaks_the_game(int seed, int level)
     {
+        bool promotion = level < 0;
+        level = Math.Abs(level);
         var dir = Path.Combine(Path.GetTempPath(), "checkpoint-random-" + Guid.NewGuid().ToString("N"));
         var errors = new List<string>();
         try
@@ -73,13 +82,17 @@ public sealed class RandomInputTests(ITestOutputHelper output)
             host.Prefs.SetInt("LevelId", level);
             host.Prefs.SetInt("PassMaxLevelId", level);
             host.Prefs.SetInt("money", 2000);
+            if (promotion) Promoted(host, level);
             host.Engine.LoadSceneNow(Checkpoint.Content.GameContent.FirstScene);
             // The game silences its log outside debug; errors must still be seen here.
             Log.Enabled = true;
             Log.AddSink(l => { if (l.Level == LogLevel.Error) errors.Add(l.Text); });
 
+            if (promotion) LoseAfterTheCeremony(host);
+
             var random = new Random(seed);
-            double played = 0, dead = 0, worstDead = 0;
+            double played = 0, dead = 0, worstDead = 0, still = 0, worstStill = 0;
+            string state = "";
             long polls = host.Engine.Input.ButtonPolls;
             int taps = 0, days = 0, lastLevel = level;
             bool specials = false;
@@ -88,9 +101,15 @@ public sealed class RandomInputTests(ITestOutputHelper output)
                 var targets = Targets(host);
                 double r = random.NextDouble();
                 int frames;
-                if (r < 0.55 && targets.Count > 0) { frames = Tap(host, targets[random.Next(targets.Count)], random); taps++; }
+                // Taps, holds and drags that start on something in sight (a lever is held, a slider is dragged), and some anywhere.
+                // A slider is slid, whatever the finger meant to do with it.
+                var (at, name) = targets.Count > 0 ? targets[random.Next(targets.Count)] : (default, "");
+                if (r < 0.58 && host.Find(name)?.GetComponent<Slider>() is { } slider) frames = Slide(host, slider, random);
+                else if (r < 0.40 && targets.Count > 0) { frames = Tap(host, at, random); taps++; }
+                else if (r < 0.48 && targets.Count > 0) frames = Hold(host, at, random);
+                else if (r < 0.58 && targets.Count > 0) frames = Drag(host, at, random);
                 else if (r < 0.7) { frames = Tap(host, RandomPoint(random), random); taps++; }
-                else if (r < 0.85) frames = Drag(host, random);
+                else if (r < 0.85) frames = Drag(host, RandomPoint(random), random);
                 else frames = Wait(host, random.Next(6, 120));
                 frames += Wait(host, random.Next(3, 24));
                 double seconds = frames / 60.0;
@@ -108,13 +127,91 @@ public sealed class RandomInputTests(ITestOutputHelper output)
                 else dead += seconds;
                 worstDead = Math.Max(worstDead, dead);
                 Assert.True(dead < DeadLimit, $"nothing to tap for {dead:F0} s on level {GameManger.LevelId}: " + Screens(host));
+
+                // However the finger taps, something a player sees changes within a minute: a game that does not is stuck.
+                // A mini-game that reads the finger itself (a hose, a timing bar, a gun) has a state of its own: while one
+                // does, the game answers.
+                var now = State(host, targets);
+                if (polled) { still = 0; state = now; }
+                else if (now == state) still += seconds;
+                else { still = 0; state = now; }
+                worstStill = Math.Max(worstStill, still);
+                Assert.True(still < DeadLimit, $"the game stood still for {still:F0} s, the finger tapping all it could: {state}; out of sight: {Unseen(host)}");
             }
-            output.WriteLine($"seed {seed}: {PlaySeconds:F0} s from level {level}, {taps} taps, {days} days on, {(specials ? "a special game played" : "no special game")}, longest wait with nothing to tap {worstDead:F1} s, money {UserData.money.GetInt()}");
+            output.WriteLine($"seed {seed}: {PlaySeconds:F0} s from level {level}{(promotion ? " (promotion day)" : "")}, {taps} taps, {days} days on, {(specials ? "a special game played" : "no special game")}, longest wait with nothing to tap {worstDead:F1} s, longest with nothing changing {worstStill:F1} s, money {UserData.money.GetInt()}");
         }
         finally
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
+    }
+
+    /// <summary>The saves and flags a won eve leaves for its promotion day: the new rank and uniform, the ceremony to play.</summary>
+    static void Promoted(GameHost host, int level)
+    {
+        OfficerStateTemplate? rank = null;
+        foreach (var r in OfficerStateTemplate.Lis())
+            if (r.needLevel == level - 1) rank = r;
+        int r0 = int.Parse(rank!.key, System.Globalization.CultureInfo.InvariantCulture);
+        int oldSkin = OfficerStateTemplate.Tem(r0 - 1)!.skinId;
+        host.Prefs.SetInt("officerStateLevel", r0);
+        host.Prefs.SetInt("PeopleSkinId", rank.skinId);
+        host.Prefs.SetString("PeopleHasSkin", string.Join(",", OfficerStateTemplate.Lis().Take(r0).Select(o => o.skinId)));
+        Checkpoint.Level.LevelUI.OldRoleSkinId = oldSkin;
+        Checkpoint.Level.LevelUI.GoHome = true;
+        Checkpoint.Level.LevelUI.IsFirstIn = true;
+    }
+
+    // Active things with a handler that the player cannot see, and what hides each, for a failure message.
+    static string Unseen(GameHost host)
+    {
+        var found = new List<string>();
+        void Walk(Transform t)
+        {
+            var go = t.GameObject;
+            if (!go.ActiveInHierarchy) return;
+            bool handler = t is RectTransform ? HasWidgetHandler(go) : go.GetComponent<Collider>() is { Enabled: true } && Has3DHandler(go);
+            if (handler && host.SightOf(go) is { Point: null } seen) found.Add($"{go.Name} ({seen.Cover})");
+            for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i));
+        }
+        foreach (var canvas in host.Engine.Widgets.Canvases) if (canvas.IsActiveAndEnabled) Walk(canvas.Transform);
+        foreach (var root in host.Engine.ActiveScene.Roots) Walk(root.Transform);
+        return string.Join("; ", found.Take(12));
+    }
+
+    /// <summary>The ceremony plays, the player punches in, the day is lost the way the level loses it, and replay is tapped.</summary>
+    static void LoseAfterTheCeremony(GameHost host)
+    {
+        Assert.True(host.Until(() => Checkpoint.Level.LevelUI.OldRoleSkinId == 0 && host.Find("click") != null
+            && !LoadingUI.Inst.IsAlive() && Checkpoint.Level.LevelUI.Inst!.ccfade is { ActiveSelf: false }, 20), "the ceremony gives the punch card back");
+        Assert.True(host.Tap("click"), "the punch card is tapped");
+        host.Step(3);
+        DelayDoSomeThing.ShowGameResult(false, 0.5f, null);
+        Assert.True(host.Until(() => Checkpoint.Meta.GameResult.Inst.IsAlive() && host.Find("replay") != null, 5), "the promotion day is lost");
+        var lost = GameManger.level;
+        Assert.True(host.Tap("replay"), "replay is tapped");
+        Assert.True(host.Until(() => GameManger.level != lost && Checkpoint.Level.Map.Inst.IsAlive(), 5), "the day is loaded again");
+    }
+
+    /// <summary>What a player would see change: the day, the money, the car at the stop, the screens open, the things to tap.</summary>
+    static string State(GameHost host, List<(Vector2 At, string Name)> targets)
+    {
+        var names = targets.Select(t => t.Name).Distinct().Order(StringComparer.Ordinal);
+        return $"level {GameManger.LevelId}, money {UserData.money.GetInt()}, car {Checkpoint.Level.Map.GetCarIndex()}, screens [{Screens(host)}], targets [{string.Join(" ", names)}], texts [{Texts(host)}]";
+    }
+
+    // The words and numbers on screen: a code being keyed in, a count going up, a bubble that changed.
+    static string Texts(GameHost host)
+    {
+        var sb = new System.Text.StringBuilder();
+        void Walk(Transform t)
+        {
+            if (!t.GameObject.ActiveInHierarchy) return;
+            if (t.GameObject.GetComponent<Text>() is { IsActiveAndEnabled: true } text && text.Content.Length > 0) sb.Append(text.Content).Append('|');
+            for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i));
+        }
+        foreach (var canvas in host.Engine.Widgets.Canvases) if (canvas.IsActiveAndEnabled) Walk(canvas.Transform);
+        return sb.ToString();
     }
 
     static Vector2 RandomPoint(Random random) => new(random.Next(0, Screen.width), random.Next(0, Screen.height));
@@ -128,10 +225,52 @@ public sealed class RandomInputTests(ITestOutputHelper output)
         return hold + 2;
     }
 
-    static int Drag(GameHost host, Random random)
+    static int Hold(GameHost host, Vector2 at, Random random)
     {
-        var at = RandomPoint(random);
-        var step = new Vector2(random.Next(-40, 41), random.Next(-40, 41));
+        host.Press(at.X, at.Y);
+        int hold = random.Next(10, 150);
+        for (int i = 0; i < hold; i++) host.Frame();
+        host.Release();
+        return hold + 2;
+    }
+
+    // A slider is taken by its handle and moved along its track to a random place, as a player sets it.
+    static int Slide(GameHost host, Slider slider, Random random)
+    {
+        var rect = (RectTransform)slider.Transform;
+        var r = rect.LocalRect;
+        var left = rect.TransformPoint(new Vector3(r.X, r.Center.Y, 0));
+        var right = rect.TransformPoint(new Vector3(r.XMax, r.Center.Y, 0));
+        var from = Vector3.Lerp(left, right, slider.NormalizedValue);
+        // A player slides to an end or to the middle as often as anywhere else.
+        float[] stops = { 0f, 0.5f, 1f };
+        float value = random.Next(2) == 0 ? stops[random.Next(stops.Length)] : (float)random.NextDouble();
+        var to = Vector3.Lerp(left, right, value);
+        int n = random.Next(5, 20);
+        host.Press(from.X, from.Y);
+        for (int i = 1; i <= n; i++)
+        {
+            var at = Vector3.Lerp(from, to, i / (float)n);
+            host.Drag(at.X, at.Y);
+        }
+        host.Release();
+        // A player looks at what the new view shows and often taps it at once.
+        int frames = n + 2 + Wait(host, 36);
+        if (random.Next(4) == 0) return frames;
+        var seen = Targets(host).FindAll(t => host.Find(t.Name)?.GetComponent<Slider>() == null);
+        if (seen.Count > 0) frames += Tap(host, seen[random.Next(seen.Count)].At, random);
+        return frames;
+    }
+
+    static int Drag(GameHost host, Vector2 at, Random random)
+    {
+        // Mostly along one axis, as a slider or a lever is dragged, sometimes anyhow.
+        var step = random.Next(3) switch
+        {
+            0 => new Vector2(random.Next(-40, 41), random.Next(-4, 5)),
+            1 => new Vector2(random.Next(-4, 5), random.Next(-40, 41)),
+            _ => new Vector2(random.Next(-40, 41), random.Next(-40, 41)),
+        };
         int n = random.Next(5, 40);
         host.Press(at.X, at.Y);
         for (int i = 0; i < n; i++)
@@ -149,31 +288,25 @@ public sealed class RandomInputTests(ITestOutputHelper output)
         return frames;
     }
 
-    // Screen points where a tap reaches a handler: widgets not covered by others, 3D objects in view under no widget.
+    // Where a tap reaches a handler the player can see: widgets and 3D objects with handlers, at the point the host finds
+    // them in sight (none for a widget parked off screen, faded out or drawn over, nor for an object behind another).
 
-    static List<Vector2> Targets(GameHost host)
+    static List<(Vector2 At, string Name)> Targets(GameHost host)
     {
-        var list = new List<Vector2>();
+        var list = new List<(Vector2, string)>();
         var widgets = host.Engine.Widgets;
         foreach (var canvas in widgets.Canvases)
-            if (canvas.IsActiveAndEnabled) WidgetTargets(canvas.Transform, widgets, list);
-        foreach (var root in host.Engine.ActiveScene.Roots) ObjectTargets(root.Transform, widgets, list);
+            if (canvas.IsActiveAndEnabled) WidgetTargets(host, canvas.Transform, list);
+        foreach (var root in host.Engine.ActiveScene.Roots) ObjectTargets(host, root.Transform, list);
         return list;
     }
 
-    static void WidgetTargets(Transform t, EventSystem widgets, List<Vector2> list)
+    static void WidgetTargets(GameHost host, Transform t, List<(Vector2, string)> list)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
-        if (t is RectTransform rect && HasWidgetHandler(go))
-        {
-            var c = rect.LocalRect.Center;
-            var p3 = rect.TransformPoint(new Vector3(c, 0));
-            var p = new Vector2(p3.X, p3.Y);
-            var hit = widgets.Raycast(p);
-            if (hit != null && (hit == go || hit.Transform.IsChildOf(t))) list.Add(p);
-        }
-        for (int i = 0; i < t.ChildCount; i++) WidgetTargets(t.GetChild(i), widgets, list);
+        if (t is RectTransform && HasWidgetHandler(go) && host.VisiblePointOf(go) is Vector2 p) list.Add((p, go.Name));
+        for (int i = 0; i < t.ChildCount; i++) WidgetTargets(host, t.GetChild(i), list);
     }
 
     static bool HasWidgetHandler(GameObject go)
@@ -187,18 +320,13 @@ public sealed class RandomInputTests(ITestOutputHelper output)
         return false;
     }
 
-    static void ObjectTargets(Transform t, EventSystem widgets, List<Vector2> list)
+    static void ObjectTargets(GameHost host, Transform t, List<(Vector2, string)> list)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy || t is RectTransform) return;
-        var collider = go.GetComponent<Collider>();
-        if (collider is { Enabled: true } && Has3DHandler(go) && Camera.Main is { } cam)
-        {
-            var p = cam.WorldToScreenPoint(collider.Bounds.Center);
-            if (p.Z > 0 && p.X >= 0 && p.Y >= 0 && p.X <= Screen.width && p.Y <= Screen.height && !widgets.IsPointOverWidget(new Vector2(p.X, p.Y)))
-                list.Add(new Vector2(p.X, p.Y));
-        }
-        for (int i = 0; i < t.ChildCount; i++) ObjectTargets(t.GetChild(i), widgets, list);
+        if (go.GetComponent<Collider>() is { Enabled: true } && Has3DHandler(go) && host.VisiblePointOf(go) is Vector2 p)
+            list.Add((p, go.Name));
+        for (int i = 0; i < t.ChildCount; i++) ObjectTargets(host, t.GetChild(i), list);
     }
 
     static bool Has3DHandler(GameObject go)

@@ -8,7 +8,7 @@ public interface IReachability
     event Action<bool>? Changed;
 }
 
-/// <summary>Reachability set by hand (desktop flag or test); a change is announced on the next frame.</summary>
+/// <summary>Reachability set by hand: the desktop is always online, tests switch it; a change is announced on the next frame.</summary>
 public sealed class LocalReachability : IReachability, ITickedService
 {
     bool announced;

@@ -51,13 +51,19 @@ public static class SdkRecordKind
 /// The SDK on a machine without the publisher: Loaded and Ready on the first frame after <see cref="Initialize"/>
 /// (nothing to fetch here, so nothing to wait for; tests may set <see cref="ReadyDelay"/>). Remote "balance" is the A/B group;
 /// other settings come from <see cref="RemoteInts"/>, and like the real SDK's remote values they only answer
-/// once ready (before that: the default). Every notice and event is kept in <see cref="Recorded"/> and
-/// appended as one JSON object per line to <c>events.jsonl</c> in the data folder.
+/// once ready (before that: the default). Every notice and event is kept in <see cref="Recorded"/> (the latest
+/// <see cref="KeptRecords"/> to <see cref="KeptRecords"/> x 2 of them) and appended as one JSON object per line to
+/// <c>events.jsonl</c> in the data folder, which is rotated to <c>events.jsonl.1</c> once it passes
+/// <see cref="MaxLogBytes"/>: a game played for years keeps a bounded log and a bounded list.
 /// </summary>
 public sealed class LocalPublisherSdk : IPublisherSdk, ITickedService
 {
     public const string BalanceKey = "balance";
     public const string EventsFileName = "events.jsonl";
+    /// <summary>The events log is rotated once it has grown past this size (1 MiB, some 700 days of play).</summary>
+    public const long DefaultMaxLogBytes = 1 << 20;
+    /// <summary>Records kept in memory: the list is cut back to this many when it reaches twice as many.</summary>
+    public const int KeptRecords = 1000;
 
     static readonly JsonWriterOptions LineOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     static readonly string?[] NoValues = Array.Empty<string?>();
@@ -91,6 +97,10 @@ public sealed class LocalPublisherSdk : IPublisherSdk, ITickedService
     /// <summary>Remote integer settings, seeded with "balance" = the A/B group; tests may change any.</summary>
     public Dictionary<string, int> RemoteInts { get; } = new(StringComparer.Ordinal);
     public string? EventsPath { get; }
+    /// <summary>Where the log's older lines go when it is rotated.</summary>
+    public string? RotatedPath => EventsPath == null ? null : EventsPath + ".1";
+    /// <summary>The size past which the log is rotated before the next append.</summary>
+    public long MaxLogBytes { get; set; } = DefaultMaxLogBytes;
 
     /// <summary>Unscaled seconds from <see cref="Initialize"/> to Ready (0, the default: the first frame after).</summary>
     public double ReadyDelay { get; set; }
@@ -181,6 +191,16 @@ public sealed class LocalPublisherSdk : IPublisherSdk, ITickedService
         var r = new SdkRecord(clock.UtcMilliseconds, kind, name, values);
         recorded.Add(r);
         Append();
+        if (recorded.Count >= 2 * KeptRecords) Trim();
+    }
+
+    void Trim()
+    {
+        int drop = recorded.Count - KeptRecords;
+        // Records the log never took (a long run of failed appends) go too: the list must stay bounded.
+        if (firstUnwritten < drop) Log.Warn($"sdk: {drop - firstUnwritten} events that could not be written are dropped");
+        recorded.RemoveRange(0, drop);
+        firstUnwritten = Math.Max(0, firstUnwritten - drop);
     }
 
     void Append()
@@ -195,6 +215,14 @@ public sealed class LocalPublisherSdk : IPublisherSdk, ITickedService
             // Unbuffered, so nothing is left to flush (and fail) on dispose.
             fs = new FileStream(EventsPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
             start = fs.Length;
+            if (start > 0 && start + buffer.Length > MaxLogBytes)
+            {
+                fs.Dispose();
+                fs = null;
+                File.Move(EventsPath, RotatedPath!, overwrite: true);
+                fs = new FileStream(EventsPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+                start = fs.Length;
+            }
             buffer.Position = 0;
             buffer.CopyTo(fs);
             firstUnwritten = recorded.Count;

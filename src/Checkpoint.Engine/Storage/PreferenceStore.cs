@@ -415,30 +415,89 @@ public sealed class PreferenceStore
     void Load()
     {
         LoadedFrom = PreferenceSource.Defaults;
+        // A folder, a pipe or a link to nothing in the file's place is not a damaged file either: reading a pipe
+        // would wait for ever, and what the player put there is not ours to move.
+        if (SaveFiles.Problem(FilePath) is string odd)
+        {
+            Refuse($"{FilePath} {odd}");
+            return;
+        }
+        string? mainDamage = null;
         if (File.Exists(FilePath))
         {
             // A file that cannot be read is not a damaged file: it must not be set aside or replaced.
             if (!TryReadAll(FilePath, out var main, out var problem))
             {
-                LoadedFrom = PreferenceSource.Unreadable;
-                ReadProblem = problem;
-                Log.Warn($"preferences: cannot read {FilePath}: {problem}; it is kept untouched and this run does not save");
+                Refuse($"cannot read {FilePath}: {problem}");
                 return;
             }
-            if (TryParse(FilePath, main)) { LoadedFrom = PreferenceSource.File; return; }
+            if (TryParse(FilePath, main))
+            {
+                int faults = parseFaults;
+                if (faults == 0 || !TakeSoundBackup())
+                {
+                    LoadedFrom = PreferenceSource.File;
+                    return;
+                }
+                // Parts of the main file are not what the game wrote (a section that is no object, a value of the
+                // wrong type) while the backup reads whole: the backup holds the player's progress.
+                SetAside(FilePath);
+                Restored($"{Path.GetFileName(FilePath)} held {faults} values of the wrong type and is set aside as {Path.GetFileName(setAsideAs)}");
+                return;
+            }
+            mainDamage = "it does not read";
             SetAside(FilePath);
         }
-        if (!File.Exists(BackupPath)) return;
+        if (!File.Exists(BackupPath) || SaveFiles.KindOf(BackupPath) != SaveFileKind.Regular)
+        {
+            if (mainDamage != null) Reset(mainDamage);
+            return;
+        }
         if (!TryReadAll(BackupPath, out var backup, out var backupProblem))
             Log.Warn($"preferences: cannot read {BackupPath}: {backupProblem}");
         else if (TryParse(BackupPath, backup))
         {
-            LoadedFrom = PreferenceSource.Backup;
-            Log.Warn($"preferences: restored from {Path.GetFileName(BackupPath)}");
+            Restored(mainDamage != null ? $"{Path.GetFileName(FilePath)} did not read and is set aside as {Path.GetFileName(setAsideAs)}"
+                : $"{Path.GetFileName(FilePath)} was missing");
             return;
         }
         SetAside(BackupPath);
-        Log.Warn("preferences: no readable file; starting from defaults");
+        Reset(mainDamage ?? "it does not read");
+    }
+
+    void Restored(string why)
+    {
+        LoadedFrom = PreferenceSource.Backup;
+        LoadNotice = $"progress restored from {Path.GetFileName(BackupPath)} in {Folder}: {why}";
+        Log.Warn("preferences: " + LoadNotice);
+    }
+
+    void Refuse(string problem)
+    {
+        LoadedFrom = PreferenceSource.Unreadable;
+        ReadProblem = problem;
+        Log.Warn($"preferences: {problem}; it is kept untouched and this run does not save");
+    }
+
+    void Reset(string damage)
+    {
+        LoadNotice = $"the saved progress in {Folder} was damaged ({damage}) and is set aside; the game starts again from day 1";
+        Log.Warn("preferences: " + LoadNotice);
+    }
+
+    // Load the backup when it reads whole, every value of its type; otherwise keep what the main file gave.
+    bool TakeSoundBackup()
+    {
+        if (!File.Exists(BackupPath) || SaveFiles.KindOf(BackupPath) != SaveFileKind.Regular) return false;
+        if (!TryReadAll(BackupPath, out var bytes, out _)) return false;
+        var mainEntries = new Dictionary<string, Entry>(entries, StringComparer.Ordinal);
+        var mainSections = new List<KeyValuePair<string, string>>(unknownSections);
+        if (TryParse(BackupPath, bytes) && parseFaults == 0) return true;
+        entries.Clear();
+        foreach (var (key, e) in mainEntries) entries[key] = e;
+        unknownSections.Clear();
+        unknownSections.AddRange(mainSections);
+        return false;
     }
 
     // One open and one read of the whole file; a refused open and a failed read are the same to the caller.
@@ -461,11 +520,27 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>
+    /// Set when the store opened on the backup or on defaults because its file was damaged or missing: one line for
+    /// the player, who would otherwise find an earlier day or a new game with no word why. Null otherwise.
+    /// </summary>
+    public string? LoadNotice { get; private set; }
+
+    // Values and sections of the last parse that were not of their section's type.
+    int parseFaults;
+    string? setAsideAs;
+
+    static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     bool TryParse(string path, byte[] bytes)
     {
+        parseFaults = 0;
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            // A file saved by a text editor may begin with a byte-order mark; the reader wants plain UTF-8.
+            var json = new ReadOnlyMemory<byte>(bytes);
+            if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+            using var doc = JsonDocument.Parse(json);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Warn($"preferences: {path} does not hold an object");
@@ -476,7 +551,8 @@ public sealed class PreferenceStore
             foreach (var part in doc.RootElement.EnumerateObject()) ReadPart(part);
             return true;
         }
-        catch (JsonException e)
+        // A value that cannot be read (invalid UTF-8, a lone surrogate escape) damages the file like a syntax error.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
             Log.Warn($"preferences: {path} does not parse: {e.Message}");
             entries.Clear();
@@ -492,6 +568,7 @@ public sealed class PreferenceStore
         {
             // Kept under another name: written back as it came, it would stand beside the section we write.
             Log.Warn($"preferences: section \"{part.Name}\" is not an object; its values read as defaults (kept as \"{part.Name}.unreadable\")");
+            parseFaults++;
             unknownSections.Add(new(part.Name + ".unreadable", part.Value.GetRawText()));
             return;
         }
@@ -506,6 +583,7 @@ public sealed class PreferenceStore
             else
             {
                 Log.Warn($"preferences: value of \"{item.Name}\" is not a {part.Name}; it reads as the default");
+                parseFaults++;
                 entries[item.Name] = new Entry { Kind = Kind.Unreadable, Text = item.Value.GetRawText(), Section = part.Name };
             }
         }
@@ -548,6 +626,7 @@ public sealed class PreferenceStore
         try
         {
             File.Move(path, target);
+            setAsideAs = target;
             Log.Warn($"preferences: damaged {Path.GetFileName(path)} set aside as {Path.GetFileName(target)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -13,6 +13,8 @@ public class SaveNotice : Component
 {
     public const string TemplatePath = "UI/SaveNotice";
     public const string UnreadableText = "存储的进度取不出来\n本次游戏进度不会保存";
+    /// <summary>Text-table keys of the notices that the progress came back from the backup, or could not come back.</summary>
+    public const string RestoredKey = "@1901", ResetKey = "@1902";
 
     public static SaveNotice? Inst { get; private set; }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Checkpoint.Engine;
+using Checkpoint.Engine.Storage;
 using EngineWorld = Checkpoint.Engine.Engine;
 
 namespace Checkpoint.Framework;
@@ -66,6 +67,9 @@ public static partial class UserData
         var store = EngineWorld.Current?.Prefs;
         if (store == null) return;
         if (store.WritesRefused) SaveNotice.Show(SaveNotice.UnreadableText);
+        // A damaged file was set aside: the player would otherwise find an earlier day, or day 1, with no word why.
+        else if (store.LoadNotice != null)
+            SaveNotice.Show(Common.GetString(store.LoadedFrom == PreferenceSource.Backup ? SaveNotice.RestoredKey : SaveNotice.ResetKey));
         Sql.Batch(() =>
         {
             CheckStoredValues();

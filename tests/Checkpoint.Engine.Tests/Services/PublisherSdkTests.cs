@@ -147,6 +147,25 @@ public sealed class PublisherSdkTests : IDisposable
         Assert.Equal(6, f.Sdk.Recorded.Count);
     }
 
+    [Fact]
+    public void ALongRunKeepsTheLogAndTheRecordsBoundedAndLosesNoRecentEvent()
+    {
+        var path = Path.Combine(f.Dir, "events.jsonl");
+        f.Sdk.MaxLogBytes = 2000;
+        int total = LocalPublisherSdk.KeptRecords * 5 + 7;
+        for (int i = 0; i < total; i++) f.Sdk.Event("e" + i, "day", i.ToString());
+
+        Assert.InRange(f.Sdk.Recorded.Count, LocalPublisherSdk.KeptRecords, 2 * LocalPublisherSdk.KeptRecords);
+        Assert.Equal("e" + (total - 1), f.Sdk.Recorded[^1].Name);
+        Assert.InRange(new FileInfo(path).Length, 1, 2000);
+        Assert.InRange(new FileInfo(path + ".1").Length, 1, 2000);
+        // The two files hold the latest events in order, the rotated one just before the current one.
+        var names = Names(path + ".1").Concat(Names(path)).ToArray();
+        int first = total - names.Length;
+        Assert.Equal(Enumerable.Range(first, names.Length).Select(i => "e" + i), names);
+        Assert.Empty(Directory.GetFiles(f.Dir, "events.jsonl.2*"));
+    }
+
     static string[] Names(string path) =>
         File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()!).ToArray();
 

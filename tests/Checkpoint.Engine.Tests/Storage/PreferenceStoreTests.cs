@@ -365,11 +365,100 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Single(aside);
         Assert.Equal(damage, File.ReadAllText(aside[0]));
         Assert.Contains(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("set aside"));
+        Assert.Contains("restored from prefs.json.bak", r.LoadNotice);
 
         r.SetInt("money", 1950);
         r.Save();
         Assert.Equal(1950, Open().GetInt("money", 0));
         Assert.Contains("\"money\": 1950", File.ReadAllText(r.BackupPath));
+    }
+
+    // The main file as a player or a broken disk may leave it, and the words the player is told. Text in
+    // \u0080-\u00ff stands for single raw bytes, so invalid UTF-8 can be written.
+    public static TheoryData<string, string, string> DamagedMainFiles => new()
+    {
+        { "a byte that is not UTF-8 in a text", "{ \"int\": { \"money\": 20 }, \"string\": { \"PeopleHasSkin\": \"1,\u00ff\" } }", "did not read" },
+        { "a lone surrogate escape in a text", "{ \"int\": { \"money\": 20 }, \"string\": { \"PeopleHasSkin\": \"\\ud800\" } }", "did not read" },
+        { "a byte that is not UTF-8 in a key", "{ \"int\": { \"mon\u00c3y\": 20 } }", "did not read" },
+        { "the int section is a list", "{ \"int\": [1, 2], \"string\": { \"PeopleHasSkin\": \"1\" } }", "1 values of the wrong type" },
+        { "the string section is a number", "{ \"int\": { \"money\": 20 }, \"string\": 7 }", "1 values of the wrong type" },
+        { "money is a text", "{ \"int\": { \"money\": \"1900\", \"LevelId\": 1012 } }", "1 values of the wrong type" },
+        { "the highest level is a fraction", "{ \"int\": { \"money\": 20, \"PassMaxLevelId\": 1010.5 } }", "1 values of the wrong type" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedMainFiles))]
+    public void AMainFileWithAValueThatDoesNotReadGivesWayToASoundBackupAndThePlayerIsTold(string what, string text, string words)
+    {
+        var s = Open();
+        s.SetInt("money", 1900);
+        s.SetInt("PassMaxLevelId", 1011);
+        s.SetString("PeopleHasSkin", "1,9");
+        s.Save();
+        var damage = Encoding.Latin1.GetBytes(text);
+        File.WriteAllBytes(Main, damage);
+
+        var r = Open();
+        Assert.True(PreferenceSource.Backup == r.LoadedFrom, what + ": the backup is loaded");
+        Assert.Equal((1900, 1011, "1,9"), (r.GetInt("money", 0), r.GetInt("PassMaxLevelId", 0), r.GetString("PeopleHasSkin", "")));
+        var aside = Assert.Single(Directory.GetFiles(dir, "prefs.json.damaged-*"));
+        Assert.Equal(damage, File.ReadAllBytes(aside));
+        Assert.NotNull(r.LoadNotice);
+        Assert.StartsWith($"progress restored from prefs.json.bak in {r.Folder}: prefs.json", r.LoadNotice);
+        Assert.Contains(words, r.LoadNotice);
+        Assert.Contains(Path.GetFileName(aside), r.LoadNotice);
+
+        // The next save writes the restored progress over both files again.
+        r.SetInt("money", 1950);
+        Assert.True(r.Save());
+        Assert.Equal((PreferenceSource.File, 1950), (Open().LoadedFrom, Open().GetInt("money", 0)));
+    }
+
+    [Fact]
+    public void AByteOrderMarkIsReadAndAWrongTypeTheBackupSharesKeepsTheMainFile()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllBytes(Main, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("""{ "int": { "money": 70 }, "string": { "PeopleHasSkin": "1,9" } }""")]);
+        var s = Open();
+        Assert.Equal((PreferenceSource.File, 70, "1,9"), (s.LoadedFrom, s.GetInt("money", 0), s.GetString("PeopleHasSkin", "")));
+        Assert.Null(s.LoadNotice);
+
+        // Both files carry the same odd value (the game saved them together): nothing better to go back to.
+        const string odd = """{ "int": { "money": 70, "LevelId": "x" } }""";
+        File.WriteAllText(Main, odd);
+        File.WriteAllText(Main + ".bak", odd);
+        var t = Open();
+        Assert.Equal((PreferenceSource.File, 70, 1001), (t.LoadedFrom, t.GetInt("money", 0), t.GetInt("LevelId", 1001)));
+        Assert.Null(t.LoadNotice);
+        Assert.Empty(Directory.GetFiles(dir, "*damaged*"));
+    }
+
+    public static TheoryData<string> OddThingsInTheFilesPlace => new() { "folder", "pipe", "link to nothing" };
+
+    [Theory]
+    [MemberData(nameof(OddThingsInTheFilesPlace))]
+    public async Task AFolderAPipeOrALinkToNothingInTheFilesPlaceIsKeptAndThisRunDoesNotSave(string what)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Main + ".bak", """{ "int": { "money": 900 } }""");
+        switch (what)
+        {
+            case "folder": Directory.CreateDirectory(Main); break;
+            case "pipe":
+                if (!OperatingSystem.IsLinux()) { output.WriteLine("SKIPPED: named pipes are made with mkfifo"); return; }
+                System.Diagnostics.Process.Start("mkfifo", Main)!.WaitForExit();
+                break;
+            default: File.CreateSymbolicLink(Main, Path.Combine(dir, "gone", "prefs.json")); break;
+        }
+        var open = Task.Run(Open);
+        Assert.True(await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(10))) == open, what + ": the store must open without waiting on the file");
+        var s = await open;
+        Assert.Equal(PreferenceSource.Unreadable, s.LoadedFrom);
+        Assert.Contains(Main, s.ReadProblem);
+        s.SetInt("money", 5);
+        Assert.False(s.Save());
+        Assert.True(Directory.Exists(Main) || new FileInfo(Main).Exists, what + " is left where it was");
+        Assert.Empty(Directory.GetFiles(dir, "*damaged*"));
     }
 
     [Fact]
@@ -450,6 +539,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Single(Directory.GetFiles(dir, "prefs.json.bak.damaged-*"));
         Assert.False(File.Exists(Main));
         Assert.False(File.Exists(Main + ".bak"));
+        Assert.Contains("starts again from day 1", s.LoadNotice);
     }
 
     [Fact]

@@ -100,16 +100,40 @@ public sealed class StoredValueTests : IDisposable
         Assert.False(File.Exists(Main + ".bak"));
     }
 
-    [Fact]
-    public void A_damaged_save_is_set_aside_and_the_previous_copy_plays_on()
+    // A damaged main file, the backup beside it (null: none), and what the player finds: money, level, and the notice.
+    public static TheoryData<string, string?, int, int, string> DamagedSaves => new()
     {
-        File.WriteAllText(Main, """{ "int": { "money": 12""");
-        File.WriteAllText(Main + ".bak", """{ "int": { "money": 640, "LevelId": 1003, "PassMaxLevelId": 1003 } }""");
+        { """{ "int": { "money": 12""", """{ "int": { "money": 640, "LevelId": 1003, "PassMaxLevelId": 1003 } }""", 640, 1003, SaveNotice.RestoredKey },
+        { """{ "int": { "money": "12" } }""", """{ "int": { "money": 640, "LevelId": 1003, "PassMaxLevelId": 1003 } }""", 640, 1003, SaveNotice.RestoredKey },
+        { "{ \"string\": { \"PeopleHasSkin\": \"\\udc00\" } }", """{ "int": { "money": 640, "LevelId": 1003, "PassMaxLevelId": 1003 } }""", 640, 1003, SaveNotice.RestoredKey },
+        { """{ "int": { "money": 12""", "garbage", 0, 1001, SaveNotice.ResetKey },
+        { "\0\0\0", null, 0, 1001, SaveNotice.ResetKey },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedSaves))]
+    public void A_damaged_save_is_set_aside_the_previous_copy_plays_on_and_the_player_is_told_once(string main, string? backup, int money, int level, string notice)
+    {
+        File.WriteAllText(Main, main);
+        if (backup != null) File.WriteAllText(Main + ".bak", backup);
         using var g = new ResultGame(dataDir: dir);
-        Assert.Equal(640, g.Money);
-        Assert.Equal(1003, GameManger.LevelId);
-        Assert.Single(Directory.GetFiles(dir, "*damaged*"));
-        Assert.Equal(1, Lines("restored from"));
+        Assert.Equal(money, g.Money);
+        Assert.Equal(level, GameManger.LevelId);
+        Assert.NotEmpty(Directory.GetFiles(dir, "*damaged*"));
+        Assert.Equal(1, Lines(backup == null || backup == "garbage" ? "starts again from day 1" : "restored from"));
+        Assert.True(g.Host.Find("SaveNotice") != null, "the player is told what became of the progress");
+        var text = OrvoUtils.FindGameObjectByNameInAllChildren(g.Host.Find("SaveNotice"), "message")!.GetComponent<Checkpoint.Engine.UI.Text>()!.Content;
+        Assert.Equal(Common.GetString(notice), text);
+        Assert.StartsWith("存档损坏", text);
+        g.Tap("ok");
+        g.Host.Step(0.2);
+        Assert.Null(g.Host.Find("SaveNotice"));
+
+        // Said once: a won day and the next day's load bring it back no more.
+        var map = GameManger.level;
+        g.EndDay(true);
+        g.TapWhenShown("Collect");
+        g.PlayThroughPanels(map);
         Assert.Null(g.Host.Find("SaveNotice"));
     }
 

@@ -120,7 +120,7 @@ public sealed class TableTests
     [Fact]
     public void The_text_table_answers_by_row_and_by_number()
     {
-        Assert.Equal(233, StringsTemplate.Dic().Count);
+        Assert.Equal(235, StringsTemplate.Dic().Count);
         Assert.Equal("${0} Week", Common.GetString(1066));
         Assert.Equal("关卡", Common.GetString("@1006"));
         Assert.Equal("移动屏幕，找出违禁品\n", Common.GetString(1087));

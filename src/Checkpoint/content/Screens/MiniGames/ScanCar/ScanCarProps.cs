@@ -44,18 +44,23 @@ public static class ScanCarProps
     /// pulled over, for as long as the player sees it level with the police car, not only until their middles pass.
     /// </summary>
     public const float PoliceReach = 3.5f;
+    /// <summary>How much wider than the car the radar's box round it is; the lanes' boxes still keep apart.</summary>
+    public const float HullWidening = 1.3f;
     const float RoadFrom = -80f, RoadTo = 230f, StripLength = KerbFar - KerbNear, StripFolded = 0.04f, StripTime = 0.25f;
 
     // The roads' timings: a car starts every 2 s and runs at half its speed in units a second, so a car reaches the
-    // strip (z -18) 2 s x its place + 376 / its speed after the road opens. The orders below keep those arrivals
+    // strip (z 3) 2 s x its place + 334 / its speed after the road opens. The orders below keep those arrivals
     // at least a second apart wherever a speeder or the car at the limit is involved, and overtakes happen well
     // before the stops, so each of them can be read and then stopped with no other car at the police car or
     // over the strip. A far-lane car is read past the near lane: no near-lane car runs halfway to it meanwhile.
 
-    /// <summary>Map 1003: limit 60; a slow car first, speeders in both lanes, the car at the limit in the far lane.</summary>
+    /// <summary>
+    /// Map 1003, the first speed-gun day: limit 60; a slow car first, three speeders in the near lane that the beam
+    /// reads where it starts and one in the far lane to aim at, the car at the limit in the far lane.
+    /// </summary>
     public static readonly TrafficCar[] Road1 =
     {
-        new(1, CarStyle.Hatchback, 50), new(2, CarStyle.Hatchback, 85), new(2, CarStyle.Van, 70), new(1, CarStyle.Pickup, 80),
+        new(2, CarStyle.Hatchback, 50), new(1, CarStyle.Hatchback, 85), new(2, CarStyle.Van, 70), new(1, CarStyle.Pickup, 80),
         new(2, CarStyle.Van, 60), new(1, CarStyle.Pickup, 55), new(2, CarStyle.Sedan, 45), new(1, CarStyle.Sedan, 90),
     };
 
@@ -85,9 +90,9 @@ public static class ScanCarProps
         var root = Engine.Rendering.Build.Object("ScanCarGame" + id.ToString(CultureInfo.InvariantCulture)).Pos(RoadAt);
         ScanCarScenery.Build(root, grassy, RoadFrom, RoadTo);
         var g = root.GameObject.AddComponent<ScanCarGame>();
-        g.CameraPos = root.ViewPoint("CameraPos", new(-3f, 14f, -33f), new(8f, 0f, 34f));
+        g.CameraPos = root.ViewPoint("CameraPos", new(5.5f, 14f, -33f), new(5.5f, 0f, 34f));
         // The stop is seen from the same side of the road as the play view, so the camera never swings round.
-        g.LookCameraPos = root.ViewPoint("LookCameraPos", new(-4f, 15f, -25f), new(10f, 0f, 14f));
+        g.LookCameraPos = root.ViewPoint("LookCameraPos", new(6.5f, 15f, -25f), new(6.5f, 0f, 14f));
         g.roleCameraPos = root.Anchor("roleCameraPos", OfficerAt, StartAim);
         g.endPos = root.Anchor("endPos", new(Lane1, 0, EndZ));
         g.limitPos = LimitSign(root);
@@ -120,6 +125,7 @@ public static class ScanCarProps
     {
         var root = new GameObject(name);
         var body = Cars.Create(TrafficScanCar.BodyName, spec.Style, paint);
+        CarBatching.MergeRigidParts(body);
         body.Transform.SetParent(root.Transform, false);
         // The radar and the contacts see the body as one box round the car.
         var b = Hull(body);
@@ -148,11 +154,13 @@ public static class ScanCarProps
         return null;
     }
 
-    // The car's own box, which the body keeps switched off, gives the size of the hull.
+    // The car's own box, which the body keeps switched off, gives the size of the hull, half as wide again: a beam
+    // that crosses the far lane at a slant stays on a car long enough to read most of its speed in one pass.
     static Bounds Hull(GameObject body)
     {
         var box = body.GetComponent<BoxCollider>();
         var size = box?.Size ?? new Vector3(1.8f, 1.3f, 4.4f);
+        size.X *= HullWidening;
         var center = box?.Center ?? new Vector3(0, 0.9f, 0);
         var min = center - size / 2;
         return Bounds.FromMinMax(new Vector3(min.X, 0.05f, min.Z), center + size / 2);
@@ -182,6 +190,7 @@ public static class ScanCarProps
         anchor.Transform.SetParent(root.Transform, false);
         anchor.Transform.LocalPosition = new Vector3(PoliceX, 0, PoliceZ - PoliceReach);
         var body = Cars.PoliceCar("policeCar");
+        CarBatching.MergeRigidParts(body);
         body.Transform.SetParent(anchor.Transform, false);
         // The anchor is shown at twice its size, as every car of the road.
         body.Transform.LocalPosition = new Vector3(0, 0, PoliceReach / 2);
