@@ -148,6 +148,13 @@ public sealed class BenchPlayer
         }
     }
 
+    /// <summary>Judge car <paramref name="number"/> (from 1) of a map, which is the one coming now.</summary>
+    public void JudgeCar(int mapId, int number)
+    {
+        var row = MapTable.Row(mapId) ?? throw new InvalidOperationException("no map row");
+        Judge(CarSpec.Parse(row)[number - 1], row.Cars.Split('|')[number - 1]);
+    }
+
     /// <summary>Wait for a car's card, make the checks its row names, and give the verdict its driver deserves.</summary>
     void Judge(CarSpec spec, string word)
     {

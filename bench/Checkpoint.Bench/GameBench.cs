@@ -13,8 +13,10 @@ namespace Checkpoint.Bench;
 
 /// <summary>
 /// The real game in a 540 x 960 window, frame rate uncapped: boots it and plays day 1 by taps, collects the
-/// day's money, visits the hub and puts out a car fire, timing each frame's tick, draw and buffer swap per
-/// phase. Then the raw Raylib probe in the same window, as the reference a frame is held against.
+/// day's money, visits the hub, then loads through the game's own level loading the fire day (a bonus map), the
+/// speed gun (day 18), the crusher (day 30) and the chase (a bonus map), timing each frame's tick, draw and buffer swap
+/// per phase. After each steady phase the raw Raylib probe is drawn in the same window, so that each phase is held
+/// against a reference taken under the same load of the machine.
 /// </summary>
 public static class GameBench
 {
@@ -29,6 +31,8 @@ public static class GameBench
         public long Bytes;
         public long Items;
         public int Frames => Tick.Count;
+        /// <summary>The probe's whole frame p50 drawn right after this phase; 0 when none was.</summary>
+        public double ProbeP50;
     }
 
     public static void Run(int steadyFrames, string? shotsDir, bool? antialias)
@@ -57,13 +61,25 @@ public static class GameBench
         bool realTime = true;
         long lastFrame = Stopwatch.GetTimestamp();
 
+        // The test fixtures that take a day to its mini-games tick the engine themselves: those frames are drawn too.
+        bool own = false;
+        engine.FrameEnded += () =>
+        {
+            if (own) return;
+            renderer.BeginFrame();
+            renderer.Render(engine);
+            renderer.EndFrame();
+        };
+
         void Frame()
         {
+            own = true;
             long a = Stopwatch.GetTimestamp();
             double step = realTime && firstFrame >= 0 ? Math.Min(Stopwatch.GetElapsedTime(lastFrame, a).TotalSeconds, RaylibWindow.MaxFrameStep) : GameHost.FrameSeconds;
             lastFrame = a;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             var (b, c, d) = WindowFrame.Run(engine, renderer, step);
+            own = false;
             if (firstFrame < 0)
             {
                 firstFrame = Stopwatch.GetElapsedTime(processStart, d).TotalSeconds;
@@ -88,12 +104,43 @@ public static class GameBench
             renderer.TakeScreenshot(Path.Combine(shotsDir, name + ".png"));
             renderer.EndFrame();
         }
-        void Steady(string name)
+        void Steady(string name, Action? eachFrame = null)
         {
-            Begin(name);
-            player.Step(steadyFrames * GameHost.FrameSeconds);
+            var steady = Begin(name);
+            for (int i = 0; i < steadyFrames; i++)
+            {
+                eachFrame?.Invoke();
+                Frame();
+            }
             phase = null;
             Shot(name);
+            steady.ProbeP50 = Probe(font, renderer, ProbeFrames).Whole;
+        }
+        var day = new Checkpoint.Tests.Fixtures.CheckpointDay(host);
+        // A day loaded as the game loads one: the level flow's own loading, its punch card first.
+        void Load(int levelId, int bonusMap = 0)
+        {
+            // As the result screen would: the last day's screens go before the next day's open.
+            LevelUI.Close();
+            CarFireUi.Close();
+            ScanCarUI.Close();
+            BreakCarGameUI.Close();
+            Frame();
+            LevelUI.GoHome = false;
+            LevelUI.IsFirstIn = true;
+            GameManger.LevelId = levelId;
+            GameManger.VideoUnlockItemMapId = bonusMap;
+            GameManger.LoadLevel();
+        }
+        void Special(string name, Action play)
+        {
+            try { play(); }
+            catch (Exception e)
+            {
+                // The phases measured so far still count.
+                phase = null;
+                Console.WriteLine($"  {name}: not measured, {e.Message}");
+            }
         }
 
         Begin("loading");
@@ -131,9 +178,11 @@ public static class GameBench
         player.Until(() => host.Find("Back") != null, 8, "the hub's way back");
         player.Tap("Back");
         player.Step(1);
-        try
+        Special("fire", () =>
         {
-            LoadFireDay();
+            Load(GameManger.LevelId, FireMap);
+            player.Until(() => LevelUI.Inst.IsAlive(), 3, "the fire day's screen");
+            player.Punch();
             player.JudgeBefore(FireMap, FireCar());
             player.Until(() => CarFireUi.Inst.IsAlive() && WaterGun.Inst is { GameObject.ActiveInHierarchy: true }, 40, "the car fire");
             // The finger holds the water on while the car burns.
@@ -141,18 +190,64 @@ public static class GameBench
             Steady("fire");
             engine.Input.QueuePointerUp(engine.Input.PointerPosition);
             Frame();
-        }
-        catch (InvalidOperationException e)
+        });
+        Special("speed gun", () =>
         {
-            // The phases measured so far still count.
-            phase = null;
-            Console.WriteLine("  fire: not measured, " + e.Message);
-        }
+            Load(SpeedGunLevel);
+            Checkpoint.Tests.MiniGames.ScanCarByTaps.Enter(day);
+            player.Step(2);
+            Steady("speed gun");
+        });
+        Special("crusher", () =>
+        {
+            Load(CrusherLevel);
+            Checkpoint.Tests.MiniGames.BreakCarByTaps.Enter(day);
+            player.Step(1);
+            Steady("crusher");
+        });
+        Special("chase", () =>
+        {
+            Load(GameManger.LevelId, ChaseMap);
+            player.Until(() => LevelUI.Inst.IsAlive(), 3, "the chase day's screen");
+            player.Punch();
+            int runner = CarSpec.Parse(MapTable.Row(ChaseMap)!).Find(c => c.RunGameId != 0)!.Index + 1;
+            player.JudgeBefore(ChaseMap, runner);
+            player.JudgeCar(ChaseMap, runner);
+            player.Until(() => RunGame.Inst.IsAlive() && RunGame.Inst!.followCar is { IsMove: true }, 12, "the chase");
+            engine.Input.QueuePointerDown(new System.Numerics.Vector2(Width / 2f, Height * 0.45f));
+            int f = 0;
+            // The finger steers side to side across a third of the screen each second.
+            Steady("chase", () => engine.Input.QueuePointerMove(new System.Numerics.Vector2(Width / 2f + Width / 3f * MathF.Sin(f++ / 60f * MathF.Tau), Height * 0.45f)));
+            engine.Input.QueuePointerUp(engine.Input.PointerPosition);
+            Frame();
+        });
+        GameManger.VideoUnlockItemMapId = 0;
 
+        var probe = Probe(font, renderer, steadyFrames);
+        double fixedWait = (host.Services.Sdk is Checkpoint.Engine.Services.LocalPublisherSdk sdk ? sdk.ReadyDelay : 0) + LoadingUI.FinishTime;
+        Report(phases, probe.Phase, firstFrame, tappable, fixedWait, window);
+        Console.WriteLine("    up to the first frame: " + string.Join(", ", startup.Select(p => $"{p.Item1} {p.Item2:F0} ms")));
+        try { Directory.Delete(dataDir, recursive: true); }
+        catch (IOException) { }
+
+        static int FireCar() => CarSpec.Parse(MapTable.Row(FireMap)!).Find(c => c.Fire)!.Index + 1;
+    }
+
+    const int SpeedGunLevel = 1018, CrusherLevel = 1030;
+    /// <summary>The bonus map whose third driver flees, arrested, and is chased.</summary>
+    const int ChaseMap = 2008;
+    /// <summary>Probe frames drawn after each phase, after 30 that warm it up.</summary>
+    const int ProbeFrames = 120;
+
+    sealed record ProbeRun(Phase Phase, double Whole);
+
+    /// <summary>The raw Raylib probe in the window: <paramref name="frames"/> frames after 30 of warm-up, and its whole frame's p50.</summary>
+    static ProbeRun Probe(RaylibFont font, RaylibRenderer renderer, int frames)
+    {
         var probe = new Phase("raw probe");
         using (var raw = new RaylibProbe(font))
         {
-            for (int i = 0; i < steadyFrames + 30; i++)
+            for (int i = 0; i < frames + 30; i++)
             {
                 long a = Stopwatch.GetTimestamp();
                 renderer.BeginFrame();
@@ -166,24 +261,9 @@ public static class GameBench
                 probe.Swap.Add(Ms(c, d));
             }
         }
-
-        double fixedWait = (host.Services.Sdk is Checkpoint.Engine.Services.LocalPublisherSdk sdk ? sdk.ReadyDelay : 0) + LoadingUI.FinishTime;
-        Report(phases, probe, firstFrame, tappable, fixedWait, window);
-        Console.WriteLine("    up to the first frame: " + string.Join(", ", startup.Select(p => $"{p.Item1} {p.Item2:F0} ms")));
-        try { Directory.Delete(dataDir, recursive: true); }
-        catch (IOException) { }
-
-        static int FireCar() => CarSpec.Parse(MapTable.Row(FireMap)!).Find(c => c.Fire)!.Index + 1;
-
-        void LoadFireDay()
-        {
-            EngineObject.Destroy(GameManger.level);
-            LevelUI.Close();
-            Frame();
-            GameManger.level = Objects.Instantiate(FunctionSwitch.GetMapPath(FireMap));
-            player.Until(() => LevelUI.Inst.IsAlive(), 3, "the fire day's screen");
-            player.Punch();
-        }
+        var whole = new List<double>();
+        for (int i = 0; i < probe.Frames; i++) whole.Add(probe.Draw[i] + probe.Swap[i]);
+        return new ProbeRun(probe, Percentile(whole, 0.5));
     }
 
     static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
@@ -191,24 +271,24 @@ public static class GameBench
     static void Report(List<Phase> phases, Phase probe, double firstFrame, double tappable, double fixedWait, RaylibWindow window)
     {
         Console.WriteLine($"game: the real game at {Width} x {Height}, uncapped, antialiasing {(window.Antialias ? "on" : "off")}, GL {window.GlRenderer} (ms per frame, p50 / p99)");
-        Console.WriteLine($"  {"phase",-11} {"frames",6} {"tick",13} {"draw",13} {"swap",13} {"tick+draw",13} {"frame",13} {"longest",8} {"items",6} {"B/frame",9}");
+        Console.WriteLine($"  {"phase",-11} {"frames",6} {"tick",13} {"draw",13} {"swap",13} {"tick+draw",13} {"frame",13} {"longest",8} {"items",6} {"B/frame",9} {"probe p50",9} {"ratio",6}");
         foreach (var p in phases)
         {
             var work = new List<double>(p.Frames);
             var whole = new List<double>(p.Frames);
             for (int i = 0; i < p.Frames; i++) { work.Add(p.Tick[i] + p.Draw[i]); whole.Add(p.Tick[i] + p.Draw[i] + p.Swap[i]); }
-            Console.WriteLine($"  {p.Name,-11} {p.Frames,6} {Pair(p.Tick)} {Pair(p.Draw)} {Pair(p.Swap)} {Pair(work)} {Pair(whole)} {Max(whole),8:F2} {p.Items / Math.Max(1, p.Frames),6} {(double)p.Bytes / Math.Max(1, p.Frames),9:F0}");
+            string ratio = p.ProbeP50 > 0 ? $"{p.ProbeP50,9:F2} {Percentile(whole, 0.5) / p.ProbeP50,5:F2}x" : "";
+            Console.WriteLine($"  {p.Name,-11} {p.Frames,6} {Pair(p.Tick)} {Pair(p.Draw)} {Pair(p.Swap)} {Pair(work)} {Pair(whole)} {Max(whole),8:F2} {p.Items / Math.Max(1, p.Frames),6} {(double)p.Bytes / Math.Max(1, p.Frames),9:F0} {ratio}");
         }
         var probeWhole = new List<double>();
         for (int i = 0; i < probe.Frames; i++) probeWhole.Add(probe.Draw[i] + probe.Swap[i]);
         Console.WriteLine($"  {probe.Name,-11} {probe.Frames,6} {"",13} {Pair(probe.Draw)} {Pair(probe.Swap)} {"",13} {Pair(probeWhole)}   ({RaylibProbe.Meshes} meshes one call each, {RaylibProbe.Lines} lines of Chinese text)");
-        var card = phases.Find(p => p.Name == "card");
-        if (card != null)
-        {
-            var whole = new List<double>();
-            for (int i = 0; i < card.Frames; i++) whole.Add(card.Tick[i] + card.Draw[i] + card.Swap[i]);
-            Console.WriteLine($"  card frame / raw probe frame: {Percentile(whole, 0.5) / Percentile(probeWhole, 0.5):F2} at p50, {Percentile(whole, 0.99) / Percentile(probeWhole, 0.99):F2} at p99 (target <= 1)");
-        }
+        Console.WriteLine("  ratio: the phase's whole frame p50 against the probe's, drawn right after the phase (target <= 1)");
+        double change = 0;
+        foreach (var p in phases)
+            if (p.Name is "next day" or "hub opens")
+                for (int i = 0; i < p.Frames; i++) change = Math.Max(change, p.Tick[i] + p.Draw[i] + p.Swap[i]);
+        Console.WriteLine($"  longest frame of the day change (next day, hub opens): {change:F1} ms (target < 16.7 ms)");
         Console.WriteLine($"  process start to the first frame {firstFrame:F2} s (target < 0.4 s), to the tappable punch card {tappable:F2} s:");
         Console.WriteLine($"    {tappable - firstFrame - fixedWait:F2} s beyond the loading screen's own fixed wait of {fixedWait:F1} s (the SDK stand-in's delay, then the bar's last second; target < 0.2 s)");
     }

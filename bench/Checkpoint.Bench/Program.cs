@@ -17,6 +17,8 @@ namespace Checkpoint.Bench;
 ///                      again in a child process set up for headless throughput
 ///   campaign [days]    the campaign test's play of days 1 to 90 by taps, headless: game time against wall time
 ///   saves    [saves]   the preference store with a late game's keys: one save flushed and not, one open
+///   soak     [minutes] the campaign by taps in the window for that long (default 15): resident size, managed heap,
+///                      textures and meshes on the GPU after each day
 /// </summary>
 public static class Program
 {
@@ -39,8 +41,9 @@ public static class Program
             case "game": GameBench.Run(frames > 0 ? frames : 300, Option(args, "--shots"), Antialias(Option(args, "--antialias"))); return 0;
             case "campaign": CampaignBench.Run(frames > 0 ? Math.Min(frames, 90) : 90); return 0;
             case "saves": SavesBench.Run(frames > 0 ? frames : 400); return 0;
+            case "soak": SoakBench.Run(frames > 0 ? frames : 15); return 0;
             default:
-                Console.Error.WriteLine("usage: Checkpoint.Bench headless|physics|chase|window|boot|game|play [frames] [--shots DIR] [--antialias on|off] | days [days] [--keep-templates] | campaign [days] | saves [saves]");
+                Console.Error.WriteLine("usage: Checkpoint.Bench headless|physics|chase|window|boot|game|play [frames] [--shots DIR] [--antialias on|off] | days [days] [--keep-templates] | campaign [days] | saves [saves] | soak [minutes]");
                 return 2;
         }
     }

@@ -48,6 +48,20 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
     public int Count => meshes.Count + deformed.Count;
 
+    /// <summary>Bytes of vertex and index data uploaded now.</summary>
+    public long Bytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var e in meshes.Values) n += SizeOf(e.Gpu);
+            foreach (var e in deformed.Values) n += SizeOf(e.Gpu);
+            return n;
+        }
+    }
+
+    static long SizeOf(in Raylib_cs.Mesh m) => m.VaoId == 0 ? 0 : (long)m.VertexCount * 32 + (m.Indices != null ? m.TriangleCount * 6L : 0);
+
     /// <summary>The uploaded mesh, or false when the mesh has no triangles.</summary>
     public bool TryGet(EngineMesh mesh, out Raylib_cs.Mesh gpu)
     {
@@ -129,6 +143,14 @@ internal sealed unsafe class GpuMeshes : IDisposable
             for (int i = 0; i < n; i++) mesh.Indices[i] = (ushort)tris[i];
         }
         Raylib.UploadMesh(ref mesh, dynamic);
+        // The GL buffers hold their own copy: keep none on the CPU side (a deformed copy is re-sent from the
+        // renderer's own vertices). The indices stay, as the mark of an indexed mesh; freeing null is safe.
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
         return mesh;
     }
 

@@ -7,7 +7,9 @@ namespace Checkpoint.Engine.RaylibBackend;
 /// <summary>
 /// Screen-sized render targets and the two full-screen shaders: a camera drawn off screen and put back
 /// through the radial blur, and outline masks whose surroundings get a band of the outline's colour.
-/// Targets are pooled by index, made on first use and again when the window size changes. Switching
+/// Targets are pooled by index, made on first use and again when the window size changes; those no frame has
+/// used for <see cref="KeepFrames"/> frames are freed from the top of their pool (a screen-sized target is
+/// several megabytes, and a scene with many outlines at once takes a mask each). Switching
 /// framebuffers is dear on software GL (the window's multisampled picture is stored and reloaded), so the
 /// renderer fills every target before it draws on the window, and the window's drawing only samples them.
 /// </summary>
@@ -67,7 +69,31 @@ internal sealed unsafe class PostEffects : IDisposable
     readonly int centerLoc, radiusLoc, samplesLoc, texelLoc, widthLoc, bandColorLoc;
     readonly List<RenderTexture2D> scenes = new();
     readonly List<RenderTexture2D> masks = new();
+    readonly List<int> scenesUsed = new(), masksUsed = new();
     int width, height;
+
+    /// <summary>Frames a target may go unused before it is freed.</summary>
+    public const int KeepFrames = 600;
+    int frame;
+
+    /// <summary>Start a frame; now and then free the targets at the top of each pool that have gone unused.</summary>
+    public void NextFrame()
+    {
+        frame++;
+        if ((frame & 255) != 0) return;
+        Trim(scenes, scenesUsed);
+        Trim(masks, masksUsed);
+    }
+
+    void Trim(List<RenderTexture2D> pool, List<int> used)
+    {
+        while (pool.Count > 0 && frame - used[^1] > KeepFrames)
+        {
+            Raylib.UnloadRenderTexture(pool[^1]);
+            pool.RemoveAt(pool.Count - 1);
+            used.RemoveAt(used.Count - 1);
+        }
+    }
 
     public PostEffects()
     {
@@ -94,10 +120,15 @@ internal sealed unsafe class PostEffects : IDisposable
         height = h;
     }
 
-    RenderTexture2D Target(List<RenderTexture2D> pool, int index, bool smooth)
+    RenderTexture2D Target(List<RenderTexture2D> pool, List<int> used, int index, bool smooth)
     {
         EnsureSize();
-        while (pool.Count <= index) pool.Add(Make(width, height, smooth));
+        while (pool.Count <= index)
+        {
+            pool.Add(Make(width, height, smooth));
+            used.Add(frame);
+        }
+        used[index] = frame;
         return pool[index];
     }
 
@@ -126,7 +157,7 @@ internal sealed unsafe class PostEffects : IDisposable
     /// </summary>
     public void BeginOffscreen(int index, Raylib_cs.Color clear)
     {
-        Bind(Target(scenes, index, smooth: true).Id);
+        Bind(Target(scenes, scenesUsed, index, smooth: true).Id);
         Raylib.ClearBackground(clear);
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
@@ -174,7 +205,7 @@ internal sealed unsafe class PostEffects : IDisposable
     /// <summary>Draw the following meshes into outline mask <paramref name="index"/> (cleared); <see cref="EndOffscreen"/> goes back.</summary>
     public void BeginMask(int index)
     {
-        Bind(Target(masks, index, smooth: false).Id);
+        Bind(Target(masks, masksUsed, index, smooth: false).Id);
         Rlgl.ClearColor(0, 0, 0, 0);
         Rlgl.ClearScreenBuffers();
     }
@@ -247,6 +278,8 @@ internal sealed unsafe class PostEffects : IDisposable
         foreach (var rt in masks) Raylib.UnloadRenderTexture(rt);
         scenes.Clear();
         masks.Clear();
+        scenesUsed.Clear();
+        masksUsed.Clear();
     }
 
     public void Dispose()

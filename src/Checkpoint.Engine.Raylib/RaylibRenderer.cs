@@ -48,7 +48,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public int Height => Raylib.GetScreenHeight();
     /// <summary>Distinct meshes and sprites uploaded so far (each once per version).</summary>
     public int GpuMeshCount => meshes.Count;
+    /// <summary>Bytes of vertex and index data in the uploaded meshes.</summary>
+    public long GpuMeshBytes => meshes.Bytes;
     public int TextureCount => sprites.Count;
+    /// <summary>Bytes of pixels in the sprite textures now uploaded.</summary>
+    public long TextureBytes => sprites.Bytes;
     /// <summary>Mesh items drawn in the last frame.</summary>
     public int LastItemCount => drawList.ItemCount;
     /// <summary>Off-screen targets made for blurs and outlines.</summary>
@@ -72,6 +76,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (!ReferenceEquals(engine.Widgets.TextMeasurer, TextMeasurer)) engine.Widgets.TextMeasurer = TextMeasurer;
         drawList.Build(engine);
         meshes.NextFrame();
+        sprites.NextFrame();
+        post.NextFrame();
         effects = engine.GetSystem<EffectsWorld>();
         worldEffects.BeginFrame(engine);
         PrepareTargets();

@@ -34,9 +34,10 @@ public sealed class Campaign : IDisposable
 
     /// <param name="level">The level the saved progress stands on (a new player by default).</param>
     /// <param name="seed">More saved values, written before the game starts.</param>
-    public Campaign(int level = 1001, Action<GameHost>? seed = null)
+    /// <param name="size">The screen in pixels, when a window draws the play (the headless default otherwise).</param>
+    public Campaign(int level = 1001, Action<GameHost>? seed = null, System.Numerics.Vector2? size = null)
     {
-        g = new ResultGame(level, seed: seed, dayMoney: -1);
+        g = new ResultGame(level, seed: seed, size: size, dayMoney: -1);
         play = new CheckpointDay(g.Host);
     }
 

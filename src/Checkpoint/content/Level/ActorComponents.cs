@@ -85,6 +85,7 @@ public static class ActorComponents
         Screens.MiniGames.RunGame.RunGameCars.Paintwork(root);
         // Until a map puts the car at its stop, the view of it is the car-frame pose itself.
         StopView(car, Vector3.Zero, Quaternion.Identity);
+        CarBatching.MergeRigidParts(root);
         return car;
     }
 

@@ -105,9 +105,14 @@ public static class MapBuilder
         A(nameof(PointGroup.carStop), new Vector3(Lane, 0, StopZ), 0);
         A(nameof(PointGroup.carGo), new Vector3(Lane, 0, 60), 0);
         Look(nameof(PointGroup.cameraPos1), new Vector3(1.5f, 6.5f, -16f), new Vector3(2.5f, 1f, 3f));
-        Look(nameof(PointGroup.cameraPos2), new Vector3(-2.5f, 3.2f, -9f), new Vector3(1.5f, 1f, StopZ));
+        // The queue's opening view looks back down the lane at the car rolling up, from ahead of the stop in the
+        // other lane, so the camera's flight from here to the cab view stays on the car's front side while the
+        // officer walks up from behind the window.
+        Look(nameof(PointGroup.cameraPos2), new Vector3(-2.5f, 3.2f, StopZ + 3.5f), new Vector3(Lane, 1f, StopZ - 3f));
         A(nameof(PointGroup.rolePos1), Booth, 270);
-        A(nameof(PointGroup.rolePos2), new Vector3(0.6f, 0, -1.6f), 180);
+        // Where the officer waits while the first car rolls up: beside its lane, behind the window she walks up to,
+        // out of the way of the camera flying in to the cab view, so she never crosses in front of the lens.
+        A(nameof(PointGroup.rolePos2), new Vector3(Lane - 1.7f, 0, StopZ - 1.6f), 0);
         A(nameof(PointGroup.rolePos3), window, 90);
         // Its facing is read from the camera: 0 turns the arrested driver's back, and the cuffs on it, to the lens.
         A(nameof(PointGroup.ArrestPos), new Vector3(0.3f, 0, StopZ + 2f), 0);

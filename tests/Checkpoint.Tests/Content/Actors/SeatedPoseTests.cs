@@ -27,7 +27,8 @@ public sealed class SeatedPoseTests : IDisposable
     {
         foreach (var (girl, look) in Builds)
         {
-            var car = Objects.Instantiate(ActorContent.CarPath(style))!;
+            // The car built piece by piece: the template's merged parts draw the same, but have no names to measure by.
+            var car = Cars.Create("car", style, Palette.CarPaints[(int)style]);
             var driver = Figures.Person("driver", girl, look);
             var passenger = Figures.Person("passenger", !girl, look + 1);
             ActorContent.Seat(car, driver);

@@ -47,6 +47,7 @@ public static class RunGameCars
         run.wheel = Array.FindAll(wheels, w => w != null);
         run.sirenRed = Light(root, "sirenRed");
         run.sirenBlue = Light(root, "sirenBlue");
+        CarBatching.MergeRigidParts(root);
         return root;
     }
 

@@ -125,6 +125,7 @@ public static class ScanCarProps
     {
         var root = new GameObject(name);
         var body = Cars.Create(TrafficScanCar.BodyName, spec.Style, paint);
+        CarBatching.MergeRigidParts(body);
         body.Transform.SetParent(root.Transform, false);
         // The radar and the contacts see the body as one box round the car.
         var b = Hull(body);
@@ -189,6 +190,7 @@ public static class ScanCarProps
         anchor.Transform.SetParent(root.Transform, false);
         anchor.Transform.LocalPosition = new Vector3(PoliceX, 0, PoliceZ - PoliceReach);
         var body = Cars.PoliceCar("policeCar");
+        CarBatching.MergeRigidParts(body);
         body.Transform.SetParent(anchor.Transform, false);
         // The anchor is shown at twice its size, as every car of the road.
         body.Transform.LocalPosition = new Vector3(0, 0, PoliceReach / 2);
