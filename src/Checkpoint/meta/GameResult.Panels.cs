@@ -52,6 +52,7 @@ public partial class GameResult
         if (bar != null) bar.FillAmount = itemPorgress;
         Kids.SetText("itemname", Common.GetString(item.nameKey));
         Kids.SetText("itemProGressText", Percent(itemPorgress));
+        ShowItemTitle(itemPorgress >= 1);
         Common.PlaySoundEffect("Common:BAR");
         RunItemBar(itemPorgress, newProgress, ItemBarEnd);
     }
@@ -64,7 +65,15 @@ public partial class GameResult
             var bar = Kids.Get<Image>("item2");
             if (bar != null) bar.FillAmount = v;
             Kids.SetText("itemProGressText", Percent(v));
+            ShowItemTitle(v >= 1);
         }, end, Ease.Linear, true, "");
+    }
+
+    // "新解锁!" only once the bar is full; until then the panel says the item is on its way.
+    void ShowItemTitle(bool unlocked)
+    {
+        Kids.Show("@1020", unlocked);
+        Kids.Show("itemTitleProgress", !unlocked);
     }
 
     static string Percent(float v) => ((int)(v * 100)).ToString(CultureInfo.InvariantCulture) + "%";
@@ -132,6 +141,7 @@ public partial class GameResult
         Kids.Show("home", false);
         Kids.Show("next", false);
         Kids.Show("moneyBg", true);
+        EndConfetti();
         Kids.Show("weekMoney", true);
         Kids.SetText("weekMoneyValue", "$" + salary.ToString(CultureInfo.InvariantCulture));
         Bind("clam", ClamMoney);
@@ -145,8 +155,12 @@ public partial class GameResult
     {
         foreach (var name in PromotionHides) Kids.Show(name, false);
         Kids.Show("win", true);
+        EndConfetti();
         Kids.Show("NewSkin", true);
         SetSprite("NewSkinImg", "RoleSkin/" + NextOfficer!.skinId.ToString(CultureInfo.InvariantCulture));
+        // What the new rank brings, under its uniform.
+        Kids.SetText("NewSkinRank", Common.GetString("@1061") + " " + NextOfficer.key);
+        Kids.SetText("NewSkinSalary", Common.GetString("@1066").Replace("{0}", NextOfficer.salary.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
         var img = Kids.Go("NewSkinImg")?.Transform;
         if (img != null)
         {
@@ -154,6 +168,15 @@ public partial class GameResult
             img.DoScale(Vector3.One, 0.5f).SetEase(Ease.OutBack);
         }
         Bind("NewSkinClam", ClamSkin);
+    }
+
+    // The win's confetti is drawn over every panel: it ends, with the pieces still falling, when a panel with a title
+    // of its own opens.
+    void EndConfetti()
+    {
+        var effect = Kids.Go("effect");
+        if (effect == null) return;
+        foreach (var ps in effect.GetComponentsInChildren<ParticleSystem>()) ps.Stop(clear: true);
     }
 
     static readonly string[] PromotionHides = { "moneyGroup", "moneyBg", "unlockTaking", "itemGroup", "home", "next", "weekMoney" };

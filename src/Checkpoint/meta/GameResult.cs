@@ -423,7 +423,8 @@ public partial class GameResult : Screen<GameResult>
             Kids.Show("next", true);
             return;
         }
-        int missing = (int)((1 - newProgress) * 100);
+        // What the bar's label leaves to a whole 100: 60% beside "加速 40%", never 39%.
+        int missing = 100 - (int)(newProgress * 100);
         Kids.SetText("AccelerateText", Common.GetString("@1079") + " " + Dec(missing) + "%");
         Kids.Show("Accelerate", true);
         Bind("Accelerate", Accelerate);

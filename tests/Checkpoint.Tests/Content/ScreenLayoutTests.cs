@@ -128,6 +128,20 @@ public sealed class ScreenLayoutTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(900, 600)]
+    public void The_skin_shops_title_stays_off_the_money_counter(int width, int height)
+    {
+        using var g = new ResultGame(1013, size: new Vector2(width, height));
+        Assert.True(g.Host.Until(() => !LoadingUI.Inst.IsAlive(), 3));
+        g.TapWhenShown("skin");
+        Assert.True(SkinUI.Inst.IsAlive(), "the skin button opens the shop");
+        g.Host.Step(0.6);
+        var faults = Faults("the skin shop", width, height).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     [Fact]
     public void The_sniper_bars_run_across_a_landscape_window()
     {

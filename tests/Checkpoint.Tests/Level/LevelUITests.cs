@@ -67,6 +67,32 @@ public sealed class LevelUITests
         Assert.False(f.Active("levelTop"), "the title hides 1.5 s after the start");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_previous_days_title_turns_away_opaque_so_the_two_titles_are_never_seen_through_each_other(bool bonus)
+    {
+        using var f = new LevelScreenFixture(seed: h => h.Prefs.SetInt("PassMaxLevelId", 1044), flags: () =>
+        {
+            LevelUI.IsFirstIn = false;
+            if (bonus) GameManger.VideoUnlockItemMapId = 2001;
+        });
+        var ui = f.Open();
+        var last = ui.ccLastlevelTop!;
+        var group = last.GetComponent<Checkpoint.Engine.UI.CanvasGroup>()!;
+        int frames = 0;
+        bool turned = false;
+        for (; frames < 120 && f.Active("LastlevelTop"); frames++)
+        {
+            Assert.True(group.Alpha >= 0.999f, $"the previous title is see-through ({group.Alpha:F2}) at frame {frames}");
+            turned |= last.Transform.LocalScale.Y < 0.5f;
+            f.Host.Frame();
+        }
+        Assert.True(turned, "the previous title turns over");
+        Assert.InRange(frames, 30, 70);
+        Assert.True(f.Active("levelTop"), "today's title is left alone");
+    }
+
     [Fact]
     public void A_poster_beats_a_special_game_and_its_tap_starts_the_queue()
     {

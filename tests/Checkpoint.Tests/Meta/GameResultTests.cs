@@ -116,6 +116,35 @@ public sealed class GameResultTests
         Assert.Equal(1008, GameManger.LevelId);
     }
 
+    [Theory]
+    [InlineData(1007, "weekMoney", "weekMoneyTips")]
+    [InlineData(1010, "NewSkin", "NewSkinTop")]
+    public void The_salary_and_promotion_panels_open_with_no_confetti_falling_over_their_ribbon_and_the_cross_off_it(int level, string panel, string ribbon)
+    {
+        using var g = new ResultGame(level);
+        g.EndDay(true);
+        var confetti = g.Host.Find("effect")!.GetComponentsInChildren<Checkpoint.Engine.Rendering.ParticleSystem>();
+        Assert.NotEmpty(confetti);
+        g.Host.Step(1);
+        Assert.Contains(confetti, ps => ps.ParticleCount > 0);
+        g.TapWhenShown("home");
+        for (int i = 0; i < 60 && !g.Shown(panel); i++)
+        {
+            if (g.Shown("next") && g.Interactable("next")) g.Tap("next");
+            g.Host.Step(0.1);
+        }
+        Assert.True(g.Shown(panel));
+        g.Host.Frame();
+        Assert.All(confetti, ps => Assert.True(ps.ParticleCount == 0 && !ps.IsPlaying, $"{ps.GameObject.Name} still rains over the panel"));
+        if (panel == "weekMoney")
+        {
+            var (cMin, cMax) = LevelUI.WorldBounds((Checkpoint.Engine.UI.RectTransform)g.Host.Find("clam")!.Transform);
+            var (rMin, rMax) = LevelUI.WorldBounds((Checkpoint.Engine.UI.RectTransform)g.Host.Find(ribbon)!.Transform);
+            bool meets = cMin.X < rMax.X && rMin.X < cMax.X && cMin.Y < rMax.Y && rMin.Y < cMax.Y;
+            Assert.False(meets, $"the close cross ({cMin} to {cMax}) sits on the ribbon ({rMin} to {rMax})");
+        }
+    }
+
     [Fact]
     public void Winning_day_ten_promotes_to_rank_two_and_wears_its_skin()
     {
@@ -132,6 +161,8 @@ public sealed class GameResultTests
         g.Tap("next");
         Assert.True(g.Shown("NewSkin"), "the promotion panel follows");
         Assert.NotNull(g.Screen.Kids.Get<Checkpoint.Engine.UI.Image>("NewSkinImg")!.Sprite);
+        Assert.Equal("等级: 2", g.Screen.Kids.GetText("NewSkinRank"));
+        Assert.Equal("$500 Week", g.Screen.Kids.GetText("NewSkinSalary"));
         g.Host.Step(0.6);
         g.Tap("NewSkinClam");
         g.WaitNextDay(map);

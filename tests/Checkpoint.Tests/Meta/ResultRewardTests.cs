@@ -1,3 +1,4 @@
+using System.Numerics;
 using Checkpoint.Engine;
 using Checkpoint.Engine.Services;
 using Checkpoint.Framework;
@@ -42,6 +43,29 @@ public sealed class ResultRewardTests
         Assert.Equal(1004, GameManger.LevelId);
         Assert.Equal(2, g.Host.Prefs.GetInt("unlockItem", 1));
         Assert.Equal(0f, g.Host.Prefs.GetFloat("unlockItemProgress", -1));
+    }
+
+    [Fact]
+    public void The_unlock_talks_bubbles_stand_one_below_the_other_without_touching()
+    {
+        using var g = new ResultGame(1003, seed: h => h.Prefs.SetFloat("unlockItemProgress", 2f / 3f));
+        g.EndDay(true);
+        g.TapWhenShown("Collect");
+        g.TapWhenShown("next", 5);
+        Assert.True(g.Host.Until(() => g.Shown("getit"), 6));
+        var talk = g.Host.Find("unlockTaking")!;
+        var boxes = new List<(string name, Vector2 min, Vector2 max)>();
+        foreach (var t in talk.GetComponentsInChildren<Checkpoint.Engine.UI.RectTransform>())
+            if (t.GameObject.ActiveInHierarchy && t.GameObject.Name is "Bubble" or "BossiconBubble" or "meBubble")
+            {
+                var (min, max) = LevelUI.WorldBounds(t);
+                boxes.Add((t.GameObject.Name, new Vector2(min.X, min.Y), new Vector2(max.X, max.Y)));
+            }
+        Assert.Equal(4, boxes.Count);   // two lines, the item's picture, the officer's answer
+        boxes.Sort((a, b) => b.max.Y.CompareTo(a.max.Y));
+        for (int i = 1; i < boxes.Count; i++)
+            Assert.True(boxes[i].max.Y < boxes[i - 1].min.Y - 4,
+                $"{boxes[i].name} (top {boxes[i].max.Y:F0}) runs into {boxes[i - 1].name} above it (bottom {boxes[i - 1].min.Y:F0})");
     }
 
     static int Bubbles(ResultGame g)
@@ -114,6 +138,27 @@ public sealed class ResultRewardTests
         Assert.Equal(1011, GameManger.LevelId);
     }
 
+    [Theory]
+    [InlineData(2, 0f, "33%", "加速 67%")]
+    [InlineData(2, 1f / 3, "66%", "加速 34%")]
+    [InlineData(7, 0.4f, "60%", "加速 40%")]   // five steps: the third lands on a float just under 0.6
+    [InlineData(2, 2f / 3, "100%", null)]
+    public void The_item_panel_says_new_only_when_the_bar_is_full_and_its_offer_adds_up_with_the_bar(int item, float progress, string label, string? offer)
+    {
+        using var g = new ResultGame(1004, seed: h =>
+        {
+            h.Prefs.SetInt("unlockItem", item);
+            h.Prefs.SetFloat("unlockItemProgress", progress);
+        });
+        g.EndDay(true);
+        g.TapWhenShown("Collect");
+        Assert.True(g.Host.Until(() => g.Shown(offer == null ? "next" : "Accelerate"), 5), "the bar ends in the way on or the offer");
+        Assert.Equal(label, g.Screen.Kids.GetText("itemProGressText"));
+        if (offer != null) Assert.Equal(offer, g.Screen.Kids.GetText("AccelerateText"));
+        Assert.Equal(offer == null, g.Shown("@1020"));
+        Assert.Equal(offer != null, g.Shown("itemTitleProgress"));
+    }
+
     [Fact]
     public void Item_twos_video_opens_bonus_map_2001_whose_win_books_nothing_and_then_the_next_day_follows()
     {
@@ -122,7 +167,7 @@ public sealed class ResultRewardTests
         g.EndDay(true);
         g.TapWhenShown("Collect");
         Assert.True(g.Host.Until(() => g.Shown("Accelerate"), 5), "item 2 offers to finish at once");
-        Assert.Equal("加速 66%", g.Screen.Kids.GetText("AccelerateText"));
+        Assert.Equal("加速 67%", g.Screen.Kids.GetText("AccelerateText"));
         g.Tap("Accelerate");
         g.WaitNextDay(map);
         Assert.Equal("map2001", GameManger.level!.Name.Replace("(Clone)", "", StringComparison.Ordinal));

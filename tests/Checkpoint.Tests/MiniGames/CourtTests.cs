@@ -36,6 +36,51 @@ public class CourtTests
         Assert.Equal(UserData.LevelSpecialMoney, Map.GetMoney());
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(900, 600)]
+    public void The_opening_view_holds_the_judge_and_the_officer_whole(int width, int height)
+    {
+        using var day = new CheckpointDay(passedLevel: 1012, size: new Vector2(width, height));
+        CourtByTaps.Enter(day);
+        day.Host.Frame();
+        var judge = OrvoUtils.FindGameObjectByNameInAllChildren(CourtGame.Inst!.GameObject, "judge")!.Transform;
+        var cam = MainCamera;
+        foreach (var (who, t) in new[] { ("the judge", judge), ("the officer", Role.Inst!.Transform) })
+            foreach (var path in new[] { Checkpoint.Content.Bone.HeadPath, Checkpoint.Content.Bone.LeftHandPath, Checkpoint.Content.Bone.RightHandPath })
+            {
+                var p = cam.WorldToScreenPoint(t.Find(path)!.Position);
+                Assert.True(p.X > 0 && p.X < width && p.Y > 0 && p.Y < height, $"{who}'s {path[(path.LastIndexOf(':') + 1)..]} is off the screen at {p}");
+            }
+    }
+
+    [Fact]
+    public void The_pinned_down_pile_lies_across_the_dock_as_the_camera_sees_it_with_every_hand_inside_the_rails()
+    {
+        using var day = new CheckpointDay(passedLevel: 1012);
+        var host = day.Host;
+        CourtByTaps.Play(day);
+        Assert.True(host.Until(() => GameResult.Inst.IsAlive(), CourtGame.PutDownResult + 0.2));
+        var court = CourtGame.Inst!;
+        var dock = OrvoUtils.FindGameObjectByNameInAllChildren(court.GameObject, "dock")!.Transform;
+        var cam = MainCamera;
+        foreach (var man in court.manPolice)
+        {
+            var body = man.Transform;
+            Vector3 Bone(string path) => body.Find(path)!.Position;
+            foreach (var part in new[] { Checkpoint.Content.Bone.HeadPath, Checkpoint.Content.Bone.LeftHandPath, Checkpoint.Content.Bone.RightHandPath })
+            {
+                var local = dock.InverseTransformPoint(Bone(part));
+                Assert.True(MathF.Abs(local.X) < 1.5f && MathF.Abs(local.Z) < 1.0f,
+                    $"{man.GameObject.Name}'s {part[(part.LastIndexOf(':') + 1)..]} is out of the dock at {local}");
+            }
+            var head = cam.WorldToScreenPoint(Bone(Checkpoint.Content.Bone.HeadPath));
+            var feet = cam.WorldToScreenPoint((Bone(Checkpoint.Content.Bone.LeftFootPath) + Bone(Checkpoint.Content.Bone.RightFootPath)) / 2);
+            Assert.True(MathF.Abs(head.X - feet.X) > MathF.Abs(head.Y - feet.Y),
+                $"{man.GameObject.Name} lies head to feet up the screen ({feet} to {head}), not across it");
+        }
+    }
+
     [Fact]
     public void The_opening_shows_the_statement_then_the_first_pair_with_the_accused_line()
     {

@@ -49,14 +49,17 @@ public static class LevelAnimations
         return c;
     }
 
-    /// <summary>The previous day's title holds, then lifts and fades, uncovering today's.</summary>
+    /// <summary>
+    /// The previous day's title holds, then turns over like a counter's card, uncovering today's: it stays opaque, so
+    /// the two words are never seen through each other.
+    /// </summary>
     public static AnimatorController LastDayTitle()
     {
         var c = new AnimatorController("LastlevelTop");
-        c.AddState("show", new ClipBuilder("show", 1.3f)
-            .Set<CanvasGroup>("", AnimationCurve.Linear((0, 1), (0.6f, 1), (1.2f, 0)), (g, a) => g.Alpha = a)
-            .Scale("", AnimationCurve.Smooth((0, 1), (0.6f, 1), (1.2f, 1.25f)))
-            .Active("", AnimationCurve.Step((0, 1), (1.25f, 0)))
+        c.AddState("show", new ClipBuilder("show", 1.0f)
+            .Set<CanvasGroup>("", AnimationCurve.Constant(1), (g, a) => g.Alpha = a)
+            .ScaleY("", AnimationCurve.Smooth((0, 1), (0.6f, 1), (0.9f, 0)))
+            .Active("", AnimationCurve.Step((0, 1), (0.9f, 0)))
             .Build());
         return c;
     }

@@ -132,6 +132,7 @@ public static class GameResultScreen
         var group = Hidden(Ui.Full("itemGroup", win));
         var title = Ui.Node("itemTitle", group, new Vector2(0, 430), new Vector2(700, 100));
         Outlined(Ui.Label(Ui.Node("@1020", title, Vector2.Zero, new Vector2(700, 100)), "新解锁!", 72, Palette.GoldPale));
+        Outlined(Ui.Label(Hidden(Ui.Node("itemTitleProgress", title, Vector2.Zero, new Vector2(700, 100))), "解锁中", 72, Palette.White));
         Ui.Image(Ui.Node("itemlight", group, new Vector2(0, 100), new Vector2(640, 640)), ResultSprites.Glow, Palette.White);
         Ui.Image(Ui.Node("item1", group, new Vector2(0, 100), new Vector2(360, 360)), null, Palette.White);
         var bar = Ui.Image(Ui.Node("item2", group, new Vector2(0, 100), new Vector2(360, 360)), null, Palette.White);
@@ -150,6 +151,9 @@ public static class GameResultScreen
         no.GameObject.SetActive(false);
     }
 
+    // Space between two bubbles of the unlock talk.
+    const float TalkGap = 24;
+
     static void BuildTalk(RectTransform win)
     {
         // The talk is drawn over the whole screen, so it lives beside the won panel rather than in it.
@@ -164,7 +168,7 @@ public static class GameResultScreen
         var iconBubble = Ui.Node("BossiconBubble", icon, Vector2.Zero, new Vector2(320, 300), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         Ui.Image(iconBubble, FrameworkSprites.Panel, Palette.White);
         Ui.Image(Ui.Node("BossiconItem", iconBubble, Vector2.Zero, new Vector2(240, 240)), null, Palette.White);
-        Ui.Node("Bossiconbottom", icon, new Vector2(0, -300), new Vector2(10, 10), new Vector2(0.5f, 1f));
+        Ui.Node("Bossiconbottom", icon, new Vector2(0, -300 - TalkGap), new Vector2(10, 10), new Vector2(0.5f, 1f));
 
         var me = Hidden(Ui.Node("me", talk, new Vector2(120, -200), new Vector2(560, 10), pivot: new Vector2(0.5f, 1f)));
         var meBubble = Ui.Node("meBubble", me, Vector2.Zero, new Vector2(360, 130), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
@@ -187,7 +191,8 @@ public static class GameResultScreen
         bubble.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         var t = Ui.Label(Ui.Node(textName, bubble, Vector2.Zero, new Vector2(628, 60), pivot: new Vector2(0.5f, 1f)), text, 44, ink, TextAnchor.UpperLeft);
         t.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        Ui.Node("bottom", t.Transform, Vector2.Zero, new Vector2(10, 10), new Vector2(0.5f, 0f));
+        // The marker the next bubble hangs from: below the bubble's padding, with a gap, so bubbles never overlap.
+        Ui.Node("bottom", t.Transform, new Vector2(0, -28 - TalkGap), new Vector2(10, 10), new Vector2(0.5f, 0f));
     }
 
     static void BuildSalary(RectTransform win)
@@ -207,7 +212,8 @@ public static class GameResultScreen
         Ui.Image(sign, FrameworkSprites.Bar, Palette.Red);
         Ui.Label(Ui.Node("weekCollectSignText", sign, Vector2.Zero, new Vector2(120, 70)), "x2", 40, Palette.White);
         Hidden(Button(week, "weekCollect", "@1069", "领取", new Vector2(0, -520), new Vector2(420, 130), Palette.Sky));
-        IconButton(panel, "clam", ResultSprites.Cross, new Vector2(380, 420), new Vector2(96, 96));
+        // In the panel's corner under the ribbon's tail, not on it.
+        IconButton(panel, "clam", ResultSprites.Cross, new Vector2(350, 265), new Vector2(96, 96));
     }
 
     static void BuildPromotion(RectTransform win)
@@ -220,6 +226,12 @@ public static class GameResultScreen
         Outlined(Ui.Label(Ui.Node("@1070", top, new Vector2(0, 10), new Vector2(560, 110)), "新等级", 64, Palette.White), Palette.GoldDeep);
         Ui.Image(Ui.Node("NewSkinlight", bg, new Vector2(0, 80), new Vector2(700, 700)), ResultSprites.Glow, Palette.White);
         Ui.Image(Ui.Node("NewSkinImg", bg, new Vector2(0, 80), new Vector2(460, 460)), null, Palette.White);
+        // The rank and its weekly salary fill the card under the uniform.
+        var rank = Ui.Node("NewSkinRankBar", bg, new Vector2(0, -250), new Vector2(560, 110));
+        Ui.Image(rank, FrameworkSprites.Bar, Palette.Navy);
+        Outlined(Ui.Label(Ui.Node("NewSkinRank", rank, Vector2.Zero, new Vector2(520, 100)), "等级: 2", 60, Palette.White));
+        Ui.Image(Ui.Node("NewSkinSalaryIcon", bg, new Vector2(-170, -380), new Vector2(90, 90)), FrameworkSprites.Coin, Palette.White);
+        Outlined(Ui.Label(Ui.Node("NewSkinSalary", bg, new Vector2(40, -380), new Vector2(380, 100)), "$500 Week", 56, Palette.GoldPale), Palette.GoldDeep);
         Button(skin, "NewSkinClam", "@1031", "获取", new Vector2(0, -560), new Vector2(480, 150), Palette.Green);
     }
 

@@ -16,7 +16,8 @@ public static class SkinUIScreen
     {
         var root = Ui.Full("SkinUI", null);
         // Below the money bar at the top right.
-        var title = Ui.Node("title", root, new Vector2(0, -200), new Vector2(560, 170), new Vector2(0.5f, 1f));
+        // Below the money counter, whose coin stands out of its left end.
+        var title = Ui.Node("title", root, new Vector2(0, -310), new Vector2(560, 170), new Vector2(0.5f, 1f));
         Ui.Image(title, ResultSprites.Ribbon, Palette.White);
         Outlined(Ui.Label(Ui.Node("@1057", title, new Vector2(0, 8), new Vector2(400, 110)), "皮肤", 72, Palette.White), Palette.GoldDeep);
         IconButton(root, "close", ResultSprites.Cross, new Vector2(110, -150), new Vector2(120, 120)).SetAnchors(new Vector2(0, 1), new Vector2(0, 1));

@@ -23,6 +23,9 @@ public static class CourtProps
     /// </summary>
     public const float PileScale = 0.15f;
 
+    static readonly float[] PileYaw = { 100, 262, 112 };
+    const float JudgeFloor = 0.85f;
+
     static readonly Color Wood = Color.FromHex("#8A5A3BFF");
     static readonly Color WoodDark = Color.FromHex("#5E3B24FF");
     static readonly Color Floor = Color.FromHex("#C9A77EFF");
@@ -47,7 +50,8 @@ public static class CourtProps
         c.police = room.Anchor("police", new(1.3f, 0, -1.1f), 300);
         c.policeTalkPos = room.Anchor("policeTalkPos", new(1.3f, 2.2f, -1.1f));
         c.cameraPos = room.ViewPoint("cameraPos", new(-1.4f, 3.6f, -6.4f), new(0.8f, 0.7f, 1.2f));
-        c.policeCameraPos = room.ViewPoint("policeCameraPos", new(-0.4f, 2.3f, -4.4f), new(1.2f, 1.3f, -0.6f));
+        // Turned towards the bench far enough that a portrait screen holds the officer and the judge above him.
+        c.policeCameraPos = room.ViewPoint("policeCameraPos", new(-0.4f, 2.3f, -4.4f), new(1.9f, 1.3f, -0.4f));
         c.putDownPos1 = room.Anchor("putDownPos1", new(0.2f, 0.5f, 0.9f));
         c.putDownPos2 = room.Anchor("putDownPos2", new(0, 0.6f, 0.4f));
 
@@ -61,7 +65,9 @@ public static class CourtProps
             p.StartState = Peaple.State.idle;
             p.Transform.SetParent(pile, false);
             p.Transform.LocalPosition = new Vector3(-1.4f + i * 1.4f, 0, 2.9f + (i == 1 ? 0.3f : 0)) / PileScale;
-            p.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+            // Turned towards the bench, so each dives across the dock and lies along it as the camera sees it,
+            // the pile criss-crossed, rather than head first towards the camera.
+            p.Transform.LocalEulerAngles = new Vector3(0, PileYaw[i], 0);
             p.Transform.LocalScale = new Vector3(1 / PileScale);
             p.nameKey = 122020;
             men[i] = p;
@@ -93,29 +99,32 @@ public static class CourtProps
     {
         var bench = Engine.Rendering.Build.Object("bench").Pos(3.6f, 0, 1.2f);
         bench.Transform.SetParent(room.Transform, false);
-        bench.Box("platform", WoodDark, new(2.6f, 0.5f, 4.2f), new(0.5f, 0.25f, 0));
+        // High enough that the judge shows from the chest up over his desk.
+        bench.Box("platform", WoodDark, new(2.6f, JudgeFloor, 4.2f), new(0.5f, JudgeFloor / 2, 0));
         bench.Box("desk", Wood, new(0.9f, 1.3f, 4f), new(-0.4f, 1.15f, 0));
         bench.Box("deskTop", WoodDark, new(1.1f, 0.08f, 4.2f), new(-0.35f, 1.84f, 0));
         bench.Box("deskTrim", Brass, new(0.92f, 0.08f, 4.02f), new(-0.4f, 0.6f, 0));
-        bench.Box("chairBack", Carpet, new(0.2f, 1.6f, 1f), new(1.3f, 1.3f, 0));
+        bench.Box("chairBack", Carpet, new(0.2f, 1.6f, 1f), new(1.3f, JudgeFloor + 0.8f, 0));
         var judge = ActorComponents.Person("judge", false, 9);
         judge.StartState = Peaple.State.idle;
         judge.Transform.SetParent(bench.Transform, false);
-        judge.Transform.LocalPosition = new(0.6f, 0.5f, 0);
+        judge.Transform.LocalPosition = new(0.6f, JudgeFloor, 0);
         judge.Transform.LocalEulerAngles = new(0, 270, 0);
         return bench;
     }
 
-    // The dock: a low wooden rail around the accused, open towards the door side.
+    // The dock: a low wooden rail around the accused, open towards the door side; long enough along x for an officer
+    // lying in it with his arms stretched out.
     static void Dock(ObjectBuilder room)
     {
+        const float halfX = 1.5f, halfZ = 1.0f;
         var dock = Engine.Rendering.Build.Object("dock").Pos(0, 0, 0.4f);
         dock.Transform.SetParent(room.Transform, false);
-        dock.Box("base", WoodDark, new(1.6f, 0.08f, 1.6f), new(0, 0.04f, 0));
-        dock.Box("railFront", Wood, new(0.1f, 0.6f, 1.6f), new(0.8f, 0.3f, 0));
-        dock.Box("railSideA", Wood, new(1.6f, 0.6f, 0.1f), new(0, 0.3f, 0.8f));
-        dock.Box("railSideB", Wood, new(1.6f, 0.6f, 0.1f), new(0, 0.3f, -0.8f));
-        dock.Box("railTop", Brass, new(0.14f, 0.06f, 1.7f), new(0.8f, 0.62f, 0));
+        dock.Box("base", WoodDark, new(2 * halfX, 0.08f, 2 * halfZ), new(0, 0.04f, 0));
+        dock.Box("railFront", Wood, new(0.1f, 0.6f, 2 * halfZ), new(halfX, 0.3f, 0));
+        dock.Box("railSideA", Wood, new(2 * halfX, 0.6f, 0.1f), new(0, 0.3f, halfZ));
+        dock.Box("railSideB", Wood, new(2 * halfX, 0.6f, 0.1f), new(0, 0.3f, -halfZ));
+        dock.Box("railTop", Brass, new(0.14f, 0.06f, 2 * halfZ + 0.1f), new(halfX, 0.62f, 0));
     }
 
     // The gavel stands on its head's pivot at the bench's front; a -90 turn about x lays it down on the block.
