@@ -19,7 +19,7 @@ public static class Cars
     public const float WheelRadius = 0.34f;
 
     /// <summary>How far the officer stands to the left of the middle of the boot and of the bonnet while they are open.</summary>
-    public const float BootAside = 0.75f, BonnetAside = 1.6f;
+    public const float BootAside = 1.2f, BonnetAside = 1.6f;
     // The bonnet's camera sits over the middle between the engine and the fuel filler.
     const float BayMiddleX = -0.1f, BayViewPitch = 50f, BayViewDistance = 2.8f;
 

@@ -162,6 +162,63 @@ public sealed class OfficerOutOfTheWayTests
         }
     }
 
+    /// <summary>The games played away from the boot and the bonnet, each on a day that brings it (map, car index).</summary>
+    public static TheoryData<string, int, int> CloseUps => new()
+    {
+        { "frisk", 4, 2 },
+        { "car cut", 11, 2 },
+        { "shoot-out", 10, 2 },
+        { "first aid", 7, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CloseUps))]
+    public void In_each_games_close_up_the_officer_hides_nothing_to_play(string game, int map, int car)
+    {
+        var day = new CheckpointDay(mapId: map, size: Portrait);
+        using var _ = day;
+        var host = day.Host;
+        day.Punch();
+        DayByTaps.Play(day, MapTable.Row(map)!, cars: car, punch: false);
+        switch (game)
+        {
+            case "first aid":
+                // The driver's plea leads straight into it: the patient lies before the camera.
+                Assert.True(host.Until(() => AidUI.Inst is { CanClick: true }, 20), "the plea leads into first aid");
+                host.Step(1);
+                Clear(host, day.NowCar.driver!.sick!.GameObject, game);
+                return;
+            case "frisk":
+                day.AwaitCard(car + 1);
+                day.Slide(0f);
+                day.Tap("id");
+                FriskByTaps.Begin(day);
+                Clear(host, Peaple.Driver!.GameObject, game);
+                return;
+            case "car cut":
+                day.AwaitCard(car + 1);
+                day.Slide(0.5f);
+                day.Tap("head");
+                CarCutByTaps.Begin(day);
+                foreach (var panel in CarCutByTaps.Panels(day.NowCar))
+                {
+                    Assert.True(host.Until(() => panel.IsShow, 3), $"{panel.Name}: the camera comes to the panel");
+                    host.Step(0.3);
+                    Clear(host, panel.GameObject, game);
+                    CarCutByTaps.Swipe(host, CarCutByTaps.Screen(panel.pos1!.Position), CarCutByTaps.Screen(panel.pos2!.Position));
+                    Assert.True(host.Until(() => panel.nowNumber == Scratch.MaxNumber, 2), $"{panel.Name}: a swipe opens it");
+                    foreach (var piece in panel.itemList) CarCutByTaps.TapPiece(host, piece);
+                }
+                return;
+            case "shoot-out":
+                day.AwaitCard(car + 1);
+                DayByTaps.Check(day, CarSpec.Parse(MapTable.Row(map)!)[car], new[] { "id", "face" });
+                foreach (var gunman in ShootByTaps.Begin(day)) Clear(host, gunman.GameObject, game);
+                return;
+        }
+        throw new ArgumentException("no such game: " + game);
+    }
+
     [Theory]
     [InlineData(1, CarStyle.Pickup)]
     [InlineData(2, CarStyle.Van)]
