@@ -64,6 +64,32 @@ public sealed class StoryTests
         Assert.True(GameResult.Inst.IsAlive() && GameResult.Inst!.iswin, "the cut-scene's day is won about 7.25 s after it starts");
     }
 
+    [Fact]
+    public void The_blast_flares_and_burns_out_by_itself_and_the_police_cars_are_cars()
+    {
+        using var host = WithMap(CutSceneMap);
+        var story = Map.Inst!.GetComponentInChildren<Story_3>()!;
+        foreach (var police in new[] { story.car1!, story.car2!, story.car3! })
+            Assert.NotNull(police.Find(Checkpoint.Content.ActorNames.WheelName(0)));
+        Map.StartGame(true);
+        host.Step(Map.CarMoveTime + 8);
+        Map.GoOnCarMove();
+        TimeUntil(host, () => story.boom!.GameObject.ActiveSelf, 6, "the blast");
+        var parts = story.boom!.GameObject.GetComponentsInChildren<Checkpoint.Engine.Rendering.ParticleSystem>();
+        Assert.True(parts.Length >= 3, "fire, sparks and smoke");
+        host.Step(0.3);
+        int alive = 0;
+        foreach (var ps in parts) alive += ps.ParticleCount;
+        Assert.True(alive > 60, $"the fire rolls out ({alive} pieces in the air)");
+        Assert.Null(story.boom.Find("flash") is { } f && f.GameObject.ActiveSelf ? f : null);
+        host.Step(2.8);
+        alive = 0;
+        foreach (var ps in parts) alive += ps.ParticleCount;
+        Assert.True(alive == 0, $"{alive} pieces of the blast still in the air 3 s on");
+        foreach (var r in story.boom.GameObject.GetComponentsInChildren<Checkpoint.Engine.Rendering.MeshRenderer>())
+            Assert.False(r.GameObject.ActiveInHierarchy, $"{r.GameObject.Name} still hangs over the wreck");
+    }
+
     static void AssertNear(Vector3 expected, Vector3 actual, float tolerance, string because) =>
         Assert.True(Vector3.Distance(new Vector3(expected.X, 0, expected.Z), new Vector3(actual.X, 0, actual.Z)) <= tolerance,
             $"{because}: expected near {expected}, got {actual}");

@@ -334,23 +334,46 @@ public static class MapBuilder
         for (int i = 1; i <= 3; i++)
         {
             var n = i.ToString(CultureInfo.InvariantCulture);
-            var police = Engine.Rendering.Build.Object("car" + n).Pos(-Lane + (i - 2) * 3f, 0, 20f + i * 4f);
-            police.Box("body", Palette.BoothWhite, new Vector3(1.8f, 0.8f, 4.2f), new Vector3(0, 0.7f, 0));
-            police.Box("light", Palette.BoothBlue, new Vector3(0.8f, 0.2f, 0.4f), new Vector3(0, 1.2f, 0));
-            police.GameObject.Transform.SetParent(story.Transform, false);
-            police.GameObject.AddComponent<Engine.Physics.BoxCollider>();
+            // The chase's police car, nose down the road towards the mark it closes in on.
+            var police = Cars.PoliceCar("car" + n);
+            police.Transform.SetParent(story.Transform, false);
+            police.Transform.LocalPosition = new Vector3(-Lane + (i - 2) * 3f, 0, 20f + i * 4f);
+            police.Transform.LocalEulerAngles = new Vector3(0, 180 + (i - 2) * 12f, 0);
+            CarBatching.MergeRigidParts(police);
             Anchor(story, "pos" + n, new Vector3(Lane + (i - 2) * 2.6f, 0, 14f + (i == 2 ? 3f : 0)));
         }
         for (int i = 1; i <= 4; i++) Anchor(story, "smoke" + i.ToString(CultureInfo.InvariantCulture), Vector3.Zero).GameObject.SetActive(false);
-        var wreck = Engine.Rendering.Build.Object("carBreak");
-        wreck.Box("body", Palette.RoofDark, new Vector3(1.8f, 0.6f, 4.0f), new Vector3(0, 0.5f, 0));
-        wreck.GameObject.Transform.SetParent(story.Transform, false);
-        wreck.GameObject.AddComponent<Engine.Physics.BoxCollider>();
-        wreck.GameObject.SetActive(false);
+        var wreck = Wreck("carBreak");
+        wreck.Transform.SetParent(story.Transform, false);
+        wreck.SetActive(false);
         var view = Anchor(story, "cameraPos1", new Vector3(-5f, 5f, 4f));
         view.LookAt(new Vector3(Lane, 0.5f, 14f));
         Anchor(story, "ManCarPos", new Vector3(Lane, 0, 12f));
         Anchor(story, "boom", new Vector3(Lane, 1f, 12f)).GameObject.SetActive(false);
+    }
+
+    // A burnt-out sedan: the car's own shapes, every colour charred towards soot.
+    static GameObject Wreck(string name)
+    {
+        var wreck = Cars.Create(name, CarStyle.Sedan, Palette.RoofDark);
+        var charred = new Dictionary<Material, Material>();
+        foreach (var r in wreck.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            var m = r.SharedMaterial;
+            if (m == null) continue;
+            if (!charred.TryGetValue(m, out var c))
+            {
+                c = new Material(m.Shader, Color.Lerp(m.Color, Palette.Charcoal, 0.8f) with { A = m.Color.A }, m.Name + "Charred")
+                {
+                    Texture = m.Texture,
+                    RenderQueue = m.RenderQueue,
+                };
+                charred[m] = c;
+            }
+            r.SharedMaterial = c;
+        }
+        CarBatching.MergeRigidParts(wreck);
+        return wreck;
     }
 
     // The timeline scenes' mounts and props; their components (Map1, Map2) join with those scenes.
