@@ -44,6 +44,9 @@ public sealed class ResourceRegistry
         return t;
     }
 
+    /// <summary>Whether the template at a path is built and cached now, so a load only copies it.</summary>
+    public bool IsBuilt(string path) => templates.TryGetValue(path, out var t) && t.IsAlive();
+
     /// <summary>Keep every template once built (release does nothing): for measuring what the release saves.</summary>
     public bool KeepAllTemplates { get; set; }
 

@@ -107,6 +107,21 @@ public static partial class GameManger
         LoadLevel();
     }
 
+    /// <summary>
+    /// The templates <see cref="NextLevel"/> would copy now: the scenery when the next day changes it (else null),
+    /// and the level map. A video on the result screen can change the next map, so ask again when it matters.
+    /// </summary>
+    public static (string? Scene, string? Map) NextLevelPaths()
+    {
+        int id = LevelId;
+        if (VideoUnlockItemMapId == 0) id = id + 1 > MaxLevelId ? loopStartId : id + 1;
+        var row = LevelTemplate.Tem(id);
+        if (row == null) return (null, null);
+        int mapId = VideoUnlockItemMapId != 0 ? VideoUnlockItemMapId : row.map;
+        string? scene = row.sceneId == sceneId ? null : ScenePathPrefix + row.sceneId.ToString(CultureInfo.InvariantCulture);
+        return (scene, FunctionSwitch.GetMapPath(mapId));
+    }
+
     /// <summary>Load the same day (or the same bonus map) again.</summary>
     public static void Replay() => LoadLevel();
 

@@ -105,6 +105,10 @@ public partial class GameResult : Screen<GameResult>
         else StartLost();
     }
 
+    // The screen covers the day: the next day's templates are built now, one a frame, so its load only copies them;
+    // so is the bonus map that the item's video would open, while that video can still be taken.
+    protected internal override void Update() => TemplateWarmup.AheadOfNextLevel(itemTmp != null && !IsShowUnlockUi ? itemTmp.unlockMapId : 0);
+
     void StartWon()
     {
         Common.PlaySoundEffect("Common:Victory");

@@ -233,7 +233,7 @@ public sealed class RunGameTests
         var host = day.Host;
         var police = Police;
         var block = RunGame.Inst!.GetComponentsInChildren<Barrier>().OrderBy(b => b.Transform.Position.Z).First();
-        Assert.Equal(police.Transform.Position.X, block.Transform.Position.X, 3);
+        Assert.InRange(block.Transform.Position.X - police.Transform.Position.X, -RunGameRoads.BlockOffset - 0.01f, RunGameRoads.BlockOffset + 0.01f);
         var part = police.carColorList.First(c => c.GameObject.Name != "lid");
         var paint = part.nomalColor;
         Assert.NotEmpty(police.carColorList);
@@ -250,7 +250,11 @@ public sealed class RunGameTests
         float before = block.Transform.Position.Z;
         host.Step(0.2);
         Assert.True(block.Transform.Position.Z > before, "the hit shoves the roadblock up the road");
-        Assert.True(host.Until(() => police.minZSpeedTime == 0, RunGameRoads.SlowTime), "the slow-down lasts the roadblock's time");
+        // Knocked aside, not carried: it never climbs onto the police car's bonnet.
+        float highest = 0;
+        Assert.True(host.Until(() => { highest = MathF.Max(highest, block.Transform.Position.Y); return police.minZSpeedTime == 0; }, RunGameRoads.SlowTime),
+            "the slow-down lasts the roadblock's time");
+        Assert.True(highest < 0.25f, $"the roadblock rises to {highest} onto the car");
         Assert.Equal(police.NormalSpeed, police.ZSpeed);
         Assert.All(police.carColorList, c => Assert.False(c.IsFlash));
         Assert.Equal(paint, part.meshRenderer.Material!.Color);

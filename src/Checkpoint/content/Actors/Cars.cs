@@ -329,12 +329,12 @@ public static class Cars
                     .Child(Shapes.Part("doorGlass", Primitives.Box, Palette.CarGlass, new Vector3(dw - 0.2f, 0.38f, 0.02f), new Vector3(dw / 2, dh / 2 - 0.32f, -0.065f), shader: ShaderKind.Transparent))
                     .Child(Shapes.Part("doorHandle", Primitives.Box, Palette.Chrome, new Vector3(0.03f, 0.14f, 0.02f), new Vector3(dw - 0.08f, -0.05f, -0.07f)))
                     .Child(Shapes.Anchor(ActorNames.NewHelp, new Vector3(dw - 0.15f, 0, -0.12f)));
-                Collider(left, new Vector3(dw / 2, 0, -0.03f), new Vector3(dw, dh, 0.1f));
+                // Both doors are lit as the boot; the left one carries the boot, so its tap area spans the pair.
+                Collider(left, new Vector3(w / 2 - 0.02f, 0, -0.03f), new Vector3(w - 0.04f, dh, 0.1f));
                 var right = Build.Object(ActorNames.OtherDoor).Pos(w / 2 - 0.02f, dy, -h)
                     .Child(Shapes.SoftBox("door", paint, new Vector3(dw, dh, 0.06f), new Vector3(-dw / 2, 0, -0.03f), 0.02f))
                     .Child(Shapes.Part("doorGlass", Primitives.Box, Palette.CarGlass, new Vector3(dw - 0.2f, 0.38f, 0.02f), new Vector3(-dw / 2, dh / 2 - 0.32f, -0.065f), shader: ShaderKind.Transparent))
                     .Child(Shapes.Part("doorHandle", Primitives.Box, Palette.Chrome, new Vector3(0.03f, 0.14f, 0.02f), new Vector3(-dw + 0.08f, -0.05f, -0.07f)));
-                Collider(right, new Vector3(-dw / 2, 0, -0.03f), new Vector3(dw, dh, 0.1f));
                 car.Child(left).Child(right);
                 break;
             }

@@ -57,6 +57,22 @@ public sealed class OfficerOutOfTheWayTests
         }
     }
 
+    [Fact]
+    public void Either_lit_rear_door_of_the_van_opens_its_boot()
+    {
+        foreach (float side in new[] { 1f, -1f })
+        {
+            using var day = AtCar(7, 1, landscape: false);
+            day.Slide(1f);
+            var boot = (TwoTrunk)Trunk.Inst!;
+            var door = ActorComponents.Find((side > 0 ? boot.otherDoor! : boot.Transform).GameObject, "door")!;
+            var p = Checkpoint.Engine.Rendering.Camera.Main!.WorldToScreenPoint(door.Position);
+            day.Host.Press(p.X, p.Y);
+            day.Host.Release();
+            Assert.True(day.Host.Until(() => Trunk.Inst!.Boxcollider is { Enabled: false }, 1), $"a tap on the middle of the {(side > 0 ? "right" : "left")} door opens the boot");
+        }
+    }
+
     /// <summary>Days whose first car needs its bonnet opened: fuel, the engine, both.</summary>
     public static TheoryData<int, CarStyle, bool> BonnetCars => new()
     {

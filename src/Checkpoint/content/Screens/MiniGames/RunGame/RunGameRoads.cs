@@ -23,6 +23,8 @@ public static class RunGameRoads
     public const float SlowTime = 1.5f;
     public const float BlockWidth = 2f;
     public const float BlockMass = 0.15f;
+    /// <summary>How far towards its kerb a lane's roadblock stands from the lane's middle.</summary>
+    public const float BlockOffset = 0.45f;
     const float RoadHalf = 4f, GroundStart = 60f, RoadEnd = 600f, TunnelZ = 452f;
     /// <summary>The overhead sign's posts: its lowest edge stays above the chase camera's height.</summary>
     public const float GantryTop = 9f;
@@ -150,7 +152,10 @@ public static class RunGameRoads
 
     static void Roadblock(ObjectBuilder root, Block at, Kind kind, int index)
     {
-        var b = Engine.Rendering.Build.Object("Barrier" + index.ToString(CultureInfo.InvariantCulture)).Pos(at.X, 0, at.Z);
+        // A lane's roadblock stands a little towards its kerb, so a car in the lane strikes its inner end: the blow
+        // turns it away to the side of the road instead of pushing it along on the car's nose.
+        float x = at.X < -0.5f ? at.X - BlockOffset : at.X > 0.5f ? at.X + BlockOffset : at.X;
+        var b = Engine.Rendering.Build.Object("Barrier" + index.ToString(CultureInfo.InvariantCulture)).Pos(x, 0, at.Z);
         root.Child(b);
         switch (kind)
         {
