@@ -105,7 +105,7 @@ public sealed class GameHost : IDisposable
         Log.Reset();
         var engine = new EngineWorld(seed, width, height);
         engine.MakeCurrent();
-        var prefs = new PreferenceStore(dataDir, PreferenceStore.DefaultFileName, openSave);
+        var prefs = new PreferenceStore(dataDir, PreferenceStore.DefaultFileName, openSave, Framework.UserData.StoredTypeOf);
         var services = ServiceSet.CreateLocal(dataDir, abGroup, clock);
         script?.Invoke(services);
         engine.Prefs = prefs;

@@ -31,6 +31,7 @@ public sealed class PreferenceStore
 
     readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     readonly Func<string, Stream> openRead;
+    readonly Func<string, PreferenceType?>? typeOf;
     // Top-level parts of the file this version does not understand; written back untouched.
     readonly List<KeyValuePair<string, string>> unknownSections = new();
 
@@ -38,9 +39,16 @@ public sealed class PreferenceStore
     public PreferenceStore(string folder, string fileName = DefaultFileName) : this(folder, fileName, null) { }
 
     /// <summary>Test seam: <paramref name="openRead"/> opens a file for reading, so a refused read can be staged.</summary>
-    internal PreferenceStore(string folder, string fileName, Func<string, Stream>? openRead)
+    internal PreferenceStore(string folder, string fileName, Func<string, Stream>? openRead) : this(folder, fileName, openRead, null) { }
+
+    /// <param name="typeOf">
+    /// The type the game keeps a key in, where it knows one: a key found under another type reads as its default, so a
+    /// file holding one is damaged, and gives way to a backup that reads whole.
+    /// </param>
+    internal PreferenceStore(string folder, string fileName, Func<string, Stream>? openRead, Func<string, PreferenceType?>? typeOf)
     {
         this.openRead = openRead ?? OpenReadShared;
+        this.typeOf = typeOf;
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, fileName);
         BackupPath = FilePath + ".bak";
@@ -579,7 +587,15 @@ public sealed class PreferenceStore
         }
         foreach (var item in part.Value.EnumerateObject())
         {
-            if (TryRead(part.Name, item.Value, out var entry)) entries[item.Name] = entry;
+            if (TryRead(part.Name, item.Value, out var entry))
+            {
+                entries[item.Name] = entry;
+                if (typeOf?.Invoke(item.Name) is PreferenceType want && SectionOf(want) != part.Name)
+                {
+                    Log.Warn($"preferences: \"{item.Name}\" is stored as a {part.Name}, not a {SectionOf(want)}; it reads as the default");
+                    parseFaults++;
+                }
+            }
             else
             {
                 Log.Warn($"preferences: value of \"{item.Name}\" is not a {part.Name}; it reads as the default");
@@ -588,6 +604,13 @@ public sealed class PreferenceStore
             }
         }
     }
+
+    static string SectionOf(PreferenceType type) => type switch
+    {
+        PreferenceType.Int => IntSection,
+        PreferenceType.Float => FloatSection,
+        _ => StringSection,
+    };
 
     static bool TryRead(string section, JsonElement v, out Entry entry)
     {
@@ -644,6 +667,9 @@ public sealed class PreferenceStore
         }
     }
 }
+
+/// <summary>The three types a value is kept in.</summary>
+public enum PreferenceType { Int, Float, String }
 
 /// <summary>What a <see cref="PreferenceStore"/> loaded when it opened.</summary>
 public enum PreferenceSource

@@ -58,6 +58,16 @@ public static partial class UserData
         PayOwed(owed);
     }
 
+    /// <summary>The type each key of the player's progress is saved in; null for the keys of settings and tutorial steps.</summary>
+    public static PreferenceType? StoredTypeOf(string key) => key switch
+    {
+        "LevelId" or "PassMaxLevelId" or "PassAllNum" or "money" or "unlockItem" or "PeopleSkinId" or "officerStateLevel"
+            or "HomeMoneyVideoLevel" or "AccelerateSuccessLoadMapId" or PendingPayoutKey => PreferenceType.Int,
+        "unlockItemProgress" => PreferenceType.Float,
+        "PeopleHasSkin" or "PeopleSex" or "DaybonusDate" or "roomUnlock" => PreferenceType.String,
+        _ => null,
+    };
+
     /// <summary>
     /// Open the run's saves: say so when the file cannot be read, mend stored values no play could have written,
     /// then pay what the last run still owed. Runs once, before the first level.

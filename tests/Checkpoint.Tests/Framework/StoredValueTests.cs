@@ -105,6 +105,8 @@ public sealed class StoredValueTests : IDisposable
     {
         { """{ "int": { "money": 12""", """{ "int": { "money": 640, "LevelId": 1003, "PassMaxLevelId": 1003 } }""", 640, 1003, SaveNotice.RestoredKey },
         { """{ "int": { "money": "12" } }""", """{ "int": { "money": 640, "LevelId": 1003, "PassMaxLevelId": 1003 } }""", 640, 1003, SaveNotice.RestoredKey },
+        { """{ "int": { "LevelId": 1003 }, "string": { "money": "640", "PassMaxLevelId": "1003" } }""", """{ "int": { "money": 640, "LevelId": 1003, "PassMaxLevelId": 1003 } }""", 640, 1003, SaveNotice.RestoredKey },
+        { """{ "int": { "money": 640, "LevelId": 1003, "PassMaxLevelId": 1003, "PeopleHasSkin": 1 } }""", """{ "int": { "money": 640, "LevelId": 1003, "PassMaxLevelId": 1003 }, "string": { "PeopleHasSkin": "1" } }""", 640, 1003, SaveNotice.RestoredKey },
         { "{ \"string\": { \"PeopleHasSkin\": \"\\udc00\" } }", """{ "int": { "money": 640, "LevelId": 1003, "PassMaxLevelId": 1003 } }""", 640, 1003, SaveNotice.RestoredKey },
         { """{ "int": { "money": 12""", "garbage", 0, 1001, SaveNotice.ResetKey },
         { "\0\0\0", null, 0, 1001, SaveNotice.ResetKey },
