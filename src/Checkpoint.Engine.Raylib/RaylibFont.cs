@@ -19,12 +19,15 @@ public sealed unsafe class RaylibFont : IDisposable
 
     RaylibFont(Font font)
     {
+        // Glyphs rasterised large and drawn small (a landscape window shrinks the canvas to a third) lose thin
+        // strokes to plain bilinear sampling; a mip chain keeps them.
+        Raylib.GenTextureMipmaps(ref font.Texture);
         this.font = font;
         atlasWidth = font.Texture.Width;
         atlasHeight = font.Texture.Height;
         for (int i = 0; i < font.GlyphCount; i++) glyphIndex[font.Glyphs[i].Value] = i;
         fallback = glyphIndex.TryGetValue('?', out var q) ? q : 0;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
     }
 
     /// <summary>Size in pixels the atlas was rasterised at.</summary>

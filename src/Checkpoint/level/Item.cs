@@ -55,7 +55,7 @@ public partial class Item : Component, IPointerPress3D
         foreach (var o in doorOutline) if (o.IsAlive()) o.Enabled = able;
     }
 
-    bool LinesOn
+    internal bool LinesOn
     {
         get
         {
@@ -74,9 +74,11 @@ public partial class Item : Component, IPointerPress3D
         if (IsContraband)
         {
             Trunk.HideAllItem();
+            Trunk.PointAtNextItem();
             LevelUI.ShowContraband(this);
             return;
         }
+        Trunk.PointAtNextItem();
         Fly();
     }
 

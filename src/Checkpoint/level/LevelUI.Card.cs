@@ -178,6 +178,27 @@ public partial class LevelUI
 
     public static void SetSpecialTarget(Color color) => SetIndicator(Live?.cccarTarget_specialGame_Image, color);
 
+    /// <summary>
+    /// On the boot's teaching day, once the boot is the car's last check, a finger runs along the view slider to its
+    /// boot end; there the boot's own finger on the lid takes over.
+    /// </summary>
+    public static void ShowBootSliderHint()
+    {
+        var ui = Live;
+        if (ui == null || !Trunk.TeachesTap || Map.ChecksLeft() != 1) return;
+        var slider = ui.ccSlider_Slider;
+        var root = ui.Transform as RectTransform;
+        var handle = ui.ccHandle?.Transform;
+        var end = ui.ccrearMark?.Transform;
+        if (slider == null || root == null || handle == null || end == null || slider.Value >= RearZoneStart) return;
+        var from = root.InverseTransformPoint(handle.Position);
+        var to = root.InverseTransformPoint(end.Position);
+        NewHelp.SetFinger3D(new Vector3(from.X, from.Y, 0), new Vector3(to.X, to.Y, 0), BootHintTime);
+    }
+
+    /// <summary>Seconds the teaching finger takes from the slider's handle to its boot end.</summary>
+    public const float BootHintTime = 1.2f;
+
     public static void ShowTrunk2SliderHelp()
     {
         var ui = Live;
@@ -205,6 +226,7 @@ public partial class LevelUI
             FrontTrunk.SetOutlieVisible(false);
             Trunk.SetOutlieVisible(value >= RearZoneStart);
         }
+        if (value < RearZoneStart) ShowBootSliderHint();
         Map.SliderChange(value);
     }
 

@@ -244,9 +244,20 @@ public partial class Map : Component
         // The wanted driver is never cleared by matches: only a failed check or a find brings his verdict.
         if (need == 0) return false;
         map.carMatchNumber++;
-        if (map.carMatchNumber < need) return false;
+        if (map.carMatchNumber < need)
+        {
+            LevelUI.ShowBootSliderHint();
+            return false;
+        }
         LevelUI.ShowNomalChooseButton();
         return true;
+    }
+
+    /// <summary>How many more matching checks the current car needs before its verdict; 0 without one.</summary>
+    public static int ChecksLeft()
+    {
+        var map = WithCar;
+        return map == null ? 0 : Math.Max(0, map.nowCar!.matchNumber - map.carMatchNumber);
     }
 
     /// <summary>Whether the driver at the checkpoint is the one to arrest; false with no car there.</summary>

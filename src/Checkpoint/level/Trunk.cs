@@ -86,6 +86,23 @@ public partial class Trunk : Component, IPointerPress3D
         if (t.HighlightOn != able) t.OutlieVisible(able);
     }
 
+    /// <summary>The boot's teaching runs on the current boot and it has not been tapped yet.</summary>
+    public static bool TeachesTap => Live is { IsCheakNewHelp: true, IsClick: false, newhelp: not null };
+
+    /// <summary>While the boot teaches, the finger points at the next thing inside still to tap; none left, it goes.</summary>
+    public static void PointAtNextItem()
+    {
+        var t = Live;
+        if (t == null || !t.IsCheakNewHelp || !t.HasOpen) return;
+        foreach (var item in t.itemList)
+            if (item.IsAlive() && item.GameObject.ActiveInHierarchy && item.LinesOn)
+            {
+                NewHelp.SetFinger3D(item.Transform, CheakNewHelp.MoveType.click);
+                return;
+            }
+        NewHelp.HideFinger3D();
+    }
+
     // ---- tap and open ----
 
     public void OnPointerPress()
@@ -146,7 +163,8 @@ public partial class Trunk : Component, IPointerPress3D
         }
         else
         {
-            Map.MoveTrunk(null);
+            // The camera comes round to the boot first; then the finger shows what to tap inside.
+            Map.MoveTrunk(PointAtNextItem);
             SetItemOutline(true);
         }
     }

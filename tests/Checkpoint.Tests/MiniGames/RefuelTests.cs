@@ -81,6 +81,24 @@ public sealed class RefuelTests
         Assert.Equal(wins, filler.gaizi!.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_miss_is_shown_over_the_bar_for_a_moment_as_well_as_heard(bool holdToTheEnd)
+    {
+        var (day, _, ui) = OpenRefuel();
+        using var __ = day;
+        var host = day.Host;
+        Assert.False(host.Shown("miss"));
+        host.Press(540, 1000);
+        if (holdToTheEnd) host.Step(RefuelUI.RunTime + 0.1);
+        else host.Step(0.3);
+        host.Release();
+        Assert.True(host.Shown("miss"), "the miss is seen, not only heard");
+        Assert.True(host.Until(() => !host.Shown("miss"), RefuelUI.MissSignTime + 0.2), "and goes again");
+        Assert.True(RefuelUI.Inst.IsAlive(), "the player tries again");
+    }
+
     [Fact]
     public void Holding_to_the_end_misses_and_the_next_press_runs_again_while_a_release_early_never_pours()
     {

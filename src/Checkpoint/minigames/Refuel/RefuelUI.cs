@@ -22,6 +22,8 @@ public class RefuelUI : Screen<RefuelUI>
     public const float StreamTime = 0.25f;
     public const float MissTime = 0.5f;
     public const float CapTime = 1.5f;
+    /// <summary>Seconds a miss shows its sign over the bar.</summary>
+    public const float MissSignTime = 0.9f;
     /// <summary>The cap's local height when it sits on the filler.</summary>
     public const float CapSeatY = 1.178f;
     public static readonly Vector3 TipAngles = new(90, 0, 0);
@@ -32,7 +34,7 @@ public class RefuelUI : Screen<RefuelUI>
     public Vector3 cursorPos;
     public Refuel? refuel;
 
-    readonly Action runOut, pour, capOn, missDone;
+    readonly Action runOut, pour, capOn, missDone, hideMiss;
     readonly Action<int> streamWeight;
 
     public RefuelUI()
@@ -41,10 +43,13 @@ public class RefuelUI : Screen<RefuelUI>
         pour = Pour;
         capOn = CapOn;
         missDone = MissDone;
+        hideMiss = HideMiss;
         streamWeight = SetStreamWeight;
     }
 
-    GameObject? mcontent, mcursor, mright1, mright2;
+    GameObject? mcontent, mcursor, mright1, mright2, mmiss, mprogress;
+    public GameObject? ccmiss => ChildCache.Child(ref mmiss, GameObject, "miss");
+    public GameObject? ccprogress => ChildCache.Child(ref mprogress, GameObject, "progress");
     RectTransform? mcontentRect;
     Transform? mcursorTransform, mright1Transform, mright2Transform;
     public GameObject? cccontent => ChildCache.Child(ref mcontent, GameObject, "content");
@@ -96,6 +101,29 @@ public class RefuelUI : Screen<RefuelUI>
         ResetCursor();
         ResetYoutong();
         Common.PlaySoundEffect("Common:Wrong");
+        ShowMiss();
+    }
+
+    // The bar shakes and a sign pops up over it, then goes.
+    void ShowMiss()
+    {
+        var sign = ccmiss;
+        if (sign != null)
+        {
+            sign.SetActive(true);
+            var t = sign.Transform;
+            t.DoKill();
+            t.LocalScale = new Vector3(0.6f);
+            t.DoScale(Vector3.One, 0.2f).SetEase(Ease.OutBack);
+            DelayDoSomeThing.DoThing(MissSignTime, hideMiss);
+        }
+        var bar = ccprogress?.Transform;
+        if (bar != null && !Tweens.IsTweening(bar)) bar.DoShakePosition(0.35f, 14f, 14);
+    }
+
+    void HideMiss()
+    {
+        if (this.IsAlive()) ccmiss?.SetActive(false);
     }
 
     void Pour()
@@ -150,6 +178,7 @@ public class RefuelUI : Screen<RefuelUI>
             return;
         }
         Common.PlaySoundEffect("Common:Wrong");
+        ShowMiss();
         if (DelayDoSomeThing.DoThing(MissTime, missDone) == null) MissDone();
     }
 

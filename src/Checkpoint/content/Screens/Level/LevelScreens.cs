@@ -218,9 +218,10 @@ public static class LevelScreens
         Anim(idgroup, LevelAnimations.CheckGroup(withWanted: false, prefix: "id")).Enabled = false;
 
         // The caption sits in the gap between the header and the pill, clear of both.
-        var name = Node("name", card, new(125, 30), new(320, 86));
+        var name = Node("name", card, new(125, 22), new(320, 80));
         Img(name, S.Pill, Color.White);
-        Lbl(Node("@1010", name, new(-100, 62), new(120, 30)), "名字", 26, Navy);
+        // Its rect holds the whole line, so a small window does not shave its top off.
+        Lbl(Node("@1010", name, new(-100, 65), new(120, 44)), "名字", 32, Navy);
         Lbl(Node("nameText", name, Vector2.Zero, new(300, 76)), "", 46, Ink);
 
         var money = Node("CardMoneyBg", card, new(220, 150), new(180, 88));

@@ -102,6 +102,12 @@ public static class BonnetScreens
         var cursor = Ui.Node("cursor", content, Vector2.Zero, new(70, 150), Left);
         Ui.Image(cursor, Cursor, Color.White);
 
+        // A miss says so where the eye is, over the bar: the sound alone is lost on a muted phone.
+        var miss = Ui.Node("miss", card, new(0, 410), new(360, 120), Bottom, Bottom);
+        Ui.Image(miss, FrameworkSprites.Bar, Palette.Red);
+        Ui.Outline(Ui.Label(Ui.Node("missText", miss, Vector2.Zero, new(340, 110)), "重来", 64, Color.White), Palette.NavyDeep);
+        miss.GameObject.SetActive(false);
+
         var textbg = Ui.Node("textbg", card, new(0, 100), new(960, 110), Bottom, Bottom);
         Ui.Image(textbg, FrameworkSprites.Bar, TrackDark);
         Ui.Outline(Ui.Label(Ui.Node("textbgText", textbg, Vector2.Zero, new(920, 100)), "按住屏幕加油，到了青色再放手", 50, Palette.GoldPale), Palette.NavyDeep);
