@@ -271,7 +271,10 @@ internal sealed class CanvasRenderer : IDisposable
             var oc = text.OutlineColor;
             var outline = (oc with { A = oc.A * color.A }).To32();
             float w = text.OutlineWidth;
-            for (int k = 0; k < 8; k++)
+            // Up to 2.5 pixels wide on screen the four diagonal copies close the ring by themselves (along the axes
+            // they fall short by under a pixel): half the fill of eight, which big outlined titles pay in full.
+            bool thin = w * canvasScale <= 2.5f;
+            for (int k = thin ? 4 : 0; k < 8; k++)
             {
                 var off = OutlineOffsets[k] * w;
                 DrawLines(text, lines, origin + off, lineHeight, inset, size, rect, m, outline);

@@ -8,7 +8,7 @@ namespace Checkpoint.Content;
 /// <summary>
 /// Merges a car's rigid parts into one mesh per material when its template is built, as the scenery is: a car is
 /// over a hundred small pieces, and a day shows several at once. What the game moves, blinks, tints, taps or looks
-/// up by name stays as it is: the wheels, the side panes and the glass (blended anyway), the boot and its doors, the
+/// up by name stays as it is: the wheels (whose rims and spokes merge in the wheel's own frame), the side panes and the glass (blended anyway), the boot and its doors, the
 /// bonnet and the games under it, the smoke, the plates and their texts, the sirens, the anchors, and every piece that
 /// carries a component of its own (the painted panels that blink red in the chase, for one).
 /// </summary>
@@ -32,18 +32,40 @@ public static class CarBatching
     public static int MergeRigidParts(GameObject car)
     {
         var kids = car.Transform.Children;
-        int marked = 0;
+        int marked = 0, merged = 0;
         for (int i = 0; i < kids.Count; i++)
         {
             var go = kids[i].GameObject;
-            if (!go.ActiveSelf || Kept.Contains(go.Name) || go.Name.StartsWith(ActorNames.WheelPrefix, StringComparison.Ordinal)) continue;
+            if (!go.ActiveSelf || Kept.Contains(go.Name)) continue;
+            if (go.Name.StartsWith(ActorNames.WheelPrefix, StringComparison.Ordinal))
+            {
+                merged += MergeWheel(go);
+                continue;
+            }
             if (!OnlyShapes(go.Transform)) continue;
             go.AddComponent<StaticGroup>();
             marked++;
         }
-        if (marked == 0) return 0;
         // One cell round the car, whose frame is centred on its origin.
-        return StaticBatching.Merge(car, CellSize, new Vector2(-CellSize / 2, -CellSize / 2));
+        if (marked > 0) merged += StaticBatching.Merge(car, CellSize, new Vector2(-CellSize / 2, -CellSize / 2));
+        return merged;
+    }
+
+    /// <summary>
+    /// A wheel spins as one: its rim, hub and spokes merge in its own frame. The tyre on the wheel's own object stays,
+    /// as the sniper's shot sizes its target box from it.
+    /// </summary>
+    static int MergeWheel(GameObject wheel)
+    {
+        var parts = wheel.Transform.Children;
+        int marked = 0;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (!parts[i].GameObject.ActiveSelf || !OnlyShapes(parts[i])) continue;
+            parts[i].GameObject.AddComponent<StaticGroup>();
+            marked++;
+        }
+        return marked > 1 ? StaticBatching.Merge(wheel, CellSize, new Vector2(-CellSize / 2, -CellSize / 2)) : 0;
     }
 
     const float CellSize = 64f;

@@ -106,8 +106,12 @@ public static class BreakCarProps
         mount.Transform.LocalRotation = MathUtil.LookRotation(Vector3.Cross(new Vector3(-side, 0, 0), Vector3.UnitY), Vector3.UnitY);
         var housing = Engine.Rendering.Build.On(mount);
         float length = CylinderTo - CylinderFrom, middle = (CylinderTo + CylinderFrom) / 2;
-        housing.Box("housing", Frame, new(length, 0.95f, 4.6f), new(middle, 0.475f, 0));
-        housing.Box("housingTop", Desk, new(length + 0.04f, 0.08f, 4.64f), new(middle, 0.98f, 0));
+        // A low frame on the floor carries three hydraulic cylinders, one round each rod.
+        housing.Box("housing", Frame, new(length, 0.3f, 4.6f), new(middle, 0.15f, 0));
+        housing.Box("housingBack", Desk, new(0.3f, 1.1f, 4.6f), new(CylinderFrom + 0.15f, 0.55f, 0));
+        for (int i = -1; i <= 1; i++)
+            housing.Child(Engine.Rendering.Build.Object("cylinder" + (i + 1)).Mesh(Primitives.Cylinder, Frame)
+                .Scale(0.42f, length / 2, 0.42f).Rot(0, 0, 90).Pos(middle, 0.7f, i * 1.4f));
 
         var plate = Engine.Rendering.Build.Object(side > 0 ? "plateR" : "plateL").Pos(0, 0, 0);
         plate.Transform.SetParent(mount.Transform, false);

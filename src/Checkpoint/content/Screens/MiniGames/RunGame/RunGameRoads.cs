@@ -20,6 +20,8 @@ public static class RunGameRoads
     /// <summary>How far either side of the middle the police car may be steered (its body stays on the asphalt).</summary>
     public const float EdgeX = 2.7f;
     public const float FinishZ = 440f;
+    /// <summary>Side of a merged cell of the roadside, in metres.</summary>
+    const float RoadCell = 96f;
     public const float SlowTime = 1.5f;
     public const float BlockWidth = 2f;
     public const float BlockMass = 0.15f;
@@ -97,7 +99,8 @@ public static class RunGameRoads
         root.Child(Hills(look).With<StaticGroup>());
         root.Child(Roadside(look).With<StaticGroup>());
         // The land the cars race through never changes: merged per material and stretch of road.
-        StaticBatching.Merge(root.GameObject);
+        // The chase looks far down the road: wide cells, so it draws a few long meshes rather than many short ones.
+        StaticBatching.Merge(root.GameObject, RoadCell);
         return root.GameObject;
     }
 
