@@ -64,12 +64,16 @@ public static class ScanCarProps
         new(2, CarStyle.Van, 60), new(1, CarStyle.Pickup, 55), new(2, CarStyle.Sedan, 45), new(1, CarStyle.Sedan, 90),
     };
 
-    /// <summary>Map 1007: limit 80, more and faster cars; after four cars to let go, speeders in alternate lanes.</summary>
+    /// <summary>
+    /// Map 1007: limit 80, more and faster cars; after four cars to let go, speeders in alternate lanes, then four
+    /// more to let go, so that stopping cars without reading them mostly stops the wrong ones.
+    /// </summary>
     public static readonly TrafficCar[] Road2 =
     {
         new(2, CarStyle.Sedan, 70), new(1, CarStyle.Van, 80), new(2, CarStyle.Sedan, 60), new(2, CarStyle.Pickup, 75),
         new(1, CarStyle.Hatchback, 90), new(2, CarStyle.Pickup, 95), new(1, CarStyle.Hatchback, 110), new(2, CarStyle.Van, 105),
         new(1, CarStyle.Sedan, 100), new(1, CarStyle.Hatchback, 65),
+        new(2, CarStyle.Hatchback, 55), new(1, CarStyle.Van, 70), new(2, CarStyle.Sedan, 75), new(1, CarStyle.Pickup, 60),
     };
 
     static readonly Color Gunmetal = new(0.16f, 0.17f, 0.2f, 1);
