@@ -99,6 +99,40 @@ public sealed class RunGameTests
     }
 
     [Fact]
+    public void The_camera_flies_out_to_the_chase_over_the_road_high_above_the_cars()
+    {
+        using var day = ToArrest();
+        var host = day.Host;
+        Assert.True(host.Until(() => RunGame.Inst.IsAlive(), 4), "the closing line loads the chase road");
+        var cam = Camera.Main!.Transform;
+        var start = cam.Position;
+        // The runaway drives off away from the cab view; the queue behind it and the police car are flown over.
+        var runaway = day.NowCar;
+        var cars = Map.Inst!.Cars.Where(c => c.IsAlive() && c != runaway).Select(c => c.GetComponent<Checkpoint.Engine.Physics.BoxCollider>()!)
+            .Append(host.Find("car1")!.GetComponent<Checkpoint.Engine.Physics.BoxCollider>()!).ToList();
+        float height = start.Y;
+        for (double t = 0; !CutSceneUI.Inst.IsAlive(); t += 1.0 / 60)
+        {
+            Assert.True(t < 3, "the fade starts");
+            host.Frame();
+            var at = cam.Position;
+            // The verge's lamps, trees and houses stand beyond the kerbs.
+            Assert.True(MathF.Abs(at.X) < Sceneries.RoadHalfWidth - 0.5f, $"{t:0.00} s: the camera at {at} is over the verge");
+            foreach (var box in cars)
+            {
+                var b = box.Bounds;
+                float gap = Vector3.Distance(Vector3.Clamp(at, b.Min, b.Max), at);
+                Assert.True(gap > 1.5f, $"{t:0.00} s: the camera at {at} skims {box.GameObject.Name} ({gap:0.00})");
+            }
+            Assert.True(at.Y >= height - 0.001f, $"{t:0.00} s: the camera dips to {at.Y:0.00} on its way out");
+            // Turning from the cab towards the road ahead it looks across the verge: by then it is well above the roofs.
+            if (Vector3.Distance(at, start) > 10) Assert.True(at.Y > 3.5f, $"{t:0.00} s: the camera flies out at {at.Y:0.00} high");
+            height = at.Y;
+        }
+        Assert.True(cam.Position.Y >= 6, $"the opening view stands {cam.Position.Y:0.0} high, no lower than the chase's own");
+    }
+
+    [Fact]
     public void A_chase_day_is_won_by_drags_when_the_police_car_catches_up()
     {
         using var day = ToChase();

@@ -130,8 +130,9 @@ public static class MapBuilder
         A(nameof(PointGroup.fire_driverPos), new Vector3(0.4f, 0, StopZ + 0.8f), 180);
         A(nameof(PointGroup.fire_driverOutPos), new Vector3(-0.6f, 0, StopZ + 2.6f), 0);
         // The runaway speeds off up the road; the view stands back behind the queue, so the police car that comes
-        // in up the free lane drives into it from below.
-        Look(nameof(PointGroup.runGame_CameraPos), new Vector3(-4.6f, 4.4f, -31f), new Vector3(0.5f, 0.5f, 6f));
+        // in up the free lane drives into it from below. It hangs high over the middle of the road, so the flight
+        // out from the cab, turning as it goes, climbs over the queue and never skims the verge's cones and trees.
+        Look(nameof(PointGroup.runGame_CameraPos), new Vector3(-0.5f, 11f, -31f), new Vector3(0.5f, 0.6f, 8f));
         A(nameof(PointGroup.runGame_CarPos), new Vector3(Lane, 0, 40f), 0);
         A(nameof(PointGroup.runGame_RoleCarPos), new Vector3(-Lane, 0, -27f), 0);
         A(nameof(PointGroup.runGame_RoleCarStopPos), new Vector3(-Lane, 0, 13f), 0);
