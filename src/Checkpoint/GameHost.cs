@@ -233,8 +233,8 @@ public sealed class GameHost : IDisposable
     /// Where the player sees an object and a tap there reaches it: a widget that the tap's hit test finds and
     /// that no other widget is drawn over; a 3D object whose collider is the first the pointer's ray meets, with
     /// no mesh of something else drawn in front and no widget over it. The centre is tried first, then points
-    /// spread over the object from the centre out. When none will do, <see cref="Sighting.Cover"/> names what
-    /// hides it at the centre.
+    /// spread over the object from the centre out. <see cref="Sighting.Cover"/> names what hides it: at the centre,
+    /// or where it is first hidden from the centre out.
     /// </summary>
     public Sighting SightOf(GameObject go)
     {
@@ -311,7 +311,7 @@ public sealed class GameHost : IDisposable
         var seen = FirstSeen(new Vector2(centre.X, centre.Y), p => collider.Raycast(camera.ScreenPointToRay(p), out _), p => MeshCover(go, collider, camera, p, reach));
         // A sliver beside the officer's cap or under a card is not something a player sees to tap.
         if (seen.Point != null && seen.Share < MinShare3D)
-            return new Sighting(null, $"only {seen.Share:P0} of it is in sight ({(seen.Cover.Length > 0 ? seen.Cover : "at its edges")})", seen.Share);
+            return new Sighting(null, $"only {seen.Share:P0} of it is in sight ({seen.Cover})", seen.Share);
         return seen;
     }
 
@@ -346,17 +346,18 @@ public sealed class GameHost : IDisposable
         var atCentre = cover(centre);
         sightPoints.Sort((a, b) => Vector2.DistanceSquared(a, centre).CompareTo(Vector2.DistanceSquared(b, centre)));
         Vector2? best = atCentre == null ? centre : null;
+        string? hides = atCentre;
         int on = 0, seen = 0;
         foreach (var p in sightPoints)
         {
             if (!onTarget(p)) continue;
             on++;
-            if (cover(p) != null) continue;
+            if (cover(p) is string c) { hides ??= c; continue; }
             seen++;
             best ??= p;
         }
         float share = on == 0 ? (atCentre == null ? 1 : 0) : seen / (float)on;
-        return new Sighting(best, atCentre ?? "", share);
+        return new Sighting(best, hides ?? "", share);
     }
 
     bool OnScreen(Vector2 p) => p.X >= 1 && p.Y >= 1 && p.X <= Engine.Screen.Width - 1 && p.Y <= Engine.Screen.Height - 1;

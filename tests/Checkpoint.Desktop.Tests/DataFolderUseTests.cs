@@ -26,7 +26,7 @@ public sealed class DataFolderUseTests : IDisposable
 
     static (int Exit, string[] Lines) StartIn(string build, params string[] args)
     {
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
+        string dotnet = DesktopRun.Dotnet;
         var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(build, "Checkpoint.Desktop.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);

@@ -35,7 +35,7 @@ public sealed class DesktopRun : IDisposable
         Directory.CreateDirectory(folder);
         ScreenshotPath = Path.Combine(folder, "shot.png");
         blurOff = new Lazy<(int, string, Png?)>(() => Launch(Path.Combine(folder, "shot-no-blur.png"), (SmokeScene.BlurVariable, "0")));
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
+        string dotnet = Dotnet;
 
         display = Environment.GetEnvironmentVariable("DISPLAY");
         file = dotnet;
@@ -103,6 +103,9 @@ public sealed class DesktopRun : IDisposable
         display = ":" + line.Result.Trim();
         return server;
     }
+
+    /// <summary>The dotnet host that runs the tests, to start the program's own assembly with.</summary>
+    public static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
 
     public static string? FindOnPath(string name)
     {

@@ -18,7 +18,7 @@ public sealed class NoDisplayTests : IDisposable
 
     (int Exit, string Stdout, string Stderr) Start(string? display)
     {
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
+        string dotnet = DesktopRun.Dotnet;
         var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Checkpoint.Desktop.dll"), "--frames", "5", "--data-dir", dir })
             psi.ArgumentList.Add(a);

@@ -30,7 +30,7 @@ public sealed class QuickClickTests : IDisposable
             return;
         }
         using var server = DesktopRun.LaunchXvfb(xvfb, out var display);
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
+        string dotnet = DesktopRun.Dotnet;
         var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Checkpoint.Desktop.dll"), "--data-dir", dir, "--seed", "3",
             "--width", DesktopRun.Width.ToString(), "--height", DesktopRun.Height.ToString() })

@@ -219,19 +219,43 @@ public partial class Map : Component
         var rolePos3 = map?.pointGroup?.rolePos3;
         if (map == null || rolePos3 == null) return;
         var car = map.nowCar!;
+        float f = TowardEnd(value);
         if (value <= 0.5f)
         {
-            float f = 2 * value;
-            if (car.ARole != null) Role.MoveSlider(car.ARole, rolePos3, f);
-            if (car.ACamera != null) CameraManager.MoveSlider(car.ACamera, f, true);
+            if (car.ARole != null) Role.MoveSlider(car.ARole, rolePos3, 1 - f);
+            if (car.ACamera != null) CameraManager.MoveSlider(car.ACamera, 1 - f, true);
         }
         else
         {
-            float f = 2 * (value - 0.5f);
             if (car.BRole != null) Role.MoveSlider(rolePos3, car.BRole, f);
             if (car.BCamera != null) CameraManager.MoveSlider(car.BCamera, f, false);
         }
     }
+
+    /// <summary>How far the view has gone from the window towards the slider's nearer end: 0 at the centre, 1 at an end.</summary>
+    /// <remarks>
+    /// Wherever the player stops on a check's stretch of the slider, what that check compares must stay in view: across
+    /// the face check's stretch the view only drifts by <see cref="CabDrift"/> off the window's pose (more and the
+    /// windscreen pillar crosses the face, or the face leaves the picture), and across the plate's or the boot's stretch
+    /// it stays within <see cref="EndDrift"/> of the end's pose. The stretches between carry the swing.
+    /// </remarks>
+    public static float TowardEnd(float value)
+    {
+        value = Math.Clamp(value, 0f, 1f);
+        bool front = value <= 0.5f;
+        float off = MathF.Abs(value - 0.5f);
+        float cab = front ? 0.5f - LevelUI.CabZoneStart : LevelUI.CabZoneEnd - 0.5f;
+        float end = front ? 0.5f - LevelUI.FrontZoneEnd : LevelUI.RearZoneStart - 0.5f;
+        if (off <= cab) return CabDrift * off / cab;
+        if (off <= end) return CabDrift + (1 - EndDrift - CabDrift) * (off - cab) / (end - cab);
+        return 1 - EndDrift + EndDrift * (off - end) / (0.5f - end);
+    }
+
+    /// <summary>The most the view moves off the window's pose within the face check's stretch of the slider.</summary>
+    public const float CabDrift = 0.04f;
+
+    /// <summary>The most the view falls short of an end's pose within the plate's or the boot's stretch of the slider.</summary>
+    public const float EndDrift = 0.1f;
 
     // ---- checks and verdicts ----
 

@@ -107,7 +107,11 @@ public partial class GameResult : Screen<GameResult>
 
     // The screen covers the day: the next day's templates are built now, one a frame, so its load only copies them;
     // so is the bonus map that the item's video would open, while that video can still be taken.
-    protected internal override void Update() => TemplateWarmup.AheadOfNextLevel(itemTmp != null && !IsShowUnlockUi ? itemTmp.unlockMapId : 0);
+    // Once the screen has loaded the next day and closed, what would come after that is no business of this frame.
+    protected internal override void Update()
+    {
+        if (!closed) TemplateWarmup.AheadOfNextLevel(itemTmp != null && !IsShowUnlockUi ? itemTmp.unlockMapId : 0);
+    }
 
     void StartWon()
     {

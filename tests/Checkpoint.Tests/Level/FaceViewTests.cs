@@ -12,10 +12,11 @@ namespace Checkpoint.Tests.Level;
 /// in at the centre view, and there (and with the slider nudged either way) the driver's face can be compared with the
 /// photo: eyes and mouth on screen and clear of the card, nothing of the car, the passenger or the officer in front of
 /// the face, and the face turned to the lens. What counts as in front is read from the draw list the renderer is handed.
+/// The player may stop the slider anywhere the face check is offered, so its edges are checked as well as the centre.
 /// </summary>
 public sealed class FaceViewTests
 {
-    static readonly float[] CentreView = { 0.48f, 0.5f, 0.52f };
+    static readonly float[] FaceCheckZone = { LevelUI.CabZoneStart, 0.41f, 0.45f, 0.48f, 0.5f, 0.52f, 0.55f, 0.59f, LevelUI.CabZoneEnd };
 
     public static TheoryData<int, int> Windows() => new() { { 540, 960 }, { 900, 600 } };
 
@@ -40,7 +41,7 @@ public sealed class FaceViewTests
                 if (driver.headId != 0 && !driver.IsFakeCard)
                 {
                     seen.Add((spec.Style, spec.Girl));
-                    foreach (var value in CentreView)
+                    foreach (var value in FaceCheckZone)
                     {
                         day.Slide(value);
                         string who = $"map {row.Id} car {spec.Index + 1} ({spec.Style}, {(spec.Girl ? "girl" : "boy")} {spec.LookId}) at {value}";

@@ -40,6 +40,17 @@ public sealed class CampaignTests
         return new Outcome(rank, salaries, string.Join(",", skins), skins[^1], bonus.ToArray());
     }
 
+    // Taps go only where their target is seen, so the window's shape decides what can be tapped.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(900, 600)]
+    public void The_campaign_is_won_by_taps_in_a_portrait_and_a_landscape_window(int width, int height)
+    {
+        using var c = new Campaign(size: new System.Numerics.Vector2(width, height));
+        for (int day = 1; day <= 90; day++) c.PlayDay(day);
+        Assert.Equal(91, GameManger.GetDay());
+    }
+
     [Fact]
     public void A_new_player_wins_days_1_to_90_by_taps_meets_every_bonus_map_and_goes_on_with_level_1061()
     {

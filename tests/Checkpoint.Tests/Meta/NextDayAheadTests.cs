@@ -31,6 +31,8 @@ public sealed class NextDayAheadTests
         g.PlayThroughPanels(old);
         Assert.Equal(level + 1, GameManger.LevelId);
         Assert.Same(template, g.Host.Engine.Resources.LoadTemplate(map!));
+        // The closing screen builds nothing more in the frame that loaded the day: the day after waits for its own screen.
+        Assert.False(Built(g, GameManger.NextLevelPaths().Map), "the day after next is not built with the load");
     }
 
     [Fact]

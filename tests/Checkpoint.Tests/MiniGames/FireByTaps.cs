@@ -11,7 +11,7 @@ namespace Checkpoint.Tests.MiniGames;
 public static class FireByTaps
 {
     /// <summary>Where the finger goes down: the middle of the view, clear of the bars.</summary>
-    public static readonly Vector2 PressAt = new(540, 900);
+    public static Vector2 PressAt => new(Screen.width * 0.5f, Screen.height * 0.47f);
 
     /// <summary>The car's driver leads into the car fire once his opening lines are said (a sick person comes first).</summary>
     public static bool Leads(CarSpec spec) => spec.Fire && !spec.Sick;

@@ -16,7 +16,7 @@ public static class FriskByTaps
     public static readonly DayScript OnTheDay = DayScript.Plays(DayStage.AfterBoot, 2, Leads, (day, _) => Play(day));
 
     /// <summary>Where the finger goes down for a drag: the middle of the view, clear of every widget.</summary>
-    public static readonly Vector2 DragStart = new(540, 1000);
+    public static Vector2 DragStart => new(Checkpoint.Engine.Screen.width * 0.5f, Checkpoint.Engine.Screen.height * 0.52f);
 
     /// <summary>Frisk the driver now at the checkpoint to the end: every item found and the verdict buttons back.</summary>
     public static void Play(CheckpointDay day)

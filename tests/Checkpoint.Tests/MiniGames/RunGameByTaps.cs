@@ -13,7 +13,7 @@ namespace Checkpoint.Tests.MiniGames;
 /// </summary>
 public static class RunGameByTaps
 {
-    /// <summary>Pixels a finger travels in one frame at most.</summary>
+    /// <summary>How far a finger travels in one frame at most, in pixels of a 1080-pixel-wide screen.</summary>
     public const float FingerPerFrame = 45f;
     /// <summary>How far ahead of the police car's nose a roadblock is seen and steered round.</summary>
     public const float LookAhead = 34f;
@@ -46,15 +46,14 @@ public static class RunGameByTaps
     public static void Steer(GameHost host, float seconds = 15)
     {
         var police = RunGame.Inst!.followCar!;
-        float finger = Screen.width / 2f;
-        const float y = 900;
+        float finger = Screen.width / 2f, y = Screen.height * 0.47f, step = FingerPerFrame * Screen.width / 1080f;
         host.Press(finger, y);
         int frames = (int)(seconds / GameHost.FrameSeconds);
         for (int i = 0; i < frames && !RunGame.IsOver; i++)
         {
             float want = TargetX(police);
             float dx = (want - police.Transform.Position.X) / (PosLimit.GetDis() * RunCar.DragPerScreen) * Screen.width;
-            finger += Math.Clamp(dx, -FingerPerFrame, FingerPerFrame);
+            finger += Math.Clamp(dx, -step, step);
             host.Drag(finger, y);
         }
         host.Release();

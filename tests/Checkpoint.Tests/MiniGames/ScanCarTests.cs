@@ -85,6 +85,34 @@ public class ScanCarTests
         }
     }
 
+    [Theory]
+    [InlineData(540, 960, 1)]
+    [InlineData(540, 960, 2)]
+    [InlineData(900, 600, 1)]
+    [InlineData(900, 600, 2)]
+    public void The_stop_view_keeps_the_police_car_wholly_on_screen(int width, int height, int lane)
+    {
+        using var day = new CheckpointDay(passedLevel: Day18, size: new Vector2(width, height));
+        var host = day.Host;
+        var game = Enter(day);
+        float laneX = game.Transform.Position.X + (lane == 1 ? global::Checkpoint.Content.Screens.MiniGames.ScanCar.ScanCarProps.Lane1 : global::Checkpoint.Content.Screens.MiniGames.ScanCar.ScanCarProps.Lane2);
+        var police = game.plice!;
+        var box = police.GetComponent<Engine.Physics.BoxCollider>()!;
+        void OnScreen(string when)
+        {
+            var (low, high) = ScreenRect(box.Bounds);
+            Assert.True(low.X >= 0 && low.Y >= 0 && high.X <= Screen.width && high.Y <= Screen.height,
+                $"{when}: the police car spans ({low.X:0}, {low.Y:0}) to ({high.X:0}, {high.Y:0}) on a {Screen.width}x{Screen.height} screen");
+        }
+        Catch(day, "pullover", c => ScanCarGame.IsRight(c) && MathF.Abs(c.StartPos.X - laneX) < 1);
+        // Through the camera's move, the crossing and the verdict until the police car drives off.
+        for (int f = 0; f < 60 * 2.4; f++)
+        {
+            host.Frame();
+            if (f >= 30) OnScreen($"{f / 60f:0.00} s into the stop");
+        }
+    }
+
     static ScanCar? LevelWith(ScanCarGame game, float low, float high)
     {
         foreach (var car in game.runCarList)

@@ -13,7 +13,7 @@ namespace Checkpoint.Tests.MiniGames;
 public static class ShootByTaps
 {
     /// <summary>Where the finger goes down for a drag: low in the view, clear of the crosshair and the banner.</summary>
-    public static readonly Vector2 DragStart = new(540, 500);
+    public static Vector2 DragStart => new(Checkpoint.Engine.Screen.width * 0.5f, Checkpoint.Engine.Screen.height * 0.26f);
 
     /// <summary>The car hides gunmen in its boot, and opening it ends the day in a shoot-out.</summary>
     public static bool Leads(CarSpec spec) => spec.Gunmen > 0;

@@ -12,7 +12,7 @@ namespace Checkpoint.Tests.MiniGames;
 /// <summary>The sniper run played by a finger: wait for the scope overlay, press, drag the crosshair onto the marked wheel, lift.</summary>
 public static class SnipeByTaps
 {
-    public static readonly Vector2 PressAt = new(540, 700);
+    public static Vector2 PressAt => new(Screen.width * 0.5f, Screen.height * 0.365f);
 
     /// <summary>After the check the driver breaks through, and the sniper run ends the day.</summary>
     public static bool Leads(CarSpec spec) => spec.Snipe;

@@ -71,7 +71,7 @@ public static class CarBatching
     const float CellSize = 64f;
 
     /// <summary>Whether a subtree holds nothing but shapes: meshes, their renderers and plain colliders.</summary>
-    static bool OnlyShapes(Transform t)
+    internal static bool OnlyShapes(Transform t)
     {
         var comps = t.GameObject.Components;
         for (int i = 0; i < comps.Count; i++)

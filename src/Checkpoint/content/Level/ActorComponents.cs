@@ -42,6 +42,7 @@ public static class ActorComponents
         {
             var go = Figures.Bystander("Woman", true, 3);
             go.AddComponent<Woman>();
+            FigureBatching.MergeRigidParts(go);
             return go;
         });
         for (int skin = 1; skin <= OfficerSkins.Count; skin++)
@@ -168,6 +169,7 @@ public static class ActorComponents
         p.shoujiaodai = Tape(root, ActorNames.Shoujiaodai);
         p.jiaojiaodai = Tape(root, ActorNames.Jiaojiaodai);
         WireFace(p.mode);
+        FigureBatching.MergeRigidParts(root);
         return p;
     }
 
@@ -223,6 +225,7 @@ public static class ActorComponents
         role.gun = Find(root, ActorNames.Gun)?.GameObject;
         role.bullet = Find(root, ActorNames.Bullet)?.GameObject;
         WireFace(role.mode.GameObject);
+        FigureBatching.MergeRigidParts(root);
         return role;
     }
 

@@ -94,7 +94,7 @@ public sealed class ActorWiringTests
         List<Color> LookOf(bool girl, int id)
         {
             if (!reference.TryGetValue((girl, id), out var l))
-                reference[(girl, id)] = l = Look(Templates.Build(() => Figures.Person("ref", girl, id)));
+                reference[(girl, id)] = l = Look(Templates.Build(() => ActorComponents.Person("ref", girl, id).GameObject));
             return l;
         }
         foreach (var row in MapTable.Rows)

@@ -53,16 +53,23 @@ public sealed class CheckpointViewTests
             Assert.True(apart > clear, $"{who}'s face is not hidden by the officer's head ({apart:F1} < {clear:F1} degrees)");
         }
 
-        // Front: the plate's text is in the picture and faces the camera.
-        day.Slide(0f);
+        // Front, across the stretch where the plate check is offered: the plate's text is in the picture and faces the camera.
         var plate = car.IDF!.Transform;
-        AssertInPicture(cam, plate.Position, style + ": the front plate");
-        Assert.True(Degrees(plate.Forward, cam.Transform.Position - plate.Position) < 60, style + ": the plate is read from the front");
+        foreach (var value in new[] { 0f, LevelUI.FrontZoneEnd })
+        {
+            day.Slide(value);
+            AssertInPicture(cam, plate.Position, $"{style} at {value}: the front plate");
+            float slant = Degrees(plate.Forward, cam.Transform.Position - plate.Position);
+            Assert.True(slant < 60, $"{style} at {value}: the plate is read from the front ({slant:F0} degrees off)");
+        }
 
-        // Rear: the boot's lid (the van's left door) is in the picture where a tap can reach it, asked for or not.
-        day.Slide(1f);
+        // Rear, wherever the boot is lit for a tap: its lid (the van's left door) is in the picture, asked for or not.
         var lid = car.GetComponentInChildren<Trunk>(true)!.Boxcollider!;
-        AssertInPicture(cam, lid.Bounds.Center, style + ": the boot");
+        foreach (var value in new[] { LevelUI.RearZoneStart, 1f })
+        {
+            day.Slide(value);
+            AssertInPicture(cam, lid.Bounds.Center, $"{style} at {value}: the boot");
+        }
     }
 
     [Fact]

@@ -96,7 +96,7 @@ public static class ScanCarProps
         var g = root.GameObject.AddComponent<ScanCarGame>();
         g.CameraPos = root.ViewPoint("CameraPos", new(5.5f, 14f, -33f), new(5.5f, 0f, 34f));
         // The stop is seen from the same side of the road as the play view, so the camera never swings round.
-        g.LookCameraPos = root.ViewPoint("LookCameraPos", new(6.5f, 15f, -25f), new(6.5f, 0f, 14f));
+        g.LookCameraPos = root.ViewPoint("LookCameraPos", new(11f, 15f, -25f), new(11f, 0f, 14f));
         g.roleCameraPos = root.Anchor("roleCameraPos", OfficerAt, StartAim);
         g.endPos = root.Anchor("endPos", new(Lane1, 0, EndZ));
         g.limitPos = LimitSign(root);
