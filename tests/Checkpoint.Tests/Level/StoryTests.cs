@@ -3,6 +3,8 @@ using Checkpoint.Engine;
 using Checkpoint.Engine.Physics;
 using Checkpoint.Level;
 using Checkpoint.Meta;
+using Checkpoint.Tests.Fixtures;
+using Checkpoint.Engine.Rendering;
 using static Checkpoint.Tests.Fixtures.ScriptedLevels;
 
 namespace Checkpoint.Tests.Level;
@@ -88,6 +90,72 @@ public sealed class StoryTests
         Assert.True(alive == 0, $"{alive} pieces of the blast still in the air 3 s on");
         foreach (var r in story.boom.GameObject.GetComponentsInChildren<Checkpoint.Engine.Rendering.MeshRenderer>())
             Assert.False(r.GameObject.ActiveInHierarchy, $"{r.GameObject.Name} still hangs over the wreck");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(900, 600)]
+    public void The_police_cars_are_seen_whole_and_clear_of_the_radio_as_they_close_in_and_are_thrown(int width, int height)
+    {
+        using var day = new CheckpointDay(passedLevel: 1006, mapId: CutSceneMap, size: new Vector2(width, height));
+        var host = day.Host;
+        var story = Map.Inst!.GetComponentInChildren<Story_3>()!;
+        day.Punch();
+        day.AwaitCard();
+        Map.GoOnCarMove();
+        var radio = day.UI.ccinterphone!;
+        void Clear(string when, bool whole = false)
+        {
+            var (rl, rh) = WidgetRect(radio);
+            foreach (var police in new[] { story.car1!, story.car2!, story.car3! })
+            {
+                var (low, high) = ScreenRect(police.GetComponent<BoxCollider>()!.Bounds);
+                if (whole)
+                    Assert.True(low.X >= 0 && low.Y >= 0 && high.X <= Screen.width && high.Y <= Screen.height,
+                        $"{when}: {police.Name} spans ({low.X:0}, {low.Y:0})-({high.X:0}, {high.Y:0}) on a {Screen.width}x{Screen.height} screen");
+                if (!radio.ActiveInHierarchy) continue;
+                Assert.True(rh.Y < low.Y || rl.Y > high.Y || rh.X < low.X || rl.X > high.X,
+                    $"{when}: {police.Name} ({low.X:0}, {low.Y:0})-({high.X:0}, {high.Y:0}) lies under the radio ({rl.X:0}, {rl.Y:0})-({rh.X:0}, {rh.Y:0})");
+            }
+        }
+        // From the close-in to the blast the police cars stand at their marks; the smoke then rises where they lie.
+        host.Step(2.8);
+        for (double t = 2.8; !story.boom!.GameObject.ActiveSelf && t < 5; t += 1.0 / 60)
+        {
+            Clear($"{t:0.00} s into the scene", whole: t >= 3.5);
+            host.Frame();
+        }
+        // Thrown up by the blast and fallen back, they stay in the picture.
+        for (int f = 0; f < 60 * 2.4; f++)
+        {
+            host.Frame();
+            Clear($"{f / 60.0:0.00} s after the blast", whole: true);
+        }
+        Assert.True(host.Until(() => story.smoke4!.GameObject.ActiveSelf, 3), "the smoke rises");
+        Clear("at the smoke", whole: true);
+    }
+
+    static (Vector2 Low, Vector2 High) ScreenRect(Bounds b)
+    {
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+            var p = Camera.Main!.WorldToScreenPoint(corner);
+            lo = Vector2.Min(lo, new Vector2(p.X, p.Y));
+            hi = Vector2.Max(hi, new Vector2(p.X, p.Y));
+        }
+        return (lo, hi);
+    }
+
+    static (Vector2 Low, Vector2 High) WidgetRect(GameObject widget)
+    {
+        var rect = (Checkpoint.Engine.UI.RectTransform)widget.Transform;
+        var r = rect.LocalRect;
+        var a = rect.TransformPoint(new Vector3(r.Min, 0));
+        var b = rect.TransformPoint(new Vector3(r.Max, 0));
+        return (new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
     }
 
     static void AssertNear(Vector3 expected, Vector3 actual, float tolerance, string because) =>

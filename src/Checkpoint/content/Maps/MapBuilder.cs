@@ -346,8 +346,10 @@ public static class MapBuilder
         var wreck = Wreck("carBreak");
         wreck.Transform.SetParent(story.Transform, false);
         wreck.SetActive(false);
-        var view = Anchor(story, "cameraPos1", new Vector3(-5f, 5f, 4f));
-        view.LookAt(new Vector3(Lane, 0.5f, 14f));
+        // High and far enough back that the car, the three police cars and their bounce in the blast all fit a
+        // portrait screen, low in the middle of it, clear of the radio at the top left.
+        var view = Anchor(story, "cameraPos1", new Vector3(-7.5f, 11f, 0.5f));
+        view.LookAt(new Vector3(Lane, 1.5f, 14.5f));
         Anchor(story, "ManCarPos", new Vector3(Lane, 0, 12f));
         Anchor(story, "boom", new Vector3(Lane, 1f, 12f)).GameObject.SetActive(false);
     }
