@@ -46,6 +46,7 @@ public partial class GameResult
         Kids.Show("Accelerate", false);
         Kids.Show("AccelerateNoThanks", false);
         Kids.Show("next", false);
+        EndConfetti();
         SetSprite("item1", "Item/" + item.key + "_bg");
         SetSprite("item2", "Item/" + item.key);
         var bar = Kids.Get<Image>("item2");
@@ -83,6 +84,7 @@ public partial class GameResult
         Kids.Show("win", false);
         Kids.Show("unlockTaking", true);
         Kids.Show("home", false);
+        EndConfetti();
         var lines = Common.GetString(code).Split('|');
         for (int i = 0; i < lines.Length; i++) CreateBossTake(i * TakeGap, lines[i]);
         float n = lines.Length * TakeGap;

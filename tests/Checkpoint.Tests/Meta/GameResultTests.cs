@@ -117,11 +117,15 @@ public sealed class GameResultTests
     }
 
     [Theory]
-    [InlineData(1007, "weekMoney", "weekMoneyTips")]
-    [InlineData(1010, "NewSkin", "NewSkinTop")]
-    public void The_salary_and_promotion_panels_open_with_no_confetti_falling_over_their_ribbon_and_the_cross_off_it(int level, string panel, string ribbon)
+    // level, panel, its ribbon, the item's progress before the day
+    [InlineData(1001, "itemGroup", "@1020", 0f)]
+    [InlineData(1003, "itemGroup", "@1020", 2f / 3f)]
+    [InlineData(1003, "unlockTaking", "boss", 2f / 3f)]
+    [InlineData(1007, "weekMoney", "weekMoneyTips", 0f)]
+    [InlineData(1010, "NewSkin", "NewSkinTop", 0f)]
+    public void The_panels_over_the_win_open_with_no_confetti_falling_over_their_ribbon_and_the_cross_off_it(int level, string panel, string ribbon, float progress)
     {
-        using var g = new ResultGame(level);
+        using var g = new ResultGame(level, seed: h => h.Prefs.SetFloat("unlockItemProgress", progress));
         g.EndDay(true);
         var confetti = g.Host.Find("effect")!.GetComponentsInChildren<Checkpoint.Engine.Rendering.ParticleSystem>();
         Assert.NotEmpty(confetti);

@@ -266,9 +266,10 @@ public sealed class HomePadTests
         var floor = g.Tool(1, 1).progress!;
         var video = g.Tool(1, 10).viodeProgress!;
         Assert.True(floor.GameObject.ActiveInHierarchy && video.GameObject.ActiveInHierarchy);
-        // A drag to the left walks towards the floor pad; the finger lifts as soon as the pad takes the officer.
+        // A drag up and a little right walks towards the floor pad, behind the officer; the finger lifts as soon
+        // as the pad takes him.
         g.Host.Press(540, 700);
-        g.Host.Drag(340, 700);
+        g.Host.Drag(615, 900);
         for (int f = 0; f < 120 && !floor.IsStayTrigger; f++) g.Host.Frame();
         g.Host.Release();
         Assert.True(floor.IsStayTrigger, "the walk reaches the floor pad");

@@ -60,17 +60,19 @@ public static class HomeTemplates
 
     public sealed record RoomSpec(string Name, Color Wall, Color Floor, ToolSpec[] Tools);
 
+    // Pads a room may offer side by side keep their discs and plates apart; a tool offered only once another is
+    // bought may take that one's spot (the floor and the wallpaper, the sofa and the coffee table).
     static readonly RoomSpec Living = new("LivingRoom", Palette.WallCream, HomeFurniture.WoodLight, new[]
     {
-        ToolSpec.Money(2, 100, -RoomDepth, 0, effect: UE.floor).PadAt(-2.2f, -2.6f),
-        ToolSpec.Money(3, 200, -7.93f, 0, need: 1, effect: UE.wall).PadAt(-2.2f, 2.6f),
-        ToolSpec.Money(4, 300, -6.3f, 0),
-        ToolSpec.Money(28, 400, -4.3f, 0, need: 3),
-        ToolSpec.Money(31, 250, -4.3f, 0, need: 4).PadAt(-3.2f, -1.7f),
-        ToolSpec.Money(34, 600, -4.5f, -3.9f).PadAt(-4.4f, -3.0f),
+        ToolSpec.Money(2, 100, -RoomDepth, 0, effect: UE.floor).PadAt(-3.8f, 1.4f),
+        ToolSpec.Money(3, 200, -7.93f, 0, need: 1, effect: UE.wall).PadAt(-3.8f, 1.4f),
+        ToolSpec.Money(4, 300, -6.3f, 0).PadAt(-3.6f, -2.4f),
+        ToolSpec.Money(28, 400, -4.3f, 0, need: 3).PadAt(-3.6f, -2.4f),
+        ToolSpec.Money(31, 250, -4.3f, 0, need: 4).PadAt(-3.0f, -2.2f),
+        ToolSpec.Money(34, 600, -4.5f, -3.9f).PadAt(-5.2f, -0.5f),
         ToolSpec.Money(5, 150, -7.3f, 3.8f).PadAt(-6.5f, 3.4f),
-        ToolSpec.Money(1, 350, -3.0f, 3.1f),
-        ToolSpec.Money(20, 500, -7.55f, -2.6f).PadAt(-6.6f, -2.6f),
+        ToolSpec.Money(1, 350, -3.0f, 3.1f).PadAt(-3.0f, 3.3f),
+        ToolSpec.Money(20, 500, -7.55f, -2.6f).PadAt(-6.8f, -2.6f),
         // In the open front of the room, before the officer: no spot on a money pad also stands on it, and its
         // labels keep clear of the coffee table's and the stool's.
         ToolSpec.VideoPad(-1.15f, -0.2f),
@@ -79,18 +81,18 @@ public static class HomeTemplates
     static readonly RoomSpec Kitchen = new("Kitchen", Palette.WallMint, Color.FromHex("#E9E2D4FF"), new[]
     {
         ToolSpec.Money(19, 500, -7.4f, -3.5f).PadAt(-6.5f, -3.5f),
-        ToolSpec.Money(9, 600, -7.4f, -1.8f).PadAt(-6.5f, -1.8f),
-        ToolSpec.Money(15, 650, -7.6f, -1.8f, need: 2).PadAt(-5.3f, -2.7f),
-        ToolSpec.Money(8, 700, -7.45f, 0.3f).PadAt(-6.5f, 0.3f),
-        ToolSpec.Money(7, 800, -3.8f, 0.8f),
-        ToolSpec.Money(10, 400, -7.5f, 2.4f).PadAt(-6.6f, 2.4f),
+        ToolSpec.Money(9, 600, -7.4f, -1.8f).PadAt(-6.5f, -1.5f),
+        ToolSpec.Money(15, 650, -7.6f, -1.8f, need: 2).PadAt(-5.2f, -1.6f),
+        ToolSpec.Money(8, 700, -7.45f, 0.3f).PadAt(-6.7f, 0.5f),
+        ToolSpec.Money(7, 800, -3.8f, 0.8f).PadAt(-3.5f, 0.8f),
+        ToolSpec.Money(10, 400, -7.5f, 2.4f).PadAt(-6.6f, 2.5f),
         ToolSpec.Money(17, 200, -1.6f, 3.3f),
         ToolSpec.VideoPad(-1.3f, -3.0f),
     });
 
     static readonly RoomSpec GameRoom = new("GameRoom", Palette.WallPeach, HomeFurniture.Wood, new[]
     {
-        ToolSpec.Money(22, 1500, -4.0f, 0.3f),
+        ToolSpec.Money(22, 1500, -4.0f, 0.3f).PadAt(-4.2f, -0.6f),
         ToolSpec.Money(18, 900, -7.0f, -2.8f).PadAt(-6.3f, -2.8f),
         ToolSpec.Money(16, 1100, -7.4f, 3.4f).PadAt(-6.6f, 3.4f),
         ToolSpec.Money(21, 1300, -7.3f, 1.1f).PadAt(-6.5f, 1.1f),
@@ -101,18 +103,18 @@ public static class HomeTemplates
     static readonly RoomSpec Bedroom = new("Bedroom", Palette.WallSky, Color.FromHex("#C9A27AFF"), new[]
     {
         ToolSpec.Money(33, 2000, -6.6f, -2.6f).PadAt(-6.0f, -2.6f),
-        ToolSpec.Money(36, 600, -7.5f, -0.9f, need: 1).PadAt(-6.7f, -0.9f),
-        ToolSpec.Money(24, 1200, -7.3f, 2.6f).PadAt(-6.5f, 2.6f),
+        ToolSpec.Money(36, 600, -7.5f, -0.9f, need: 1).PadAt(-6.7f, -1.0f),
+        ToolSpec.Money(24, 1200, -7.3f, 2.6f).PadAt(-6.6f, 3.0f),
         ToolSpec.Money(32, 1800, -7.3f, 2.6f, need: 3, effect: UE.floor, hideNeed: true).PadAt(-5.6f, 2.9f),
-        ToolSpec.Money(26, 900, -7.3f, 2.6f, need: 4).PadAt(-5.6f, 1.5f),
-        ToolSpec.Money(23, 1400, -7.55f, 0.9f).PadAt(-6.6f, 0.9f),
+        ToolSpec.Money(26, 900, -7.3f, 2.6f, need: 4).PadAt(-5.6f, 2.9f),
+        ToolSpec.Money(23, 1400, -7.55f, 0.9f).PadAt(-6.6f, 1.0f),
         ToolSpec.Money(35, 1600, -2.3f, 2.4f),
     });
 
     static readonly RoomSpec Office = new("Office", Palette.WallAdobe, Palette.Concrete, new[]
     {
         ToolSpec.Money(6, 5000, -4.6f, -1.6f),
-        ToolSpec.Money(12, 1500, -7.4f, -3.4f).PadAt(-6.5f, -3.4f),
+        ToolSpec.Money(12, 1500, -7.4f, -3.4f).PadAt(-6.5f, -3.5f),
         ToolSpec.Money(27, 2500, -4.3f, 2.6f),
         ToolSpec.Money(29, 1800, -2.2f, 2.6f, ry: 90, need: 3).PadAt(-2.0f, 1.9f),
         ToolSpec.Money(30, 1200, -4.3f, 4.35f, ry: 180, need: 3).PadAt(-6.4f, 3.3f),
