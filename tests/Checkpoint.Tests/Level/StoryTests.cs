@@ -106,10 +106,10 @@ public sealed class StoryTests
         var radio = day.UI.ccinterphone!;
         void Clear(string when, bool whole = false)
         {
-            var (rl, rh) = WidgetRect(radio);
+            var (rl, rh) = ScreenRects.OfWidget(radio);
             foreach (var police in new[] { story.car1!, story.car2!, story.car3! })
             {
-                var (low, high) = ScreenRect(police.GetComponent<BoxCollider>()!.Bounds);
+                var (low, high) = ScreenRects.Of(police.GetComponent<BoxCollider>()!.Bounds);
                 if (whole)
                     Assert.True(low.X >= 0 && low.Y >= 0 && high.X <= Screen.width && high.Y <= Screen.height,
                         $"{when}: {police.Name} spans ({low.X:0}, {low.Y:0})-({high.X:0}, {high.Y:0}) on a {Screen.width}x{Screen.height} screen");
@@ -133,29 +133,6 @@ public sealed class StoryTests
         }
         Assert.True(host.Until(() => story.smoke4!.GameObject.ActiveSelf, 3), "the smoke rises");
         Clear("at the smoke", whole: true);
-    }
-
-    static (Vector2 Low, Vector2 High) ScreenRect(Bounds b)
-    {
-        var lo = new Vector2(float.MaxValue);
-        var hi = new Vector2(float.MinValue);
-        for (int i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
-            var p = Camera.Main!.WorldToScreenPoint(corner);
-            lo = Vector2.Min(lo, new Vector2(p.X, p.Y));
-            hi = Vector2.Max(hi, new Vector2(p.X, p.Y));
-        }
-        return (lo, hi);
-    }
-
-    static (Vector2 Low, Vector2 High) WidgetRect(GameObject widget)
-    {
-        var rect = (Checkpoint.Engine.UI.RectTransform)widget.Transform;
-        var r = rect.LocalRect;
-        var a = rect.TransformPoint(new Vector3(r.Min, 0));
-        var b = rect.TransformPoint(new Vector3(r.Max, 0));
-        return (new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
     }
 
     static void AssertNear(Vector3 expected, Vector3 actual, float tolerance, string because) =>

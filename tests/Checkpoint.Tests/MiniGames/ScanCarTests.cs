@@ -1,3 +1,4 @@
+using Checkpoint.Tests.Fixtures;
 using System.Numerics;
 using Checkpoint.Content;
 using Checkpoint.Engine;
@@ -54,11 +55,11 @@ public class ScanCarTests
         var host = day.Host;
         var game = Enter(day);
         var police = game.plice!;
-        var (low, high) = ScreenRect(police.GetComponent<Engine.Physics.BoxCollider>()!.Bounds);
+        var (low, high) = ScreenRects.Of(police.GetComponent<Engine.Physics.BoxCollider>()!.Bounds);
         Assert.True(low.X >= 0 && low.Y >= 0 && high.X <= Screen.width && high.Y <= Screen.height, "the police car is wholly on screen");
         foreach (var button in new[] { "pullover", "spike" })
         {
-            var (bl, bh) = WidgetRect(host.Find(button)!);
+            var (bl, bh) = ScreenRects.OfWidget(host.Find(button)!);
             Assert.True(bh.Y < low.Y || bl.Y > high.Y || bh.X < low.X || bl.X > high.X, "the police car is clear of " + button);
         }
 
@@ -100,7 +101,7 @@ public class ScanCarTests
         var box = police.GetComponent<Engine.Physics.BoxCollider>()!;
         void OnScreen(string when)
         {
-            var (low, high) = ScreenRect(box.Bounds);
+            var (low, high) = ScreenRects.Of(box.Bounds);
             Assert.True(low.X >= 0 && low.Y >= 0 && high.X <= Screen.width && high.Y <= Screen.height,
                 $"{when}: the police car spans ({low.X:0}, {low.Y:0}) to ({high.X:0}, {high.Y:0}) on a {Screen.width}x{Screen.height} screen");
         }
@@ -123,31 +124,6 @@ public class ScanCarTests
         }
         return null;
     }
-
-    /// <summary>The screen rectangle a box covers, as the main camera sees it.</summary>
-    static (Vector2 Low, Vector2 High) ScreenRect(Bounds b)
-    {
-        var lo = new Vector2(float.MaxValue);
-        var hi = new Vector2(float.MinValue);
-        for (int i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
-            var p = Camera.Main!.WorldToScreenPoint(corner);
-            lo = Vector2.Min(lo, new Vector2(p.X, p.Y));
-            hi = Vector2.Max(hi, new Vector2(p.X, p.Y));
-        }
-        return (lo, hi);
-    }
-
-    static (Vector2 Low, Vector2 High) WidgetRect(GameObject widget)
-    {
-        var rect = (Engine.UI.RectTransform)widget.Transform;
-        var r = rect.LocalRect;
-        var a = rect.TransformPoint(new Vector3(r.Min, 0));
-        var b = rect.TransformPoint(new Vector3(r.Max, 0));
-        return (new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
-    }
-
     [Theory]
     [InlineData(Day18, "pullover")]
     [InlineData(Day18, "spike")]
