@@ -216,22 +216,17 @@ public sealed class RandomInputTests(ITestOutputHelper output)
 
     static Vector2 RandomPoint(Random random) => new(random.Next(0, Screen.width), random.Next(0, Screen.height));
 
-    static int Tap(GameHost host, Vector2 at, Random random)
-    {
-        host.Press(at.X, at.Y);
-        int hold = random.Next(0, 4);
-        for (int i = 0; i < hold; i++) host.Frame();
-        host.Release();
-        return hold + 2;
-    }
+    static int Tap(GameHost host, Vector2 at, Random random) => PressFor(host, at, random.Next(0, 4));
 
-    static int Hold(GameHost host, Vector2 at, Random random)
+    static int Hold(GameHost host, Vector2 at, Random random) => PressFor(host, at, random.Next(10, 150));
+
+    /// <summary>A finger down at one point for that many frames, then lifted; the frames it took.</summary>
+    static int PressFor(GameHost host, Vector2 at, int frames)
     {
         host.Press(at.X, at.Y);
-        int hold = random.Next(10, 150);
-        for (int i = 0; i < hold; i++) host.Frame();
+        for (int i = 0; i < frames; i++) host.Frame();
         host.Release();
-        return hold + 2;
+        return frames + 2;
     }
 
     // A slider is taken by its handle and moved along its track to a random place, as a player sets it.
