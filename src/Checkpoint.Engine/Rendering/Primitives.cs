@@ -16,6 +16,7 @@ public static class Primitives
     static readonly Lazy<Mesh> lowSphere = new(() => BuildSphere("LowSphere", 12, 8));
     static readonly Lazy<Mesh> cylinder = new(() => BuildCylinder("Cylinder", 0.5f, 0.5f, 2f, 16));
     static readonly Lazy<Mesh> capsule = new(() => BuildCapsule("Capsule", 16, 4));
+    static readonly Lazy<Mesh> lowCapsule = new(() => BuildCapsule("LowCapsule", 12, 3));
     static readonly Lazy<Mesh> plane = new(() => BuildPlane("Plane", 10f));
     static readonly Lazy<Mesh> quad = new(() => BuildQuad("Quad"));
     static readonly Lazy<Mesh> cone = new(() => BuildCylinder("Cone", 0.5f, 0f, 1f, 16));
@@ -27,6 +28,8 @@ public static class Primitives
     public static Mesh LowSphere => lowSphere.Value;
     public static Mesh Cylinder => cylinder.Value;
     public static Mesh Capsule => capsule.Value;
+    /// <summary>A capsule of the same size in just over half the triangles, for limbs: thin on screen and on every figure.</summary>
+    public static Mesh LowCapsule => lowCapsule.Value;
     public static Mesh Plane => plane.Value;
     public static Mesh Quad => quad.Value;
     public static Mesh Cone => cone.Value;

@@ -12,6 +12,7 @@ public sealed class PrimitiveTests
         "LowSphere" => Primitives.LowSphere,
         "Cylinder" => Primitives.Cylinder,
         "Capsule" => Primitives.Capsule,
+        "LowCapsule" => Primitives.LowCapsule,
         "Cone" => Primitives.Cone,
         "Plane" => Primitives.Plane,
         "Quad" => Primitives.Quad,
@@ -26,6 +27,7 @@ public sealed class PrimitiveTests
     [InlineData("LowSphere", 1, 1, 1)]
     [InlineData("Cylinder", 1, 2, 1)]
     [InlineData("Capsule", 1, 2, 1)]
+    [InlineData("LowCapsule", 1, 2, 1)]
     [InlineData("Cone", 1, 1, 1)]
     [InlineData("Plane", 10, 0, 10)]
     [InlineData("Quad", 1, 1, 0)]
