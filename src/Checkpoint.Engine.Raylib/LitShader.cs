@@ -3,146 +3,209 @@ using Raylib_cs;
 
 namespace Checkpoint.Engine.RaylibBackend;
 
-/// <summary>One directional light plus ambient, per-vertex normals, material colour times an optional texture.</summary>
+/// <summary>
+/// One directional light plus ambient, lit per vertex, material colour times an optional texture. Two programs:
+/// one samples the texture, the other (most of a scene: plain coloured shapes) skips the sample and its uv.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // Lit per vertex: the light is a sun and the shapes are flat-faced, so a face's shade is the same at every
+    // pixel, and a software rasteriser interpolating two values instead of five does less per triangle and pixel.
     const string Vertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matNormal;
+        uniform vec3 lightDir;
+        out vec2 fragShade;
+        #ifdef TEXTURED
+        in vec2 vertexTexCoord;
         uniform vec4 uvTransform;
-        out vec3 fragNormal;
         out vec2 fragUv;
+        #endif
         void main()
         {
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // Wrapped a little past the terminator, so faces turned from the sun still read; x for the front
+            // face, y for the back.
+            float d = dot(n, -lightDir);
+            fragShade = vec2(max((d + 0.4) / 1.4, 0.0), max((0.4 - d) / 1.4, 0.0));
+        #ifdef TEXTURED
             // Mesh uv runs up from the bottom; texture rows run down from the top.
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragUv = vec2(uv.x, 1.0 - uv.y);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     const string Fragment = """
-        #version 330
-        in vec3 fragNormal;
-        in vec2 fragUv;
-        uniform sampler2D texture0;
+        in vec2 fragShade;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform float unlit;
         out vec4 finalColor;
+        #ifdef TEXTURED
+        in vec2 fragUv;
+        uniform sampler2D texture0;
+        #endif
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = colDiffuse * texture(texture0, fragUv);
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            // Wrapped a little past the terminator, so faces turned from the sun still read.
-            float diffuse = max((dot(n, -lightDir) + 0.4) / 1.4, 0.0);
+        #else
+            vec4 base = colDiffuse;
+        #endif
+            float diffuse = gl_FrontFacing ? fragShade.x : fragShade.y;
             vec3 lit = base.rgb * (ambient + lightColor * diffuse);
             finalColor = vec4(mix(lit, base.rgb, unlit), base.a);
         }
         """;
 
-    readonly int lightDirLoc, lightColorLoc, ambientLoc, unlitLoc, uvLoc;
-    Material material;
-    // What the program holds now: a uniform keeps its value between draws, so a run of items with the same
-    // surface sends it once.
-    float sentUnlit = float.NaN;
-    Vector4 sentUv = new(float.NaN);
-
-    public LitShader()
+    /// <summary>One compiled program and what it holds now: a uniform keeps its value between draws, so a run of items with the same surface sends it once.</summary>
+    sealed class Program
     {
-        var shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("lit shader did not compile");
-        lightDirLoc = Raylib.GetShaderLocation(shader, "lightDir");
-        lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
-        ambientLoc = Raylib.GetShaderLocation(shader, "ambient");
-        unlitLoc = Raylib.GetShaderLocation(shader, "unlit");
-        uvLoc = Raylib.GetShaderLocation(shader, "uvTransform");
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
+        public Material Material;
+        public readonly int LightDir, LightColor, Ambient, Unlit, Uv, Color, Normal, Mvp, Sampler;
+        public float SentUnlit = float.NaN;
+        public Vector4 SentUv = new(float.NaN), SentColor = new(float.NaN);
+
+        public Program(bool textured)
+        {
+            string header = "#version 330\n" + (textured ? "#define TEXTURED\n" : "");
+            var shader = Raylib.LoadShaderFromMemory(header + Vertex, header + Fragment);
+            if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("lit shader did not compile");
+            LightDir = Raylib.GetShaderLocation(shader, "lightDir");
+            LightColor = Raylib.GetShaderLocation(shader, "lightColor");
+            Ambient = Raylib.GetShaderLocation(shader, "ambient");
+            Unlit = Raylib.GetShaderLocation(shader, "unlit");
+            Uv = Raylib.GetShaderLocation(shader, "uvTransform");
+            Color = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+            Normal = shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
+            Mvp = shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+            Sampler = shader.Locs[(int)ShaderLocationIndex.MapAlbedo];
+            Material = Raylib.LoadMaterialDefault();
+            Material.Shader = shader;
+        }
+
+        public void Set(int loc, Vector3 v)
+        {
+            if (loc >= 0) Raylib.SetShaderValue(Material.Shader, loc, &v, ShaderUniformDataType.Vec3);
+        }
+
+        public void Forget()
+        {
+            SentUnlit = float.NaN;
+            SentUv = SentColor = new Vector4(float.NaN);
+        }
     }
 
-    public Material Material => material;
+    readonly Program textured = new(true), plain = new(false);
+    readonly uint whiteTexture = Rlgl.GetTextureIdDefault();
+
+    public LitShader() { }
+
+    /// <summary>The textured program's material, for Raylib's own DrawMesh.</summary>
+    public Material Material => textured.Material;
 
     /// <summary>Light for the following draws; <paramref name="direction"/> is where the light travels, in world space.</summary>
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
         direction = direction.LengthSquared() > 0 ? Vector3.Normalize(direction) : -Vector3.UnitY;
-        Set(lightDirLoc, direction);
-        Set(lightColorLoc, color);
-        Set(ambientLoc, ambient);
+        foreach (var p in (ReadOnlySpan<Program>)[textured, plain])
+        {
+            p.Set(p.LightDir, direction);
+            p.Set(p.LightColor, color);
+            p.Set(p.Ambient, ambient);
+        }
     }
 
-    /// <summary>Colour, lighting switch and texture (a texture id; the default white one for none) of the next draw.</summary>
+    /// <summary>Colour, lighting switch and texture (a texture id; the default white one for none) of the next Raylib DrawMesh.</summary>
     public void SetSurface(Color c, bool unlit, uint textureId, Vector2 uvScale, Vector2 uvOffset)
     {
-        var map = &material.Maps[(int)MaterialMapIndex.Albedo];
+        var map = &textured.Material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = ToRaylib(c);
         map->Texture.Id = textureId;
-        float u = unlit ? 1f : 0f;
-        if (u != sentUnlit)
-        {
-            Raylib.SetShaderValue(material.Shader, unlitLoc, &u, ShaderUniformDataType.Float);
-            sentUnlit = u;
-        }
+        SendUnlit(textured, unlit);
         var uv = new Vector4(uvScale, uvOffset.X, uvOffset.Y);
-        if (uv != sentUv)
+        if (uv != textured.SentUv)
         {
-            Raylib.SetShaderValue(material.Shader, uvLoc, &uv, ShaderUniformDataType.Vec4);
-            sentUv = uv;
+            Raylib.SetShaderValue(textured.Material.Shader, textured.Uv, &uv, ShaderUniformDataType.Vec4);
+            textured.SentUv = uv;
         }
     }
 
-    void Set(int loc, Vector3 v) => Raylib.SetShaderValue(material.Shader, loc, &v, ShaderUniformDataType.Vec3);
+    static void SendUnlit(Program p, bool unlit)
+    {
+        float u = unlit ? 1f : 0f;
+        if (u == p.SentUnlit) return;
+        Raylib.SetShaderValue(p.Material.Shader, p.Unlit, &u, ShaderUniformDataType.Float);
+        p.SentUnlit = u;
+    }
 
     // ---- a run of meshes under this shader ----
     // Raylib's DrawMesh binds the program, uploads every matrix and the colour, binds the texture and the vertex
     // array, then unbinds all of it again, for each mesh: on a software rasteriser that costs more than the
-    // drawing. A run binds the program once and sends per mesh only its two matrices, and the colour and the
-    // texture when they change. The values are computed by Raylib's own matrix functions, so the picture is the
-    // same to the bit.
+    // drawing. A run binds a program once and sends per mesh only its two matrices, and the colour and the
+    // texture when they change. The values are computed by Raylib's own matrix functions.
 
     Matrix4x4 runView, runProjection;
-    Vector4 runColor;
     uint runTexture;
+    Program? current;
 
     /// <summary>Start drawing meshes with the matrices rlgl holds now (a pass's view and projection).</summary>
     public void BeginRun()
     {
-        Rlgl.EnableShader(material.Shader.Id);
         runView = Rlgl.GetMatrixModelview();
         runProjection = Rlgl.GetMatrixProjection();
-        int slot = 0;
-        int samplerLoc = material.Shader.Locs[(int)ShaderLocationIndex.MapAlbedo];
-        if (samplerLoc >= 0) Rlgl.SetUniform(samplerLoc, &slot, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.ActiveTextureSlot(0);
-        runColor = new Vector4(float.NaN);
+        // Raylib's DrawMesh sets uniforms behind our back between runs.
+        textured.Forget();
+        plain.Forget();
+        current = null;
         runTexture = uint.MaxValue;
+    }
+
+    void Use(Program p)
+    {
+        if (current == p) return;
+        Rlgl.EnableShader(p.Material.Shader.Id);
+        current = p;
+        if (p == textured)
+        {
+            int slot = 0;
+            if (p.Sampler >= 0) Rlgl.SetUniform(p.Sampler, &slot, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.ActiveTextureSlot(0);
+            runTexture = uint.MaxValue;
+        }
     }
 
     /// <summary>Colour, lighting switch and texture of the next meshes of a run.</summary>
     public void RunSurface(Color c, bool unlit, uint textureId, Vector2 uvScale, Vector2 uvOffset)
     {
-        SetSurface(c, unlit, textureId, uvScale, uvOffset);
+        var p = textureId == whiteTexture ? plain : textured;
+        Use(p);
+        SendUnlit(p, unlit);
+        if (p == textured)
+        {
+            var uv = new Vector4(uvScale, uvOffset.X, uvOffset.Y);
+            if (uv != p.SentUv)
+            {
+                Rlgl.SetUniform(p.Uv, &uv, (int)ShaderUniformDataType.Vec4, 1);
+                p.SentUv = uv;
+            }
+            if (textureId != runTexture)
+            {
+                Rlgl.EnableTexture(textureId);
+                runTexture = textureId;
+            }
+        }
         var b = ToRaylib(c);
         var color = new Vector4(b.R / 255.0f, b.G / 255.0f, b.B / 255.0f, b.A / 255.0f);
-        int colorLoc = material.Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
-        if (colorLoc >= 0 && color != runColor)
+        if (p.Color >= 0 && color != p.SentColor)
         {
-            Rlgl.SetUniform(colorLoc, &color, (int)ShaderUniformDataType.Vec4, 1);
-            runColor = color;
-        }
-        if (textureId != runTexture)
-        {
-            Rlgl.EnableTexture(textureId);
-            runTexture = textureId;
+            Rlgl.SetUniform(p.Color, &color, (int)ShaderUniformDataType.Vec4, 1);
+            p.SentColor = color;
         }
     }
 
@@ -152,11 +215,10 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>One mesh of a run: <paramref name="model"/> is its local-to-world in Raylib's layout; the first <paramref name="indexCount"/> indices (or vertices) are drawn.</summary>
     public void RunMesh(in Raylib_cs.Mesh mesh, Matrix4x4 model, int indexCount)
     {
-        if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
-        var locs = material.Shader.Locs;
-        int normalLoc = locs[(int)ShaderLocationIndex.MatrixNormal], mvpLoc = locs[(int)ShaderLocationIndex.MatrixMvp];
-        if (normalLoc >= 0) Rlgl.SetUniformMatrix(normalLoc, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
-        Rlgl.SetUniformMatrix(mvpLoc, Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, runView), runProjection));
+        var p = current;
+        if (p == null || !Rlgl.EnableVertexArray(mesh.VaoId)) return;
+        if (p.Normal >= 0) Rlgl.SetUniformMatrix(p.Normal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        Rlgl.SetUniformMatrix(p.Mvp, Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, runView), runProjection));
         if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, indexCount, null);
         else Rlgl.DrawVertexArray(0, indexCount);
     }
@@ -169,6 +231,7 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.DisableVertexBufferElement();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+        current = null;
     }
 
     internal static Raylib_cs.Color ToRaylib(Color c)
@@ -179,8 +242,11 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
-        // Unloading the material would also free the shared default texture; free the shader and the maps only.
-        Raylib.UnloadShader(material.Shader);
-        Raylib.MemFree(material.Maps);
+        // Unloading a material would also free the shared default texture; free the shaders and the maps only.
+        foreach (var p in (ReadOnlySpan<Program>)[textured, plain])
+        {
+            Raylib.UnloadShader(p.Material.Shader);
+            Raylib.MemFree(p.Material.Maps);
+        }
     }
 }

@@ -13,6 +13,7 @@ public static class Primitives
 {
     static readonly Lazy<Mesh> box = new(() => BuildBox("Box"));
     static readonly Lazy<Mesh> sphere = new(() => BuildSphere("Sphere", 16, 10));
+    static readonly Lazy<Mesh> lowSphere = new(() => BuildSphere("LowSphere", 12, 8));
     static readonly Lazy<Mesh> cylinder = new(() => BuildCylinder("Cylinder", 0.5f, 0.5f, 2f, 16));
     static readonly Lazy<Mesh> capsule = new(() => BuildCapsule("Capsule", 16, 4));
     static readonly Lazy<Mesh> plane = new(() => BuildPlane("Plane", 10f));
@@ -22,6 +23,8 @@ public static class Primitives
 
     public static Mesh Box => box.Value;
     public static Mesh Sphere => sphere.Value;
+    /// <summary>A sphere of diameter 1 in under half the triangles, for scenery seen small and in numbers (tree crowns, bushes, rocks).</summary>
+    public static Mesh LowSphere => lowSphere.Value;
     public static Mesh Cylinder => cylinder.Value;
     public static Mesh Capsule => capsule.Value;
     public static Mesh Plane => plane.Value;

@@ -208,8 +208,8 @@ public static class Sceneries
     {
         var tree = Build.Object("Tree" + i.ToString(CultureInfo.InvariantCulture)).Pos(at);
         tree.Child(Build.Object("Trunk").Mesh(Primitives.Cylinder, Palette.Trunk).Scale(0.35f, 1.1f, 0.35f).Pos(0, 1.1f, 0));
-        tree.Child(Build.Object("Crown").Mesh(Primitives.Sphere, (i % 2) == 0 ? Palette.Leaves : Palette.LeavesLight).Scale(2.6f).Pos(0, 3.1f, 0));
-        tree.Child(Build.Object("CrownTop").Mesh(Primitives.Sphere, Palette.LeavesLight).Scale(1.6f).Pos(0.3f, 4.1f, 0.2f));
+        tree.Child(Build.Object("Crown").Mesh(Primitives.LowSphere, (i % 2) == 0 ? Palette.Leaves : Palette.LeavesLight).Scale(2.6f).Pos(0, 3.1f, 0));
+        tree.Child(Build.Object("CrownTop").Mesh(Primitives.LowSphere, Palette.LeavesLight).Scale(1.6f).Pos(0.3f, 4.1f, 0.2f));
         return tree;
     }
 

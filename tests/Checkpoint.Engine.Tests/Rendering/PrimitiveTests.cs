@@ -9,6 +9,7 @@ public sealed class PrimitiveTests
     {
         "Box" => Primitives.Box,
         "Sphere" => Primitives.Sphere,
+        "LowSphere" => Primitives.LowSphere,
         "Cylinder" => Primitives.Cylinder,
         "Capsule" => Primitives.Capsule,
         "Cone" => Primitives.Cone,
@@ -22,6 +23,7 @@ public sealed class PrimitiveTests
     [Theory]
     [InlineData("Box", 1, 1, 1)]
     [InlineData("Sphere", 1, 1, 1)]
+    [InlineData("LowSphere", 1, 1, 1)]
     [InlineData("Cylinder", 1, 2, 1)]
     [InlineData("Capsule", 1, 2, 1)]
     [InlineData("Cone", 1, 1, 1)]

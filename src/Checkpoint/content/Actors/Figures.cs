@@ -155,7 +155,7 @@ public static class Figures
             string l = side < 0 ? "Left" : "Right";
             Add(pivots[l + "Arm"], Shapes.Part("upperArm", Primitives.Capsule, shirt, new Vector3(0.10f, 0.14f, 0.10f) * S, new Vector3(0, -0.13f, 0) * S));
             Add(pivots[l + "ForeArm"], Shapes.Part("foreArm", Primitives.Capsule, o.ShortSleeves ? skin : shirt, new Vector3(0.085f, 0.13f, 0.085f) * S, new Vector3(0, -0.12f, 0) * S));
-            Add(pivots[l + "Hand"], Shapes.Part("hand", Primitives.Sphere, skin, new Vector3(0.085f, 0.10f, 0.07f) * S, new Vector3(0, -0.05f, 0) * S));
+            Add(pivots[l + "Hand"], Shapes.Part("hand", Primitives.LowSphere, skin, new Vector3(0.085f, 0.10f, 0.07f) * S, new Vector3(0, -0.05f, 0) * S));
             Add(pivots[l + "UpLeg"], Shapes.Part("thigh", Primitives.Capsule, trousers, new Vector3(0.135f * B, 0.21f, 0.135f * B) * S, new Vector3(0, -0.2f, 0) * S));
             Add(pivots[l + "Leg"], Shapes.Part("shin", Primitives.Capsule, o.Skirt ? skin : trousers, new Vector3(0.11f * B, 0.21f, 0.11f * B) * S, new Vector3(0, -0.2f, 0) * S));
             Add(pivots[l + "Foot"], Shapes.SoftBox("shoe", o.Shoes, new Vector3(0.11f, 0.07f, 0.24f) * S, new Vector3(0, -0.005f, 0.05f) * S, 0.02f * S));
@@ -169,8 +169,8 @@ public static class Figures
         var skin = f.Skin;
         Add(head, Shapes.Part("head", Primitives.Sphere, skin, hs, new Vector3(0, hc, 0)));
         for (int side = -1; side <= 1; side += 2)
-            Add(head, Shapes.Part(side < 0 ? "earL" : "earR", Primitives.Sphere, Palette.Tint(skin, 0.95f), new Vector3(0.045f, 0.07f, 0.04f) * S, new Vector3(side * 0.152f * S, hc - 0.005f * S, 0)));
-        Add(head, Shapes.Part("nose", Primitives.Sphere, Palette.Tint(skin, 0.92f), new Vector3(0.045f, 0.04f, 0.045f) * S, new Vector3(0, hc - 0.03f * S, 0.152f * S)));
+            Add(head, Shapes.Part(side < 0 ? "earL" : "earR", Primitives.LowSphere, Palette.Tint(skin, 0.95f), new Vector3(0.045f, 0.07f, 0.04f) * S, new Vector3(side * 0.152f * S, hc - 0.005f * S, 0)));
+        Add(head, Shapes.Part("nose", Primitives.LowSphere, Palette.Tint(skin, 0.92f), new Vector3(0.045f, 0.04f, 0.045f) * S, new Vector3(0, hc - 0.03f * S, 0.152f * S)));
         var face = Build.Object(ActorNames.Face).Skinned(FaceMesh.Build(f, s), FaceMesh.Material());
         Add(head, face);
         var brows = Brows(ActorNames.Eyebrow, f, s);
@@ -182,7 +182,7 @@ public static class Figures
         if (f.Glasses) Add(head, Glasses(s));
         if (f.Earrings)
             for (int side = -1; side <= 1; side += 2)
-                Add(head, Shapes.Part(side < 0 ? "earringL" : "earringR", Primitives.Sphere, Palette.Gold, new Vector3(0.022f, 0.022f, 0.022f) * S, new Vector3(side * 0.158f * S, hc - 0.05f * S, 0.005f)));
+                Add(head, Shapes.Part(side < 0 ? "earringL" : "earringR", Primitives.LowSphere, Palette.Gold, new Vector3(0.022f, 0.022f, 0.022f) * S, new Vector3(side * 0.158f * S, hc - 0.05f * S, 0.005f)));
         if (o.Hat != HatStyle.None) Add(head, Hat(o, s));
     }
 
@@ -246,7 +246,7 @@ public static class Figures
                 for (int i = 0; i < 5; i++)
                 {
                     float a = -0.9f + i * 0.45f;
-                    P("curl" + i, Primitives.Sphere, new Vector3(0.1f, 0.1f, 0.1f), new Vector3(MathF.Sin(a) * 0.15f, 0.15f + MathF.Cos(a) * 0.04f, 0.08f));
+                    P("curl" + i, Primitives.LowSphere, new Vector3(0.1f, 0.1f, 0.1f), new Vector3(MathF.Sin(a) * 0.15f, 0.15f + MathF.Cos(a) * 0.04f, 0.08f));
                 }
                 break;
             case HairStyle.Bob:
@@ -260,7 +260,7 @@ public static class Figures
                 break;
             case HairStyle.Ponytail:
                 P("cap", Primitives.Sphere, cap, capPos);
-                P("knot", Primitives.Sphere, new Vector3(0.09f, 0.09f, 0.09f), new Vector3(0, 0.06f, -0.17f));
+                P("knot", Primitives.LowSphere, new Vector3(0.09f, 0.09f, 0.09f), new Vector3(0, 0.06f, -0.17f));
                 P("tail", Primitives.Capsule, new Vector3(0.08f, 0.11f, 0.08f), new Vector3(0, -0.07f, -0.2f), new Vector3(15, 0, 0));
                 break;
             case HairStyle.Bun:
@@ -414,7 +414,7 @@ public static class Figures
             new Vector3(0.03f * B, 0.12f - 0.125f, -bellyZ - CoatThick / 2 - 0.002f) * S));
         // Buttons down the front edge and a welt pocket on each side.
         for (int i = 0; i < 3; i++)
-            Add(belly, Shapes.Part("button" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Primitives.Sphere, Palette.Tint(coat, 0.55f),
+            Add(belly, Shapes.Part("button" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Primitives.LowSphere, Palette.Tint(coat, 0.55f),
                 new Vector3(0.02f) * S, new Vector3(0, 0.12f - 0.03f - 0.055f * i, bellyZ + CoatThick / 2) * S));
         for (int side = -1; side <= 1; side += 2)
             Add(belly, Shapes.Part(side < 0 ? "pocketL" : "pocketR", Primitives.Box, Palette.Tint(coat, 0.7f),

@@ -25,19 +25,49 @@ public static class Shapes
     }
 
     /// <summary>
-    /// A box with its edges cut off: the union of three boxes, each shrunk on two axes by the chamfer.
-    /// Reads as rounded under the lit shader at a fraction of a real bevel's cost.
+    /// A box with its edges cut off: the union of three boxes, each shrunk on two axes by the chamfer, in one
+    /// mesh. Reads as rounded under the lit shader at a fraction of a real bevel's cost.
     /// </summary>
     public static ObjectBuilder SoftBox(string name, Color color, Vector3 size, Vector3 pos, float chamfer, Vector3? euler = null)
     {
-        var root = Build.Object(name).Pos(pos);
+        var root = Build.Object(name).Mesh(SoftBoxMesh(size, chamfer), color).Pos(pos);
         if (euler.HasValue) root.Rot(euler.Value.X, euler.Value.Y, euler.Value.Z);
-        float c2 = chamfer * 2;
-        root.Child(Part("x", Primitives.Box, color, new Vector3(size.X, Math.Max(0.001f, size.Y - c2), Math.Max(0.001f, size.Z - c2)), Vector3.Zero));
-        root.Child(Part("y", Primitives.Box, color, new Vector3(Math.Max(0.001f, size.X - c2), size.Y, Math.Max(0.001f, size.Z - c2)), Vector3.Zero));
-        root.Child(Part("z", Primitives.Box, color, new Vector3(Math.Max(0.001f, size.X - c2), Math.Max(0.001f, size.Y - c2), size.Z), Vector3.Zero));
         return root;
     }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Vector3, float), Mesh> softBoxes = new();
+
+    /// <summary>One shared mesh per size: the same few soft boxes make every car and figure.</summary>
+    static Mesh SoftBoxMesh(Vector3 size, float chamfer) => softBoxes.GetOrAdd((size, chamfer), static key =>
+    {
+        var (size, chamfer) = key;
+        float c2 = chamfer * 2;
+        Span<Vector3> boxes = stackalloc Vector3[]
+        {
+            new(size.X, Math.Max(0.001f, size.Y - c2), Math.Max(0.001f, size.Z - c2)),
+            new(Math.Max(0.001f, size.X - c2), size.Y, Math.Max(0.001f, size.Z - c2)),
+            new(Math.Max(0.001f, size.X - c2), Math.Max(0.001f, size.Y - c2), size.Z),
+        };
+        var box = Primitives.Box;
+        int n = box.Vertices.Length;
+        var vertices = new Vector3[n * 3];
+        var normals = new Vector3[n * 3];
+        var uv = new Vector2[n * 3];
+        var triangles = new int[box.Triangles.Length * 3];
+        for (int b = 0; b < 3; b++)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                vertices[b * n + i] = box.Vertices[i] * boxes[b];
+                normals[b * n + i] = box.Normals[i];
+                uv[b * n + i] = box.UV[i];
+            }
+            for (int i = 0; i < box.Triangles.Length; i++) triangles[b * box.Triangles.Length + i] = box.Triangles[i] + b * n;
+        }
+        var mesh = new Mesh("SoftBox") { Vertices = vertices, Normals = normals, UV = uv, Triangles = triangles };
+        mesh.RecalculateBounds();
+        return mesh;
+    });
 
     /// <summary>An empty anchor with a local pose.</summary>
     public static ObjectBuilder Anchor(string name, Vector3 pos, Vector3? euler = null)

@@ -216,25 +216,25 @@ public static class HomeTemplates
             float z = -6 + i * 3.6f;
             var tree = Build.Object("tree" + i.ToString(CultureInfo.InvariantCulture)).Pos(-12 - (i % 3) * 2.2f, 0, z);
             tree.Child(Build.Object("bole").Mesh(Primitives.Cylinder, Palette.Trunk).Scale(0.35f, 1.2f, 0.35f).Pos(0, 1.2f, 0));
-            tree.Child(Build.Object("crown").Mesh(Primitives.Sphere, i % 2 == 0 ? Palette.Leaves : Palette.LeavesLight).Scale(2.6f).Pos(0, 3.2f, 0));
+            tree.Child(Build.Object("crown").Mesh(Primitives.LowSphere, i % 2 == 0 ? Palette.Leaves : Palette.LeavesLight).Scale(2.6f).Pos(0, 3.2f, 0));
             garden.Child(tree);
         }
         for (int i = 0; i < RoomCount * 3; i++)
         {
             float z = -3 + i * 3f;
-            Deco(garden, "hedge" + i.ToString(CultureInfo.InvariantCulture), Primitives.Sphere, Palette.GrassDark, new Vector3(1.4f, 1.1f, 2.6f), new Vector3(-9f, 0.4f, z));
+            Deco(garden, "hedge" + i.ToString(CultureInfo.InvariantCulture), Primitives.LowSphere, Palette.GrassDark, new Vector3(1.4f, 1.1f, 2.6f), new Vector3(-9f, 0.4f, z));
             // A flower bush: a round shrub with blossoms on its crown.
             var bush = Build.Object("flower" + i.ToString(CultureInfo.InvariantCulture)).Pos(1.1f, 0, z + 1.2f);
             garden.Child(bush);
-            Deco(bush, "shrub", Primitives.Sphere, Palette.LeavesLight, new Vector3(0.95f, 0.6f, 0.95f), new Vector3(0, 0.28f, 0));
+            Deco(bush, "shrub", Primitives.LowSphere, Palette.LeavesLight, new Vector3(0.95f, 0.6f, 0.95f), new Vector3(0, 0.28f, 0));
             var blossom = i % 3 == 0 ? Palette.Red : i % 3 == 1 ? Palette.GoldPale : Palette.WallPeach;
             for (int b = 0; b < 3; b++)
             {
                 float a = b * MathF.Tau / 3 + i;
-                Deco(bush, "blossom" + b.ToString(CultureInfo.InvariantCulture), Primitives.Sphere, blossom, new Vector3(0.2f),
+                Deco(bush, "blossom" + b.ToString(CultureInfo.InvariantCulture), Primitives.LowSphere, blossom, new Vector3(0.2f),
                     new Vector3(MathF.Cos(a) * 0.25f, 0.55f, MathF.Sin(a) * 0.25f));
             }
-            Deco(garden, "tuft" + i.ToString(CultureInfo.InvariantCulture), Primitives.Sphere, Palette.GrassDark, new Vector3(0.7f, 0.35f, 0.7f), new Vector3(4.6f, 0.1f, z + 0.4f));
+            Deco(garden, "tuft" + i.ToString(CultureInfo.InvariantCulture), Primitives.LowSphere, Palette.GrassDark, new Vector3(0.7f, 0.35f, 0.7f), new Vector3(4.6f, 0.1f, z + 0.4f));
         }
     }
 

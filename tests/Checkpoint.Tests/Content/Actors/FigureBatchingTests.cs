@@ -82,7 +82,8 @@ public sealed class FigureBatchingTests : IDisposable
             Assert.True(Vector3.Distance(sum, after[material].Sum) < 1e-3f * triangles, $"{who}: the {material.Color} pieces moved");
         }
         int was = Model(a).Length, now = Model(b).Length;
-        Assert.True(now * 4 < was * 3, $"{who}: {now} renderers left of {was}");
+        // A soft box is one renderer already, so what merging still saves is the other rigid pieces.
+        Assert.True(now <= was - 4, $"{who}: {now} renderers left of {was}");
     }
 
     [Fact]
