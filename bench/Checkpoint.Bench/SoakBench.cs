@@ -13,7 +13,9 @@ namespace Checkpoint.Bench;
 public static partial class SoakBench
 {
     const int Width = 540, Height = 960;
-    [System.Runtime.InteropServices.DllImport("libc")] static extern int malloc_trim(nuint pad);
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct MallInfo2 { public nuint Arena, Ordblks, Smblks, Hblks, Hblkhd, Usmblks, Fsmblks, Uordblks, Fordblks, Keepcost; }
+    [System.Runtime.InteropServices.DllImport("libc")] static extern MallInfo2 mallinfo2();
 
     /// <summary>A size line of /proc/self/status in MB (resident anonymous memory, resident file pages), or 0.</summary>
     static double Status(string key)
@@ -37,6 +39,7 @@ public static partial class SoakBench
         var engine = campaign.Host.Engine;
         long frames = 0;
         bool draw = Environment.GetEnvironmentVariable("SOAK_NODRAW") != "1";
+        bool detail = Environment.GetEnvironmentVariable("SOAK_DETAIL") == "1";
         engine.FrameEnded += () =>
         {
             frames++;
@@ -57,10 +60,17 @@ public static partial class SoakBench
                 Console.WriteLine($"  stopped: {e.Message}");
                 break;
             }
-            if (Environment.GetEnvironmentVariable("SOAK_TRIM") == "1") malloc_trim(0);
             using var self = Process.GetCurrentProcess();
             double resident = self.WorkingSet64 / 1048576.0, managed = GC.GetTotalMemory(false) / 1048576.0;
             rows.Add((watch.Elapsed.TotalMinutes, resident, renderer.TextureCount));
+            if (detail)
+            {
+                // Where the resident size sits: the C heap (the GL driver's, Raylib's, the runtime's) and the collector's generations.
+                var c = mallinfo2();
+                var gc = GC.GetGCMemoryInfo(GCKind.Any);
+                var gens = string.Join(" ", gc.GenerationInfo.ToArray().Select(g => $"{g.SizeAfterBytes / 1048576.0:F1}"));
+                Console.WriteLine($"         C heap {c.Arena / 1048576.0:F0} MB + {c.Hblkhd / 1048576.0:F0} MB mapped, {c.Uordblks / 1048576.0:F0} MB in use; last collection (gen {gc.Generation}) left {gc.HeapSizeBytes / 1048576.0:F0} MB, {gc.FragmentedBytes / 1048576.0:F0} MB of it free, by generation {gens}; tidies {engine.Tidies}, last trim {NativeHeap.LastTrim.TotalMilliseconds:F1} ms");
+            }
             Console.WriteLine($"  {day,4} {watch.Elapsed.TotalMinutes,6:F1} {frames,8} {resident,7:F0} MB ({Status("RssAnon"),4:F0}, {Status("RssFile"),3:F0}) {managed,6:F0} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0,4:F0} MB) {renderer.TextureCount,8} ({renderer.TextureBytes / 1048576.0,4:F1}) {renderer.GpuMeshCount,6} ({renderer.GpuMeshBytes / 1048576.0,4:F1}) {renderer.RenderTargetCount,9} {engine.Resources.CachedTemplateCount,11}");
         }
         var second = rows.FindAll(r => r.Minutes >= watch.Elapsed.TotalMinutes / 2);

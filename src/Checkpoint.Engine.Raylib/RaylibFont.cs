@@ -68,11 +68,12 @@ public sealed unsafe class RaylibFont : IDisposable
         if (glyphs == null) throw new InvalidOperationException($"font load failed: no glyphs of {codes.Length}");
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codes.Length, baseSize, GlyphAtlas.Padding, 0);
-        // Glyph images cut from the atlas, as Raylib keeps them for drawing text into images.
+        // Each glyph's own image is only for drawing text into CPU images, which the game never does: the window
+        // draws from the atlas texture, so they are let go rather than kept for the life of the font.
         for (int i = 0; i < codes.Length; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            glyphs[i].Image = default;
         }
         return new GlyphAtlas(baseSize, codes.Length, glyphs, recs, atlas);
     }

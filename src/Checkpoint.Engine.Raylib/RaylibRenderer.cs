@@ -31,6 +31,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     readonly record struct Band(int Pass, int Mask, Color Color, float Width, int X0, int Y0, int X1, int Y1);
     readonly uint whiteTexture = Rlgl.GetTextureIdDefault();
     Engine? lastEngine;
+    int tidies;
     bool inFrame;
 
     public RaylibRenderer(RaylibFont font)
@@ -99,6 +100,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
         worldEffects.EndFrame();
         canvas.Draw(engine, Height);
+        // The game has a frame to spare: the driver's heap gives back the pages that finished days freed.
+        if (engine.Tidies != tidies)
+        {
+            tidies = engine.Tidies;
+            NativeHeap.Trim();
+        }
     }
 
     /// <summary>

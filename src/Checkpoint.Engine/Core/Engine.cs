@@ -73,6 +73,21 @@ public sealed class Engine : IDisposable
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>
+    /// The game has a frame to spare (a screen covers a finished day and the next one is built ahead): what the
+    /// finished days left behind is collected now, on the collector's own thread, and backends may give back
+    /// what they freed (<see cref="Tidies"/> tells them). Changes nothing in the game.
+    /// </summary>
+    public void Tidy()
+    {
+        Tidies++;
+        // A background collection: the frame pays for its start, not for the marking.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+    }
+
+    /// <summary>How many times <see cref="Tidy"/> was asked for; a backend that sees it change tidies too.</summary>
+    public int Tidies { get; private set; }
+
     /// <summary>The save store of this run (set by the host).</summary>
     public Storage.PreferenceStore? Prefs { get; set; }
 

@@ -29,6 +29,8 @@ public static class TemplateWarmup
         if (Build(resources, scene) || Build(resources, map)) return;
         if (offeredBonusMap != 0 && Build(resources, FunctionSwitch.GetMapPath(offeredBonusMap))) return;
         (aheadLevel, aheadBonus, aheadScene, aheadOffer) = (GameManger.LevelId, GameManger.VideoUnlockItemMapId, GameManger.sceneId, offeredBonusMap);
+        // Nothing is left to build and the screen still covers the day: the calm moment to tidy memory.
+        Engine.Engine.Current?.Tidy();
     }
 
     static bool Build(Engine.Resources.ResourceRegistry resources, string? path)

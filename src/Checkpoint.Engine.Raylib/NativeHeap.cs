@@ -1,0 +1,39 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Checkpoint.Engine.RaylibBackend;
+
+/// <summary>
+/// The C heap that the GL driver, Raylib and the runtime allocate from. glibc keeps the pages of freed blocks
+/// in the process until it is asked to give them back, so what a finished day's meshes, textures and shader
+/// compiles freed would stay resident while the next day allocates elsewhere. <see cref="Trim"/> hands those
+/// pages back; it frees nothing in use, so it never changes a picture, and it costs a few milliseconds, so it
+/// runs only at a moment with a frame to spare.
+/// </summary>
+public static class NativeHeap
+{
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    static extern int MallocTrim(nuint pad);
+
+    static bool unavailable = !OperatingSystem.IsLinux();
+
+    /// <summary>Trims done in this process, and the time the last one took.</summary>
+    public static int Trims { get; private set; }
+    public static TimeSpan LastTrim { get; private set; }
+
+    /// <summary>Give the free pages of the C heap back to the system (a no-op where the C library has no such call).</summary>
+    public static void Trim()
+    {
+        if (unavailable) return;
+        long start = Stopwatch.GetTimestamp();
+        try { MallocTrim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // musl and other C libraries keep no such call: nothing to give back by hand there.
+            unavailable = true;
+            return;
+        }
+        LastTrim = Stopwatch.GetElapsedTime(start);
+        Trims++;
+    }
+}
