@@ -15,6 +15,7 @@ public static class Primitives
     static readonly Lazy<Mesh> sphere = new(() => BuildSphere("Sphere", 16, 10));
     static readonly Lazy<Mesh> lowSphere = new(() => BuildSphere("LowSphere", 12, 8));
     static readonly Lazy<Mesh> cylinder = new(() => BuildCylinder("Cylinder", 0.5f, 0.5f, 2f, 16));
+    static readonly Lazy<Mesh> lowCylinder = new(() => BuildCylinder("LowCylinder", 0.5f, 0.5f, 2f, 8));
     static readonly Lazy<Mesh> capsule = new(() => BuildCapsule("Capsule", 16, 4));
     static readonly Lazy<Mesh> lowCapsule = new(() => BuildCapsule("LowCapsule", 12, 3));
     static readonly Lazy<Mesh> plane = new(() => BuildPlane("Plane", 10f));
@@ -27,6 +28,8 @@ public static class Primitives
     /// <summary>A sphere of diameter 1 in under half the triangles, for scenery seen small and in numbers (tree crowns, bushes, rocks).</summary>
     public static Mesh LowSphere => lowSphere.Value;
     public static Mesh Cylinder => cylinder.Value;
+    /// <summary>The cylinder with eight sides, for thin scenery (tree trunks) that is many and small.</summary>
+    public static Mesh LowCylinder => lowCylinder.Value;
     public static Mesh Capsule => capsule.Value;
     /// <summary>A capsule of the same size in just over half the triangles, for limbs: thin on screen and on every figure.</summary>
     public static Mesh LowCapsule => lowCapsule.Value;

@@ -11,6 +11,7 @@ public sealed class PrimitiveTests
         "Sphere" => Primitives.Sphere,
         "LowSphere" => Primitives.LowSphere,
         "Cylinder" => Primitives.Cylinder,
+        "LowCylinder" => Primitives.LowCylinder,
         "Capsule" => Primitives.Capsule,
         "LowCapsule" => Primitives.LowCapsule,
         "Cone" => Primitives.Cone,
@@ -26,6 +27,7 @@ public sealed class PrimitiveTests
     [InlineData("Sphere", 1, 1, 1)]
     [InlineData("LowSphere", 1, 1, 1)]
     [InlineData("Cylinder", 1, 2, 1)]
+    [InlineData("LowCylinder", 1, 2, 1)]
     [InlineData("Capsule", 1, 2, 1)]
     [InlineData("LowCapsule", 1, 2, 1)]
     [InlineData("Cone", 1, 1, 1)]

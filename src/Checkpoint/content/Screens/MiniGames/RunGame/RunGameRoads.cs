@@ -376,7 +376,7 @@ public static class RunGameRoads
                 var crown = leaves[rand.Int(leaves.Length)];
                 var tree = Engine.Rendering.Build.Object("Tree" + (n++).ToString(CultureInfo.InvariantCulture)).Pos(at);
                 float size = 2.2f + rand.Next(1.4f);
-                tree.Child(Shapes.Part("trunk", Primitives.Cylinder, Palette.Trunk, new Vector3(0.32f, 1.1f, 0.32f), new Vector3(0, 1.1f, 0)));
+                tree.Child(Shapes.Part("trunk", Primitives.LowCylinder, Palette.Trunk, new Vector3(0.32f, 1.1f, 0.32f), new Vector3(0, 1.1f, 0)));
                 if ((n & 3) == 0)
                     tree.Child(Shapes.Part("crown", Primitives.Cone, crown, new Vector3(size, size * 1.7f, size), new Vector3(0, 2.2f + size * 0.85f, 0)));
                 else
