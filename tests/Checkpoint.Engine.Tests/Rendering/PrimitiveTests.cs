@@ -10,6 +10,7 @@ public sealed class PrimitiveTests
         "Box" => Primitives.Box,
         "Sphere" => Primitives.Sphere,
         "LowSphere" => Primitives.LowSphere,
+        "CoarseSphere" => Primitives.CoarseSphere,
         "Cylinder" => Primitives.Cylinder,
         "LowCylinder" => Primitives.LowCylinder,
         "Capsule" => Primitives.Capsule,
@@ -26,6 +27,7 @@ public sealed class PrimitiveTests
     [InlineData("Box", 1, 1, 1)]
     [InlineData("Sphere", 1, 1, 1)]
     [InlineData("LowSphere", 1, 1, 1)]
+    [InlineData("CoarseSphere", 1, 1, 1)]
     [InlineData("Cylinder", 1, 2, 1)]
     [InlineData("LowCylinder", 1, 2, 1)]
     [InlineData("Capsule", 1, 2, 1)]

@@ -380,7 +380,7 @@ public static class RunGameRoads
                 if ((n & 3) == 0)
                     tree.Child(Shapes.Part("crown", Primitives.Cone, crown, new Vector3(size, size * 1.7f, size), new Vector3(0, 2.2f + size * 0.85f, 0)));
                 else
-                    tree.Child(Shapes.Part("crown", Primitives.LowSphere, crown, new Vector3(size), new Vector3(0, 2.2f + size * 0.4f, 0)));
+                    tree.Child(Shapes.Part("crown", Primitives.CoarseSphere, crown, new Vector3(size), new Vector3(0, 2.2f + size * 0.4f, 0)));
                 s.Child(tree);
             }
         // Farmhouses with a fence in front, set back from the road.
