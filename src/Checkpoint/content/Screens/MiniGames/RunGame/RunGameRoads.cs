@@ -191,7 +191,7 @@ public static class RunGameRoads
             float x = s * (w / 2 - 0.2f);
             b.Child(Shapes.Part("legA" + s, Primitives.Box, Palette.Steel, new Vector3(0.07f, 0.95f, 0.07f), new Vector3(x, 0.46f, 0.16f), new Vector3(-14, 0, 0)));
             b.Child(Shapes.Part("legB" + s, Primitives.Box, Palette.Steel, new Vector3(0.07f, 0.95f, 0.07f), new Vector3(x, 0.46f, -0.16f), new Vector3(14, 0, 0)));
-            b.Child(Shapes.Part("lamp" + s, Primitives.Sphere, Palette.ConeOrange, new Vector3(0.18f), new Vector3(x, 1.02f, 0), shader: ShaderKind.Unlit));
+            b.Child(Shapes.Part("lamp" + s, Primitives.CoarseSphere, Palette.ConeOrange, new Vector3(0.18f), new Vector3(x, 1.02f, 0), shader: ShaderKind.Unlit));
         }
     }
 
