@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Checkpoint.Content;
 using Checkpoint.Content.Screens.MiniGames.Fire;
 using Checkpoint.Desktop;
@@ -28,11 +29,15 @@ public static class GameBench
     {
         public readonly string Name = name;
         public readonly List<double> Tick = new(), Draw = new(), Swap = new();
+        /// <summary>CPU time per frame: the drawing thread's own, and the whole process's (llvmpipe's rasteriser threads too).</summary>
+        public readonly List<double> MainCpu = new(), AllCpu = new();
         public long Bytes;
         public long Items;
         public int Frames => Tick.Count;
         /// <summary>The probe's whole frame p50 drawn right after this phase; 0 when none was.</summary>
         public double ProbeP50;
+        /// <summary>The probe's CPU time per frame (p50) drawn right after this phase: the drawing thread's and the whole process's.</summary>
+        public double ProbeMainCpu, ProbeAllCpu;
     }
 
     public static void Run(int steadyFrames, string? shotsDir, bool? antialias)
@@ -78,7 +83,9 @@ public static class GameBench
             double step = realTime && firstFrame >= 0 ? Math.Min(Stopwatch.GetElapsedTime(lastFrame, a).TotalSeconds, RaylibWindow.MaxFrameStep) : GameHost.FrameSeconds;
             lastFrame = a;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
+            double main0 = CpuClock.ThreadMs(), all0 = CpuClock.ProcessMs();
             var (b, c, d) = WindowFrame.Run(engine, renderer, step);
+            double main1 = CpuClock.ThreadMs(), all1 = CpuClock.ProcessMs();
             own = false;
             if (firstFrame < 0)
             {
@@ -88,6 +95,8 @@ public static class GameBench
             if (phase == null) return;
             phase.Bytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
             phase.Tick.Add(Ms(a, b));
+            phase.MainCpu.Add(main1 - main0);
+            phase.AllCpu.Add(all1 - all0);
             phase.Draw.Add(Ms(b, c));
             phase.Swap.Add(Ms(c, d));
             phase.Items += renderer.LastItemCount;
@@ -114,7 +123,10 @@ public static class GameBench
             }
             phase = null;
             Shot(name);
-            steady.ProbeP50 = Probe(font, renderer, ProbeFrames).Whole;
+            var run = Probe(font, renderer, ProbeFrames);
+            steady.ProbeP50 = run.Whole;
+            steady.ProbeMainCpu = Percentile(run.Phase.MainCpu, 0.5);
+            steady.ProbeAllCpu = Percentile(run.Phase.AllCpu, 0.5);
         }
         var day = new Checkpoint.Tests.Fixtures.CheckpointDay(host);
         // A day loaded as the game loads one: the level flow's own loading, its punch card first.
@@ -250,12 +262,16 @@ public static class GameBench
             for (int i = 0; i < frames + 30; i++)
             {
                 long a = Stopwatch.GetTimestamp();
+                double main0 = CpuClock.ThreadMs(), all0 = CpuClock.ProcessMs();
                 renderer.BeginFrame();
                 raw.Draw();
                 long c = Stopwatch.GetTimestamp();
                 renderer.EndFrame();
                 long d = Stopwatch.GetTimestamp();
+                double main1 = CpuClock.ThreadMs(), all1 = CpuClock.ProcessMs();
                 if (i < 30) continue;
+                probe.MainCpu.Add(main1 - main0);
+                probe.AllCpu.Add(all1 - all0);
                 probe.Tick.Add(0);
                 probe.Draw.Add(Ms(a, c));
                 probe.Swap.Add(Ms(c, d));
@@ -284,6 +300,15 @@ public static class GameBench
         for (int i = 0; i < probe.Frames; i++) probeWhole.Add(probe.Draw[i] + probe.Swap[i]);
         Console.WriteLine($"  {probe.Name,-11} {probe.Frames,6} {"",13} {Pair(probe.Draw)} {Pair(probe.Swap)} {"",13} {Pair(probeWhole)}   ({RaylibProbe.Meshes} meshes one call each, {RaylibProbe.Lines} lines of Chinese text)");
         Console.WriteLine("  ratio: the phase's whole frame p50 against the probe's, drawn right after the phase (target <= 1)");
+        // Wall time follows the machine's load; CPU time per frame much less so, which makes it the steadier
+        // comparison on a shared machine.
+        Console.WriteLine($"  CPU ms per frame, p50: {"phase",-11} {"drawing thread",14} {"probe",6} {"whole process",13} {"probe",6} {"ratio",6}");
+        foreach (var p in phases)
+        {
+            if (p.ProbeAllCpu <= 0) continue;
+            double all = Percentile(p.AllCpu, 0.5);
+            Console.WriteLine($"                         {p.Name,-11} {Percentile(p.MainCpu, 0.5),14:F2} {p.ProbeMainCpu,6:F2} {all,13:F2} {p.ProbeAllCpu,6:F2} {all / p.ProbeAllCpu,5:F2}x");
+        }
         double change = 0;
         foreach (var p in phases)
             if (p.Name is "next day" or "hub opens")
@@ -304,4 +329,21 @@ public static class GameBench
         Array.Sort(sorted);
         return sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
     }
+}
+
+/// <summary>CPU time spent so far, in milliseconds: the calling thread's and the whole process's.</summary>
+static class CpuClock
+{
+    [StructLayout(LayoutKind.Sequential)]
+    struct Timespec { public long Seconds, Nanoseconds; }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out Timespec time);
+
+    const int ProcessClock = 2, ThreadClock = 3;
+
+    static double Read(int clock) => ClockGetTime(clock, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : 0;
+
+    public static double ThreadMs() => Read(ThreadClock);
+    public static double ProcessMs() => Read(ProcessClock);
 }

@@ -14,8 +14,11 @@ public static class Primitives
     static readonly Lazy<Mesh> box = new(() => BuildBox("Box"));
     static readonly Lazy<Mesh> sphere = new(() => BuildSphere("Sphere", 16, 10));
     static readonly Lazy<Mesh> lowSphere = new(() => BuildSphere("LowSphere", 12, 8));
+    static readonly Lazy<Mesh> coarseSphere = new(() => BuildSphere("CoarseSphere", 8, 6));
     static readonly Lazy<Mesh> cylinder = new(() => BuildCylinder("Cylinder", 0.5f, 0.5f, 2f, 16));
+    static readonly Lazy<Mesh> lowCylinder = new(() => BuildCylinder("LowCylinder", 0.5f, 0.5f, 2f, 8));
     static readonly Lazy<Mesh> capsule = new(() => BuildCapsule("Capsule", 16, 4));
+    static readonly Lazy<Mesh> lowCapsule = new(() => BuildCapsule("LowCapsule", 12, 3));
     static readonly Lazy<Mesh> plane = new(() => BuildPlane("Plane", 10f));
     static readonly Lazy<Mesh> quad = new(() => BuildQuad("Quad"));
     static readonly Lazy<Mesh> cone = new(() => BuildCylinder("Cone", 0.5f, 0f, 1f, 16));
@@ -25,8 +28,14 @@ public static class Primitives
     public static Mesh Sphere => sphere.Value;
     /// <summary>A sphere of diameter 1 in under half the triangles, for scenery seen small and in numbers (tree crowns, bushes, rocks).</summary>
     public static Mesh LowSphere => lowSphere.Value;
+    /// <summary>A sphere of diameter 1 in 80 triangles, for roadside scenery that the camera only ever sees from the road.</summary>
+    public static Mesh CoarseSphere => coarseSphere.Value;
     public static Mesh Cylinder => cylinder.Value;
+    /// <summary>The cylinder with eight sides, for thin scenery (tree trunks) that is many and small.</summary>
+    public static Mesh LowCylinder => lowCylinder.Value;
     public static Mesh Capsule => capsule.Value;
+    /// <summary>A capsule of the same size in just over half the triangles, for limbs: thin on screen and on every figure.</summary>
+    public static Mesh LowCapsule => lowCapsule.Value;
     public static Mesh Plane => plane.Value;
     public static Mesh Quad => quad.Value;
     public static Mesh Cone => cone.Value;

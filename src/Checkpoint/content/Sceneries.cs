@@ -207,7 +207,7 @@ public static class Sceneries
     static ObjectBuilder RoundTree(int i, Vector3 at)
     {
         var tree = Build.Object("Tree" + i.ToString(CultureInfo.InvariantCulture)).Pos(at);
-        tree.Child(Build.Object("Trunk").Mesh(Primitives.Cylinder, Palette.Trunk).Scale(0.35f, 1.1f, 0.35f).Pos(0, 1.1f, 0));
+        tree.Child(Build.Object("Trunk").Mesh(Primitives.LowCylinder, Palette.Trunk).Scale(0.35f, 1.1f, 0.35f).Pos(0, 1.1f, 0));
         tree.Child(Build.Object("Crown").Mesh(Primitives.LowSphere, (i % 2) == 0 ? Palette.Leaves : Palette.LeavesLight).Scale(2.6f).Pos(0, 3.1f, 0));
         tree.Child(Build.Object("CrownTop").Mesh(Primitives.LowSphere, Palette.LeavesLight).Scale(1.6f).Pos(0.3f, 4.1f, 0.2f));
         return tree;
@@ -227,7 +227,7 @@ public static class Sceneries
     {
         var p = Build.Object("Planter" + i.ToString(CultureInfo.InvariantCulture)).Pos(at);
         p.Box("Box", Palette.Concrete, new Vector3(1.4f, 0.6f, 1.4f), new Vector3(0, 0.3f, 0));
-        p.Child(Build.Object("Trunk").Mesh(Primitives.Cylinder, Palette.Trunk).Scale(0.2f, 0.9f, 0.2f).Pos(0, 1.4f, 0));
+        p.Child(Build.Object("Trunk").Mesh(Primitives.LowCylinder, Palette.Trunk).Scale(0.2f, 0.9f, 0.2f).Pos(0, 1.4f, 0));
         p.Child(Build.Object("Crown").Mesh(Primitives.Cone, Palette.Leaves).Scale(1.6f, 2.4f, 1.6f).Pos(0, 3.0f, 0));
         return p;
     }

@@ -10,8 +10,11 @@ public sealed class PrimitiveTests
         "Box" => Primitives.Box,
         "Sphere" => Primitives.Sphere,
         "LowSphere" => Primitives.LowSphere,
+        "CoarseSphere" => Primitives.CoarseSphere,
         "Cylinder" => Primitives.Cylinder,
+        "LowCylinder" => Primitives.LowCylinder,
         "Capsule" => Primitives.Capsule,
+        "LowCapsule" => Primitives.LowCapsule,
         "Cone" => Primitives.Cone,
         "Plane" => Primitives.Plane,
         "Quad" => Primitives.Quad,
@@ -24,8 +27,11 @@ public sealed class PrimitiveTests
     [InlineData("Box", 1, 1, 1)]
     [InlineData("Sphere", 1, 1, 1)]
     [InlineData("LowSphere", 1, 1, 1)]
+    [InlineData("CoarseSphere", 1, 1, 1)]
     [InlineData("Cylinder", 1, 2, 1)]
+    [InlineData("LowCylinder", 1, 2, 1)]
     [InlineData("Capsule", 1, 2, 1)]
+    [InlineData("LowCapsule", 1, 2, 1)]
     [InlineData("Cone", 1, 1, 1)]
     [InlineData("Plane", 10, 0, 10)]
     [InlineData("Quad", 1, 1, 0)]

@@ -153,11 +153,11 @@ public static class Figures
         for (int side = -1; side <= 1; side += 2)
         {
             string l = side < 0 ? "Left" : "Right";
-            Add(pivots[l + "Arm"], Shapes.Part("upperArm", Primitives.Capsule, shirt, new Vector3(0.10f, 0.14f, 0.10f) * S, new Vector3(0, -0.13f, 0) * S));
-            Add(pivots[l + "ForeArm"], Shapes.Part("foreArm", Primitives.Capsule, o.ShortSleeves ? skin : shirt, new Vector3(0.085f, 0.13f, 0.085f) * S, new Vector3(0, -0.12f, 0) * S));
+            Add(pivots[l + "Arm"], Shapes.Part("upperArm", Primitives.LowCapsule, shirt, new Vector3(0.10f, 0.14f, 0.10f) * S, new Vector3(0, -0.13f, 0) * S));
+            Add(pivots[l + "ForeArm"], Shapes.Part("foreArm", Primitives.LowCapsule, o.ShortSleeves ? skin : shirt, new Vector3(0.085f, 0.13f, 0.085f) * S, new Vector3(0, -0.12f, 0) * S));
             Add(pivots[l + "Hand"], Shapes.Part("hand", Primitives.LowSphere, skin, new Vector3(0.085f, 0.10f, 0.07f) * S, new Vector3(0, -0.05f, 0) * S));
-            Add(pivots[l + "UpLeg"], Shapes.Part("thigh", Primitives.Capsule, trousers, new Vector3(0.135f * B, 0.21f, 0.135f * B) * S, new Vector3(0, -0.2f, 0) * S));
-            Add(pivots[l + "Leg"], Shapes.Part("shin", Primitives.Capsule, o.Skirt ? skin : trousers, new Vector3(0.11f * B, 0.21f, 0.11f * B) * S, new Vector3(0, -0.2f, 0) * S));
+            Add(pivots[l + "UpLeg"], Shapes.Part("thigh", Primitives.LowCapsule, trousers, new Vector3(0.135f * B, 0.21f, 0.135f * B) * S, new Vector3(0, -0.2f, 0) * S));
+            Add(pivots[l + "Leg"], Shapes.Part("shin", Primitives.LowCapsule, o.Skirt ? skin : trousers, new Vector3(0.11f * B, 0.21f, 0.11f * B) * S, new Vector3(0, -0.2f, 0) * S));
             Add(pivots[l + "Foot"], Shapes.SoftBox("shoe", o.Shoes, new Vector3(0.11f, 0.07f, 0.24f) * S, new Vector3(0, -0.005f, 0.05f) * S, 0.02f * S));
         }
     }

@@ -215,7 +215,7 @@ public static class HomeTemplates
         {
             float z = -6 + i * 3.6f;
             var tree = Build.Object("tree" + i.ToString(CultureInfo.InvariantCulture)).Pos(-12 - (i % 3) * 2.2f, 0, z);
-            tree.Child(Build.Object("bole").Mesh(Primitives.Cylinder, Palette.Trunk).Scale(0.35f, 1.2f, 0.35f).Pos(0, 1.2f, 0));
+            tree.Child(Build.Object("bole").Mesh(Primitives.LowCylinder, Palette.Trunk).Scale(0.35f, 1.2f, 0.35f).Pos(0, 1.2f, 0));
             tree.Child(Build.Object("crown").Mesh(Primitives.LowSphere, i % 2 == 0 ? Palette.Leaves : Palette.LeavesLight).Scale(2.6f).Pos(0, 3.2f, 0));
             garden.Child(tree);
         }

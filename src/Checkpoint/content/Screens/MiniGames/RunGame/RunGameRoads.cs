@@ -191,7 +191,7 @@ public static class RunGameRoads
             float x = s * (w / 2 - 0.2f);
             b.Child(Shapes.Part("legA" + s, Primitives.Box, Palette.Steel, new Vector3(0.07f, 0.95f, 0.07f), new Vector3(x, 0.46f, 0.16f), new Vector3(-14, 0, 0)));
             b.Child(Shapes.Part("legB" + s, Primitives.Box, Palette.Steel, new Vector3(0.07f, 0.95f, 0.07f), new Vector3(x, 0.46f, -0.16f), new Vector3(14, 0, 0)));
-            b.Child(Shapes.Part("lamp" + s, Primitives.Sphere, Palette.ConeOrange, new Vector3(0.18f), new Vector3(x, 1.02f, 0), shader: ShaderKind.Unlit));
+            b.Child(Shapes.Part("lamp" + s, Primitives.CoarseSphere, Palette.ConeOrange, new Vector3(0.18f), new Vector3(x, 1.02f, 0), shader: ShaderKind.Unlit));
         }
     }
 
@@ -376,11 +376,11 @@ public static class RunGameRoads
                 var crown = leaves[rand.Int(leaves.Length)];
                 var tree = Engine.Rendering.Build.Object("Tree" + (n++).ToString(CultureInfo.InvariantCulture)).Pos(at);
                 float size = 2.2f + rand.Next(1.4f);
-                tree.Child(Shapes.Part("trunk", Primitives.Cylinder, Palette.Trunk, new Vector3(0.32f, 1.1f, 0.32f), new Vector3(0, 1.1f, 0)));
+                tree.Child(Shapes.Part("trunk", Primitives.LowCylinder, Palette.Trunk, new Vector3(0.32f, 1.1f, 0.32f), new Vector3(0, 1.1f, 0)));
                 if ((n & 3) == 0)
                     tree.Child(Shapes.Part("crown", Primitives.Cone, crown, new Vector3(size, size * 1.7f, size), new Vector3(0, 2.2f + size * 0.85f, 0)));
                 else
-                    tree.Child(Shapes.Part("crown", Primitives.LowSphere, crown, new Vector3(size), new Vector3(0, 2.2f + size * 0.4f, 0)));
+                    tree.Child(Shapes.Part("crown", Primitives.CoarseSphere, crown, new Vector3(size), new Vector3(0, 2.2f + size * 0.4f, 0)));
                 s.Child(tree);
             }
         // Farmhouses with a fence in front, set back from the road.

@@ -74,16 +74,16 @@ static class ScanCarScenery
     {
         var t = Engine.Rendering.Build.Object(name).Pos(at);
         t.Box("trunk", Palette.Trunk, new(0.8f, 3f * size, 0.8f), new(0, 1.5f * size, 0));
-        t.Child(Engine.Rendering.Build.Object("crown").Mesh(Primitives.LowSphere, Palette.Leaves).Scale(4.4f * size).Pos(0, 4.2f * size, 0));
-        t.Child(Engine.Rendering.Build.Object("crownTop").Mesh(Primitives.LowSphere, Palette.LeavesLight).Scale(2.8f * size).Pos(0.4f * size, 5.6f * size, -0.3f * size));
+        t.Child(Engine.Rendering.Build.Object("crown").Mesh(Primitives.CoarseSphere, Palette.Leaves).Scale(4.4f * size).Pos(0, 4.2f * size, 0));
+        t.Child(Engine.Rendering.Build.Object("crownTop").Mesh(Primitives.CoarseSphere, Palette.LeavesLight).Scale(2.8f * size).Pos(0.4f * size, 5.6f * size, -0.3f * size));
         return t;
     }
 
     static ObjectBuilder Rock(string name, Vector3 at, float size)
     {
         var r = Engine.Rendering.Build.Object(name).Pos(at);
-        r.Child(Engine.Rendering.Build.Object("stone").Mesh(Primitives.LowSphere, Palette.Rock).Scale(3.4f * size, 2f * size, 2.8f * size).Pos(0, 0.6f * size, 0));
-        r.Child(Engine.Rendering.Build.Object("pebble").Mesh(Primitives.LowSphere, Palette.SandDark).Scale(1.4f * size, 0.9f * size, 1.2f * size).Pos(2f * size, 0.2f * size, 1f * size));
+        r.Child(Engine.Rendering.Build.Object("stone").Mesh(Primitives.CoarseSphere, Palette.Rock).Scale(3.4f * size, 2f * size, 2.8f * size).Pos(0, 0.6f * size, 0));
+        r.Child(Engine.Rendering.Build.Object("pebble").Mesh(Primitives.CoarseSphere, Palette.SandDark).Scale(1.4f * size, 0.9f * size, 1.2f * size).Pos(2f * size, 0.2f * size, 1f * size));
         return r;
     }
 
@@ -105,7 +105,7 @@ static class ScanCarScenery
             float x = -120 + i * 45;
             float size = 40 + (i * 13 % 3) * 14;
             s.Child(Engine.Rendering.Build.Object("hill" + i.ToString(CultureInfo.InvariantCulture))
-                .Mesh(Primitives.LowSphere, i % 2 == 0 ? a : b).Scale(size * 1.8f, size * 0.7f, size).Pos(x, -4, 290 + (i % 3) * 25));
+                .Mesh(Primitives.CoarseSphere, i % 2 == 0 ? a : b).Scale(size * 1.8f, size * 0.7f, size).Pos(x, -4, 290 + (i % 3) * 25));
         }
     }
 }
