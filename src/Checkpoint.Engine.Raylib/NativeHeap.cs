@@ -7,8 +7,9 @@ namespace Checkpoint.Engine.RaylibBackend;
 /// The C heap that the GL driver, Raylib and the runtime allocate from. glibc keeps the pages of freed blocks
 /// in the process until it is asked to give them back, so what a finished day's meshes, textures and shader
 /// compiles freed would stay resident while the next day allocates elsewhere. <see cref="Trim"/> hands those
-/// pages back; it frees nothing in use, so it never changes a picture, and it costs a few milliseconds, so it
-/// runs only at a moment with a frame to spare.
+/// pages back; it frees nothing in use, so it never changes a picture. It takes 0.3 to 7 ms (more on a loaded
+/// machine), so the game asks for it at a moment with a frame to spare and it runs on a pool thread
+/// (<see cref="TrimSoon"/>): the C library's own locks keep it safe beside the drawing.
 /// </summary>
 public static class NativeHeap
 {
@@ -20,6 +21,19 @@ public static class NativeHeap
     /// <summary>Trims done in this process, and the time the last one took.</summary>
     public static int Trims { get; private set; }
     public static TimeSpan LastTrim { get; private set; }
+
+    static int trimming;
+
+    /// <summary>Start a <see cref="Trim"/> on a pool thread, unless one is still running.</summary>
+    public static void TrimSoon()
+    {
+        if (unavailable || Interlocked.Exchange(ref trimming, 1) == 1) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            try { Trim(); }
+            finally { Volatile.Write(ref trimming, 0); }
+        }, null);
+    }
 
     /// <summary>Give the free pages of the C heap back to the system (a no-op where the C library has no such call).</summary>
     public static void Trim()

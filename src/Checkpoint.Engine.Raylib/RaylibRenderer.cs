@@ -104,7 +104,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (engine.Tidies != tidies)
         {
             tidies = engine.Tidies;
-            NativeHeap.Trim();
+            NativeHeap.TrimSoon();
         }
     }
 
