@@ -104,8 +104,6 @@ internal sealed unsafe class LitShader : IDisposable
     readonly Program textured = new(true), plain = new(false);
     readonly uint whiteTexture = Rlgl.GetTextureIdDefault();
 
-    public LitShader() { }
-
     /// <summary>The textured program's material, for Raylib's own DrawMesh.</summary>
     public Material Material => textured.Material;
 
@@ -128,12 +126,15 @@ internal sealed unsafe class LitShader : IDisposable
         map->Color = ToRaylib(c);
         map->Texture.Id = textureId;
         SendUnlit(textured, unlit);
-        var uv = new Vector4(uvScale, uvOffset.X, uvOffset.Y);
-        if (uv != textured.SentUv)
-        {
-            Raylib.SetShaderValue(textured.Material.Shader, textured.Uv, &uv, ShaderUniformDataType.Vec4);
-            textured.SentUv = uv;
-        }
+        SendUv(textured, uvScale, uvOffset);
+    }
+
+    static void SendUv(Program p, Vector2 scale, Vector2 offset)
+    {
+        var uv = new Vector4(scale, offset.X, offset.Y);
+        if (uv == p.SentUv) return;
+        Raylib.SetShaderValue(p.Material.Shader, p.Uv, &uv, ShaderUniformDataType.Vec4);
+        p.SentUv = uv;
     }
 
     static void SendUnlit(Program p, bool unlit)
@@ -188,12 +189,7 @@ internal sealed unsafe class LitShader : IDisposable
         SendUnlit(p, unlit);
         if (p == textured)
         {
-            var uv = new Vector4(uvScale, uvOffset.X, uvOffset.Y);
-            if (uv != p.SentUv)
-            {
-                Rlgl.SetUniform(p.Uv, &uv, (int)ShaderUniformDataType.Vec4, 1);
-                p.SentUv = uv;
-            }
+            SendUv(p, uvScale, uvOffset);
             if (textureId != runTexture)
             {
                 Rlgl.EnableTexture(textureId);

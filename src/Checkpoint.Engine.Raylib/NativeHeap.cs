@@ -18,8 +18,7 @@ public static class NativeHeap
 
     static bool unavailable = !OperatingSystem.IsLinux();
 
-    /// <summary>Trims done in this process, and the time the last one took.</summary>
-    public static int Trims { get; private set; }
+    /// <summary>The time the last trim took.</summary>
     public static TimeSpan LastTrim { get; private set; }
 
     static int trimming;
@@ -48,6 +47,5 @@ public static class NativeHeap
             return;
         }
         LastTrim = Stopwatch.GetElapsedTime(start);
-        Trims++;
     }
 }

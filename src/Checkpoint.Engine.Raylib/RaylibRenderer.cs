@@ -6,7 +6,7 @@ namespace Checkpoint.Engine.RaylibBackend;
 
 /// <summary>
 /// Draws an engine's scene with Raylib: per camera (by depth) its clear, then every mesh item of the shared
-/// <see cref="DrawList"/> under one lit shader, its 3D texts, world lines, outlines and particles; a camera with
+/// <see cref="DrawList"/> under the lit shader, its 3D texts, world lines, outlines and particles; a camera with
 /// a radial blur draws off screen and comes back blurred. Then the canvases' widgets in hierarchy order,
 /// clipped by masks, with their particles. It reads the scene and never changes it; the only thing it hands
 /// the engine is real font metrics.
