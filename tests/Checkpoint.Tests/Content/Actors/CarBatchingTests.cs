@@ -4,6 +4,8 @@ using Checkpoint.Engine;
 using Checkpoint.Engine.Rendering;
 using Checkpoint.Level;
 
+using Checkpoint.Tests.Fixtures;
+
 namespace Checkpoint.Tests.Content.Actors;
 
 /// <summary>
@@ -19,21 +21,7 @@ public sealed class CarBatchingTests : IDisposable
     public static IEnumerable<object[]> Styles() => Enum.GetValues<CarStyle>().Select(s => new object[] { s });
 
     /// <summary>Per material: triangles drawn and the sum of their corners in the car's frame.</summary>
-    static Dictionary<Material, (int Triangles, Vector3 Sum)> Drawn(GameObject car)
-    {
-        var drawn = new Dictionary<Material, (int, Vector3)>(ReferenceEqualityComparer.Instance);
-        var toCar = car.Transform.WorldToLocal;
-        foreach (var r in car.GetComponentsInChildren<MeshRenderer>())
-        {
-            var mesh = r.DrawnMesh;
-            if (mesh == null) continue;
-            var m = r.Transform.LocalToWorld * toCar;
-            var (n, sum) = drawn.GetValueOrDefault(r.GetSharedMaterial(0)!);
-            foreach (int i in mesh.Triangles) sum += Vector3.Transform(mesh.Vertices[i], m);
-            drawn[r.GetSharedMaterial(0)!] = (n + mesh.Triangles.Length / 3, sum);
-        }
-        return drawn;
-    }
+    static Dictionary<Material, (int Triangles, Vector3 Sum)> Drawn(GameObject car) => DrawnTriangles.ByMaterial(car, car.GetComponentsInChildren<MeshRenderer>());
 
     [Theory]
     [MemberData(nameof(Styles))]

@@ -5,6 +5,8 @@ using Checkpoint.Engine.Physics;
 using Checkpoint.Engine.Rendering;
 using Checkpoint.Level;
 
+using Checkpoint.Tests.Fixtures;
+
 namespace Checkpoint.Tests.Content.Actors;
 
 /// <summary>
@@ -34,22 +36,7 @@ public sealed class FigureBatchingTests : IDisposable
         }.Select(r => new object[] { r.who, r.pieces, r.merged });
 
     /// <summary>Per material: triangles the model draws and the sum of their corners in the figure's frame (the props on the skeleton are left as built).</summary>
-    static Dictionary<Material, (int Triangles, Vector3 Sum)> Drawn(GameObject figure)
-    {
-        var drawn = new Dictionary<Material, (int, Vector3)>(ReferenceEqualityComparer.Instance);
-        var toFigure = figure.Transform.WorldToLocal;
-        foreach (var r in Model(figure))
-        {
-            var mesh = r switch { MeshRenderer mr => mr.DrawnMesh, SkinnedMeshRenderer sr => sr.SharedMesh, _ => null };
-            if (mesh == null) continue;
-            var m = r.Transform.LocalToWorld * toFigure;
-            var material = r.GetSharedMaterial(0)!;
-            var (n, sum) = drawn.GetValueOrDefault(material);
-            foreach (int i in mesh.Triangles) sum += Vector3.Transform(mesh.Vertices[i], m);
-            drawn[material] = (n + mesh.Triangles.Length / 3, sum);
-        }
-        return drawn;
-    }
+    static Dictionary<Material, (int Triangles, Vector3 Sum)> Drawn(GameObject figure) => DrawnTriangles.ByMaterial(figure, Model(figure));
 
     static Renderer[] Model(GameObject figure) => figure.Transform.Find(ActorNames.Mode)!.GameObject.GetComponentsInChildren<Renderer>(true);
 
